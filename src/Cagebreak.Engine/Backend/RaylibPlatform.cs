@@ -1,0 +1,124 @@
+using System.Numerics;
+using Cagebreak.Engine.Input;
+using Raylib_cs;
+
+namespace Cagebreak.Engine.Backend;
+
+/// <summary>A native window drawn with Raylib: input, the frame's render passes, presenting and screenshots.</summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    private static readonly (KeyCode key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
+    private string? screenshotRequest;
+    private bool focused = true;
+    private bool minimised;
+
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="title">Window title.</param>
+    /// <param name="targetFps">Frame-rate cap; 0 or less draws as fast as possible.</param>
+    public RaylibPlatform(int width, int height, string title, int targetFps)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+        FrameSeconds = 1.0 / Math.Max(1, targetFps);
+    }
+
+    public bool IsHeadless => false;
+
+    public bool CloseRequested { get; private set; }
+
+    public double FrameSeconds { get; private set; }
+
+    public string? LastScreenshot { get; private set; }
+
+    public void PollInput(Runtime runtime)
+    {
+        // Raylib polls window events while presenting; read what they left.
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
+        FrameSeconds = Raylib.GetFrameTime();
+        runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var input = runtime.Input;
+        foreach (var (key, rl) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(rl));
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetScroll(Raylib.GetMouseWheelMove());
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            input.SetGamepad(true, stick);
+        }
+        else input.SetGamepad(false, Vector2.Zero);
+
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            runtime.Application.NotifyFocus(nowFocused);
+        }
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            runtime.Application.NotifyPause(nowMinimised);
+        }
+    }
+
+    public void Render(Runtime runtime)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(30, 34, 40, 255));
+        var passes = runtime.RenderPasses;
+        for (var i = 0; i < passes.Count; i++)
+        {
+            try { passes[i].Draw(runtime); }
+            catch (Exception e) { runtime.Log.Exception(e, null); }
+        }
+        runtime.DebugDraw.Clear();
+        if (screenshotRequest is not null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(screenshotRequest));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, screenshotRequest)) LastScreenshot = screenshotRequest;
+            else runtime.Log.Error($"Screenshot could not be written to {screenshotRequest}");
+            Raylib.UnloadImage(image);
+            screenshotRequest = null;
+        }
+    }
+
+    public void Present(Runtime runtime) => Raylib.EndDrawing();
+
+    public void RequestScreenshot(string path) => screenshotRequest = path;
+
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>();
+        for (var i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        map.Add((KeyCode.UpArrow, KeyboardKey.Up));
+        map.Add((KeyCode.DownArrow, KeyboardKey.Down));
+        map.Add((KeyCode.LeftArrow, KeyboardKey.Left));
+        map.Add((KeyCode.RightArrow, KeyboardKey.Right));
+        map.Add((KeyCode.Space, KeyboardKey.Space));
+        map.Add((KeyCode.Return, KeyboardKey.Enter));
+        map.Add((KeyCode.Escape, KeyboardKey.Escape));
+        map.Add((KeyCode.Tab, KeyboardKey.Tab));
+        map.Add((KeyCode.Backspace, KeyboardKey.Backspace));
+        map.Add((KeyCode.LeftShift, KeyboardKey.LeftShift));
+        map.Add((KeyCode.RightShift, KeyboardKey.RightShift));
+        map.Add((KeyCode.LeftControl, KeyboardKey.LeftControl));
+        map.Add((KeyCode.RightControl, KeyboardKey.RightControl));
+        map.Add((KeyCode.LeftAlt, KeyboardKey.LeftAlt));
+        map.Add((KeyCode.RightAlt, KeyboardKey.RightAlt));
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Cagebreak.Engine.Core;
+
+/// <summary>Which life-cycle hooks a component class overrides, read once per class.</summary>
+internal sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+
+    public bool HasUpdate { get; private init; }
+    public bool HasLateUpdate { get; private init; }
+    public bool HasFixedUpdate { get; private init; }
+    public bool HasApplicationHooks { get; private init; }
+
+    public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo
+    {
+        HasUpdate = Overrides(t, nameof(Component.Update), Type.EmptyTypes),
+        HasLateUpdate = Overrides(t, nameof(Component.LateUpdate), Type.EmptyTypes),
+        HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate), Type.EmptyTypes),
+        HasApplicationHooks = Overrides(t, nameof(Component.OnApplicationPause), [typeof(bool)])
+            || Overrides(t, nameof(Component.OnApplicationFocus), [typeof(bool)]),
+    });
+
+    private static bool Overrides(Type type, string name, Type[] args)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

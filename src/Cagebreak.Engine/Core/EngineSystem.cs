@@ -1,0 +1,31 @@
+using Cagebreak.Engine.Scenes;
+
+namespace Cagebreak.Engine.Core;
+
+/// <summary>
+/// An engine-wide service that takes part in the frame (physics, navigation, audio, rendering bookkeeping).
+/// Systems run after the components of the same stage, in the order they were added.
+/// </summary>
+public abstract class EngineSystem
+{
+    /// <summary>The engine this system belongs to (set when added).</summary>
+    public Runtime Runtime { get; internal set; } = null!;
+
+    /// <summary>After the fixed updates of one fixed step (the physics step and its notices go here).</summary>
+    protected internal virtual void OnFixedStep() { }
+
+    /// <summary>After the components' updates.</summary>
+    protected internal virtual void OnUpdate() { }
+
+    /// <summary>After the components' late updates.</summary>
+    protected internal virtual void OnLateUpdate() { }
+
+    /// <summary>At the end of the frame, after destroyed objects were removed.</summary>
+    protected internal virtual void OnEndOfFrame() { }
+
+    /// <summary>Before the objects of a scene that is being unloaded are destroyed.</summary>
+    protected internal virtual void OnSceneUnloading(Scene scene) { }
+
+    /// <summary>After a scene became active.</summary>
+    protected internal virtual void OnSceneLoaded(Scene scene) { }
+}

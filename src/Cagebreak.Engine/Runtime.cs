@@ -1,0 +1,231 @@
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Diagnostics;
+using Cagebreak.Engine.Input;
+using Cagebreak.Engine.Routines;
+using Cagebreak.Engine.Scenes;
+using Cagebreak.Engine.Storage;
+using Cagebreak.Engine.Time;
+using Cagebreak.Engine.Tweens;
+
+namespace Cagebreak.Engine;
+
+/// <summary>How to start an engine instance.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The folder for every file the game writes; null picks the per-user data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>True without a window (tests, benchmarks, simulations).</summary>
+    public bool Headless { get; init; } = true;
+
+    /// <summary>Write log lines to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Write a log file in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>Seed of <see cref="Runtime.Random"/>; null seeds from the clock.</summary>
+    public int? RandomSeed { get; init; }
+}
+
+/// <summary>
+/// One running engine: time, input, scenes, the component life cycle, routines, tweens, preferences, the log
+/// and the engine systems. Everything belongs to this instance, so tests can run several side by side.
+/// </summary>
+/// <remarks>
+/// <see cref="Step"/> runs one frame in the order: input → fixed steps (fixed updates, physics, notices, fixed
+/// routines) → updates → routines → late updates → tweens and delayed calls → end of frame (delayed destroys).
+/// Drawing is the host's (stage 8).
+/// </remarks>
+public sealed class Runtime : IDisposable
+{
+    private readonly List<EngineSystem> systems = new();
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = new Log { ToConsole = options.LogToConsole };
+        var dataFolder = DataPaths.Resolve(options.DataFolder);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(dataFolder, "cagebreak.log"));
+        Application = new Application(this, dataFolder, options.Headless);
+        Prefs = new Preferences(Path.Combine(dataFolder, "prefs.json"));
+        Prefs.Load();
+        if (Prefs.LoadProblem is not null) Log.Error($"Preferences couldn't be read: {Prefs.LoadProblem}");
+        Random = new EngineRandom(options.RandomSeed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Scenes = new SceneManager(this);
+        Scenes.SceneUnloading += s => { foreach (var sys in systems) sys.OnSceneUnloading(s); };
+        Scenes.SceneLoaded += s => { foreach (var sys in systems) sys.OnSceneLoaded(s); };
+    }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public Log Log { get; }
+
+    public Application Application { get; }
+
+    /// <summary>The integer/float/text preferences store.</summary>
+    public Preferences Prefs { get; }
+
+    /// <summary>The engine's random functions.</summary>
+    public EngineRandom Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenManager Tweens { get; }
+
+    /// <summary>The drawing surface's size.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>Drawing passes of a windowed run, run in their order by the window backend.</summary>
+    public List<Backend.IRenderPass> RenderPasses { get; } = new();
+
+    /// <summary>World-space lines of the debug overlay.</summary>
+    public DebugDraw DebugDraw { get; } = new();
+
+    /// <summary>Stage and frame timings.</summary>
+    public FrameStats Stats { get; } = new();
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Templates registered by name (content refers to them by name).</summary>
+    public Dictionary<string, Template> Templates { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Adds an engine system; it takes part in every frame from now on.</summary>
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Runtime = this;
+        systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>, created by <paramref name="create"/> on first use.</summary>
+    public T GetOrAddSystem<T>(Func<T> create) where T : EngineSystem => GetSystem<T>() ?? AddSystem(create());
+
+    /// <summary>Destroys an object or component at the end of the frame, or after <paramref name="delay"/> game seconds.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f) => Lifecycle.Destroy(target, delay);
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds (stages 1 to 7).</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        var stats = Stats;
+        stats.BeginFrame();
+
+        Input.BeginFrame();
+        Time.BeginFrame(realDeltaSeconds);
+        Scenes.Tick();
+        stats.EndStage(FrameStage.Input);
+
+        RunFixedSteps();
+        stats.EndStage(FrameStage.Fixed);
+
+        Lifecycle.RunStarts();
+        RunList(Lifecycle.Updates, static c => c.Update());
+        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnUpdate());
+        stats.EndStage(FrameStage.Update);
+
+        Routines.RunFrame();
+        stats.EndStage(FrameStage.Routines);
+
+        RunList(Lifecycle.LateUpdates, static c => c.LateUpdate());
+        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnLateUpdate());
+        stats.EndStage(FrameStage.LateUpdate);
+
+        Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        stats.EndStage(FrameStage.Tweens);
+
+        Routines.RunEndOfFrame();
+        Lifecycle.EndOfFrame();
+        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnEndOfFrame());
+        Lifecycle.Updates.Compact();
+        Lifecycle.LateUpdates.Compact();
+        Lifecycle.FixedUpdates.Compact();
+        Lifecycle.ApplicationListeners.Compact();
+        stats.EndStage(FrameStage.EndOfFrame);
+    }
+
+    private void RunFixedSteps()
+    {
+        var time = Time;
+        var step = time.FixedDeltaTime;
+        var steps = 0;
+        while (time.FixedAccumulator >= step && steps < time.MaxFixedStepsPerFrame)
+        {
+            time.FixedAccumulator -= step;
+            time.AdvanceFixed();
+            time.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunStarts();
+                RunList(Lifecycle.FixedUpdates, static c => c.FixedUpdate());
+                for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnFixedStep());
+                Routines.RunFixed();
+            }
+            finally
+            {
+                time.InFixedStep = false;
+            }
+            steps++;
+        }
+        // A stall is not replayed: drop what the step cap left over.
+        if (steps == time.MaxFixedStepsPerFrame && time.FixedAccumulator >= step) time.FixedAccumulator %= step;
+    }
+
+    private void RunList(SlotList list, Action<Component> call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.started) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+    }
+
+    private void Guard(EngineSystem system, Action<EngineSystem> call)
+    {
+        try { call(system); }
+        catch (Exception e) { Log.Exception(e, null); }
+    }
+
+    internal void DeliverApplicationNotice(bool pause, bool value)
+    {
+        var list = Lifecycle.ApplicationListeners;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null) continue;
+            try
+            {
+                if (pause) c.OnApplicationPause(value);
+                else c.OnApplicationFocus(value);
+            }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+    }
+
+    /// <summary>Ends the run: delivers the closing pause (so nothing is lost) and saves the preferences.</summary>
+    public void Shutdown()
+    {
+        Application.NotifyPause(true);
+        Prefs.Save();
+    }
+
+    public void Dispose() => Log.Dispose();
+}

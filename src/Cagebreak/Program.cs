@@ -1,0 +1,6 @@
+namespace Cagebreak;
+
+internal static class Program
+{
+    private static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error);
+}
