@@ -56,8 +56,8 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Scenes = new SceneManager(this);
-        Scenes.SceneUnloading += s => { foreach (var sys in systems) sys.OnSceneUnloading(s); };
-        Scenes.SceneLoaded += s => { foreach (var sys in systems) sys.OnSceneLoaded(s); };
+        Scenes.SceneUnloading += s => { foreach (var sys in systems) sys.CallOnSceneUnloading(s); };
+        Scenes.SceneLoaded += s => { foreach (var sys in systems) sys.CallOnSceneLoaded(s); };
     }
 
     public GameTime Time { get; } = new();
@@ -134,15 +134,15 @@ public sealed class Runtime : IDisposable
         stats.EndStage(FrameStage.Fixed);
 
         Lifecycle.RunStarts();
-        RunList(Lifecycle.Updates, static c => c.Update());
-        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnUpdate());
+        RunList(Lifecycle.Updates, static c => c.CallUpdate());
+        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.CallOnUpdate());
         stats.EndStage(FrameStage.Update);
 
         Routines.RunFrame();
         stats.EndStage(FrameStage.Routines);
 
-        RunList(Lifecycle.LateUpdates, static c => c.LateUpdate());
-        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnLateUpdate());
+        RunList(Lifecycle.LateUpdates, static c => c.CallLateUpdate());
+        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.CallOnLateUpdate());
         stats.EndStage(FrameStage.LateUpdate);
 
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
@@ -150,7 +150,7 @@ public sealed class Runtime : IDisposable
 
         Routines.RunEndOfFrame();
         Lifecycle.EndOfFrame();
-        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnEndOfFrame());
+        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.CallOnEndOfFrame());
         Lifecycle.Updates.Compact();
         Lifecycle.LateUpdates.Compact();
         Lifecycle.FixedUpdates.Compact();
@@ -171,8 +171,8 @@ public sealed class Runtime : IDisposable
             try
             {
                 Lifecycle.RunStarts();
-                RunList(Lifecycle.FixedUpdates, static c => c.FixedUpdate());
-                for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.OnFixedStep());
+                RunList(Lifecycle.FixedUpdates, static c => c.CallFixedUpdate());
+                for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.CallOnFixedStep());
                 Routines.RunFixed();
             }
             finally
@@ -213,8 +213,8 @@ public sealed class Runtime : IDisposable
             if (c is null) continue;
             try
             {
-                if (pause) c.OnApplicationPause(value);
-                else c.OnApplicationFocus(value);
+                if (pause) c.CallOnApplicationPause(value);
+                else c.CallOnApplicationFocus(value);
             }
             catch (Exception e) { Log.Exception(e, c); }
         }

@@ -15,11 +15,11 @@ internal sealed class ComponentTypeInfo
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo
     {
-        HasUpdate = Overrides(t, nameof(Component.Update), Type.EmptyTypes),
-        HasLateUpdate = Overrides(t, nameof(Component.LateUpdate), Type.EmptyTypes),
-        HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate), Type.EmptyTypes),
-        HasApplicationHooks = Overrides(t, nameof(Component.OnApplicationPause), [typeof(bool)])
-            || Overrides(t, nameof(Component.OnApplicationFocus), [typeof(bool)]),
+        HasUpdate = Overrides(t, "Update", Type.EmptyTypes),
+        HasLateUpdate = Overrides(t, "LateUpdate", Type.EmptyTypes),
+        HasFixedUpdate = Overrides(t, "FixedUpdate", Type.EmptyTypes),
+        HasApplicationHooks = Overrides(t, "OnApplicationPause", [typeof(bool)])
+            || Overrides(t, "OnApplicationFocus", [typeof(bool)]),
     });
 
     private static bool Overrides(Type type, string name, Type[] args)

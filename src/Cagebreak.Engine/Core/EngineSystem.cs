@@ -12,20 +12,27 @@ public abstract class EngineSystem
     public Runtime Runtime { get; internal set; } = null!;
 
     /// <summary>After the fixed updates of one fixed step (the physics step and its notices go here).</summary>
-    protected internal virtual void OnFixedStep() { }
+    protected virtual void OnFixedStep() { }
 
     /// <summary>After the components' updates.</summary>
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
 
     /// <summary>After the components' late updates.</summary>
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnLateUpdate() { }
 
     /// <summary>At the end of the frame, after destroyed objects were removed.</summary>
-    protected internal virtual void OnEndOfFrame() { }
+    protected virtual void OnEndOfFrame() { }
 
     /// <summary>Before the objects of a scene that is being unloaded are destroyed.</summary>
-    protected internal virtual void OnSceneUnloading(Scene scene) { }
+    protected virtual void OnSceneUnloading(Scene scene) { }
 
     /// <summary>After a scene became active.</summary>
-    protected internal virtual void OnSceneLoaded(Scene scene) { }
+    protected virtual void OnSceneLoaded(Scene scene) { }
+
+    internal void CallOnFixedStep() => OnFixedStep();
+    internal void CallOnUpdate() => OnUpdate();
+    internal void CallOnLateUpdate() => OnLateUpdate();
+    internal void CallOnEndOfFrame() => OnEndOfFrame();
+    internal void CallOnSceneUnloading(Scene scene) => OnSceneUnloading(scene);
+    internal void CallOnSceneLoaded(Scene scene) => OnSceneLoaded(scene);
 }

@@ -27,7 +27,7 @@ internal sealed class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            try { c.Awake(); }
+            try { c.CallAwake(); }
             catch (Exception e) { Log.Exception(e, c); }
         }
         if (c.Enabled && !c.IsDestroyed && c.GameObject.activeInHierarchy) Enable(c);
@@ -44,7 +44,7 @@ internal sealed class Lifecycle
         if (info.HasFixedUpdate) FixedUpdates.Add(c);
         if (info.HasApplicationHooks) ApplicationListeners.Add(c);
         if (!c.started) pendingStart.Add(c);
-        try { c.OnEnable(); }
+        try { c.CallOnEnable(); }
         catch (Exception e) { Log.Exception(e, c); }
     }
 
@@ -57,7 +57,7 @@ internal sealed class Lifecycle
         LateUpdates.Remove(c);
         FixedUpdates.Remove(c);
         ApplicationListeners.Remove(c);
-        try { c.OnDisable(); }
+        try { c.CallOnDisable(); }
         catch (Exception e) { Log.Exception(e, c); }
     }
 
@@ -90,7 +90,7 @@ internal sealed class Lifecycle
             var c = pendingStart[i];
             if (c.started || !c.IsActiveAndEnabled) continue;
             c.started = true;
-            try { c.Start(); }
+            try { c.CallStart(); }
             catch (Exception e) { Log.Exception(e, c); }
         }
         pendingStart.Clear();
@@ -135,7 +135,7 @@ internal sealed class Lifecycle
         Disable(c, stopRoutines: true);
         if (c.awoken)
         {
-            try { c.OnDestroy(); }
+            try { c.CallOnDestroy(); }
             catch (Exception e) { Log.Exception(e, c); }
         }
         c.IsDestroyed = true;
