@@ -86,6 +86,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Drawing passes of a windowed run, run in their order by the window backend.</summary>
     public List<Backend.IRenderPass> RenderPasses { get; } = new();
 
+    /// <summary>Fill the run report's <c>game</c> object at the end of a run (figure name → number or text).</summary>
+    public List<Action<Dictionary<string, object>>> ReportContributors { get; } = new();
+
     /// <summary>World-space lines of the debug overlay.</summary>
     public DebugDraw DebugDraw { get; } = new();
 

@@ -1,13 +1,24 @@
+using Cagebreak.Hosting;
+
 namespace Cagebreak;
 
 /// <summary>Parses the command line and runs the game (windowed or headless).</summary>
 public static class GameLauncher
 {
+    /// <summary>Runs the game with <paramref name="args"/>; returns the process exit code (2 for a bad command line).</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        _ = args;
-        _ = stdout;
-        _ = stderr;
-        return 0;
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            stderr.WriteLine($"Cagebreak: {error}");
+            stderr.WriteLine(LaunchOptions.Usage + ExtraOptions.Usage());
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(LaunchOptions.Usage + ExtraOptions.Usage());
+            return 0;
+        }
+        return new GameHost(options, stdout, stderr).Run();
     }
 }

@@ -27,6 +27,9 @@ public sealed class RaylibPlatform : IPlatform
         FrameSeconds = 1.0 / Math.Max(1, targetFps);
     }
 
+    /// <summary>Gives <paramref name="runtime"/> the window's drawing passes; call once after creating the window.</summary>
+    public void Attach(Runtime runtime) => WindowPasses.Install(runtime);
+
     public bool IsHeadless => false;
 
     public bool CloseRequested { get; private set; }

@@ -1,0 +1,20 @@
+using System.Collections;
+using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Core;
+
+namespace Cagebreak.Content.Scenes;
+
+/// <summary>Builds the game scene (build index 1) in chunks, so a background load spreads over frames.</summary>
+public static class GameSceneBuilder
+{
+    public static IEnumerator? Build(Scene scene) => BuildChunks(scene);
+
+    private static IEnumerator BuildChunks(Scene scene)
+    {
+        var root = scene.CreateObject("GameRoot");
+        var tick = root.AddComponent<TickableSystem>();
+        yield return null;
+        CoreShowcase.Build(scene, root.Transform, tick);
+        yield return null;
+    }
+}

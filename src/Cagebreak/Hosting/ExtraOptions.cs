@@ -1,0 +1,42 @@
+namespace Cagebreak.Hosting;
+
+/// <summary>
+/// Options of game features (autoplay, arena make-up, content checks). Each entry names the option, whether it
+/// takes a value, and how to check that value; parsed values land in <see cref="LaunchOptions.Extra"/>.
+/// </summary>
+public static class ExtraOptions
+{
+    /// <summary>An option: its name with dashes, whether it takes a value, and a check returning an error or null.</summary>
+    public sealed record Spec(string Name, bool TakesValue, Func<string, string?>? Check, string Help);
+
+    /// <summary>The feature options; add a line here for a new one.</summary>
+    public static readonly IReadOnlyList<Spec> Specs =
+    [
+    ];
+
+    public static bool TryParse(string arg, Func<string?> next, LaunchOptions options, out string? error)
+    {
+        error = null;
+        var spec = Specs.FirstOrDefault(s => s.Name == arg);
+        if (spec is null) return false;
+        var key = arg.TrimStart('-');
+        if (!spec.TakesValue)
+        {
+            options.Extra[key] = "";
+            return true;
+        }
+        var value = next();
+        if (value is null)
+        {
+            error = $"{arg} needs a value";
+            return false;
+        }
+        error = spec.Check?.Invoke(value);
+        if (error is not null) return false;
+        options.Extra[key] = value;
+        return true;
+    }
+
+    /// <summary>Usage lines of the feature options.</summary>
+    public static string Usage() => string.Concat(Specs.Select(s => $"\n  {(s.Name + (s.TakesValue ? " VALUE" : "")),-22}{s.Help}"));
+}

@@ -1,0 +1,112 @@
+using Cagebreak.Content.Scenes;
+using Cagebreak.Engine;
+using Cagebreak.Engine.Backend;
+using Cagebreak.Game.Core;
+
+namespace Cagebreak.Hosting;
+
+/// <summary>Runs the game: creates the engine and the platform, starts the first scene and drives the frames.</summary>
+public sealed class GameHost
+{
+    private readonly LaunchOptions options;
+    private readonly TextWriter stdout;
+    private readonly TextWriter stderr;
+
+    public GameHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        this.options = options;
+        this.stdout = stdout;
+        this.stderr = stderr;
+    }
+
+    /// <summary>The engine of the run (after <see cref="Run"/> started).</summary>
+    public Runtime? Runtime { get; private set; }
+
+    /// <summary>Runs until the window closes, the game quits or a frame/second limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            DataFolder = options.DataDir,
+            Headless = options.Headless,
+            RandomSeed = options.Seed,
+        });
+        Runtime = runtime;
+        GameConsole.Attach(runtime.Log);
+        try
+        {
+            GameBootstrap.BeforeFirstScene(runtime, options);
+            SceneCatalog.RegisterAll(runtime.Scenes);
+            var first = options.Scene is null
+                ? runtime.Scenes.Find(0) ?? runtime.Scenes.Find("game")
+                : runtime.Scenes.Find(options.Scene);
+            if (first is null)
+            {
+                stderr.WriteLine(options.Scene is null
+                    ? "No start scene is registered."
+                    : $"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))}");
+                return 2;
+            }
+
+            IPlatform platform;
+            if (options.Headless) platform = new HeadlessPlatform(options.FrameTime);
+            else
+            {
+                var window = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Cagebreak", options.Uncapped ? 0 : 60);
+                window.Attach(runtime);
+                platform = window;
+            }
+            using (platform)
+            {
+                runtime.Time.TargetFrameRate = 60;
+                runtime.Scenes.LoadScene(first.Name);
+                return Loop(runtime, platform);
+            }
+        }
+        finally
+        {
+            GameConsole.Detach(runtime.Log);
+        }
+    }
+
+    private int Loop(Runtime runtime, IPlatform platform)
+    {
+        var report = new RunReport();
+        report.Begin();
+        long frames = 0;
+        var stats = runtime.Stats;
+        while (true)
+        {
+            platform.PollInput(runtime);
+            if (platform.CloseRequested) break;
+            var dt = platform.IsHeadless ? options.FrameTime : platform.FrameSeconds;
+            if (frames == 0 && !platform.IsHeadless) dt = 1.0 / 60.0;
+            runtime.Step(dt);
+            frames++;
+            var last = (options.Frames is { } maxFrames && frames >= maxFrames)
+                || (options.Seconds is { } maxSeconds && runtime.Time.TimeAsDouble >= maxSeconds - 1e-9)
+                || runtime.Application.QuitRequested;
+            if (last && options.ScreenshotPath is not null) platform.RequestScreenshot(options.ScreenshotPath);
+            stats.BeginExternalStage();
+            platform.Render(runtime);
+            stats.EndExternalStage(Engine.Diagnostics.FrameStage.Render);
+            stats.CommitFrame();
+            platform.Present(runtime);
+            report.AfterFrame(frames);
+            if (last) break;
+        }
+        // The window closing or the run ending counts as a pause, so nothing is lost.
+        runtime.Shutdown();
+        if (options.ScreenshotPath is not null && !platform.IsHeadless && platform.LastScreenshot is null)
+            runtime.Log.Error($"No screenshot was taken for {options.ScreenshotPath}");
+        if (options.ReportPath is not null)
+        {
+            var json = report.Build(runtime, frames, runtime.Time.TimeAsDouble);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(options.ReportPath));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            File.WriteAllText(options.ReportPath, json);
+        }
+        stdout.WriteLine($"Ran {frames} frames ({runtime.Time.TimeAsDouble:0.##} s of game time), {runtime.Log.ErrorCount} errors, {runtime.Log.ExceptionCount} exceptions.");
+        return 0;
+    }
+}
