@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.App;
+
+public sealed class LauncherTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--seconds")]
+    [InlineData("--window-size", "12x")]
+    [InlineData("--frame-time", "5")]
+    public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(2, GameLauncher.Run(args, stdout, stderr));
+        Assert.Contains("Usage: Cagebreak", stderr.ToString());
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused()
+    {
+        var dir = GameProcess.TempFolder();
+        var stderr = new StringWriter();
+        Assert.Equal(2, GameLauncher.Run(["--headless", "--frames", "1", "--scene", "nowhere", "--data-dir", dir], new StringWriter(), stderr));
+        Assert.Contains("Unknown scene 'nowhere'", stderr.ToString());
+    }
+
+    [Fact]
+    public void Headless_run_of_the_game_writes_a_clean_report()
+    {
+        var dir = GameProcess.TempFolder();
+        var reportPath = Path.Combine(dir, "report.json");
+        var result = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "600", "--report", reportPath, "--data-dir", dir);
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var r = doc.RootElement;
+        Assert.Equal(600, r.GetProperty("frames").GetInt64());
+        Assert.Equal(10.0, r.GetProperty("simulatedSeconds").GetDouble(), 3);
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        Assert.Equal(0, r.GetProperty("allocatedBytesPerFrame").GetDouble());
+        var ms = r.GetProperty("frameMs");
+        foreach (var p in new[] { "p50", "p95", "p99", "max" }) Assert.True(ms.GetProperty(p).GetDouble() >= 0);
+        Assert.True(r.GetProperty("gcCollections").TryGetProperty("gen2", out _));
+        Assert.Equal(JsonValueKind.Object, r.GetProperty("game").ValueKind);
+        Assert.True(File.Exists(Path.Combine(dir, "cagebreak.log")));
+    }
+
+    [DisplayFact]
+    public void Windowed_run_saves_a_screenshot_that_is_not_blank()
+    {
+        var dir = GameProcess.TempFolder();
+        var shot = Path.Combine(dir, "shot.png");
+        var result = GameProcess.Run(TimeSpan.FromSeconds(90), "--frames", "90", "--screenshot", shot, "--data-dir", dir);
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var png = PngImage.Load(shot);
+        Assert.Equal(1280, png.Width);
+        Assert.Equal(720, png.Height);
+        Assert.True(png.DistinctColours() > 8, "the screenshot is (nearly) one flat colour");
+    }
+}

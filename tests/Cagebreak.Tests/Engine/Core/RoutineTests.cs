@@ -1,0 +1,112 @@
+using System.Collections;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Routines;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Engine.Core;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly TestEngine engine = new();
+
+    public void Dispose() => engine.Dispose();
+
+    private sealed class Host : Component
+    {
+        public readonly List<string> Log = new();
+
+        public IEnumerator Waits(object wait, string tag)
+        {
+            Log.Add(tag + ".begin");
+            yield return wait;
+            Log.Add(tag + ".end");
+        }
+
+        public IEnumerator Named()
+        {
+            while (true)
+            {
+                Log.Add("tick");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Game_time_waits_stand_still_at_time_scale_zero_while_real_time_waits_run()
+    {
+        var host = engine.Scene.CreateObject("H").AddComponent<Host>();
+        engine.Runtime.Time.TimeScale = 0f;
+        host.StartRoutine(host.Waits(new WaitForSeconds(0.5f), "game"));
+        host.StartRoutine(host.Waits(new WaitForSecondsRealtime(0.5f), "real"));
+        engine.Advance(1f);
+        Assert.Contains("real.end", host.Log);
+        Assert.DoesNotContain("game.end", host.Log);
+        engine.Runtime.Time.TimeScale = 1f;
+        engine.Advance(0.6f);
+        Assert.Contains("game.end", host.Log);
+    }
+
+    [Fact]
+    public void Routines_run_to_their_first_yield_at_once_and_resume_on_the_next_frame()
+    {
+        var host = engine.Scene.CreateObject("H").AddComponent<Host>();
+        host.StartRoutine(host.Waits(null!, "next"));
+        Assert.Equal(new[] { "next.begin" }, host.Log);
+        engine.Frames(1);
+        Assert.Equal(new[] { "next.begin", "next.end" }, host.Log);
+    }
+
+    [Fact]
+    public void Deactivating_the_object_stops_its_routines_and_stop_by_name_works()
+    {
+        var go = engine.Scene.CreateObject("H");
+        var host = go.AddComponent<Host>();
+        var r = host.StartRoutine(host.Waits(new WaitForSeconds(0.1f), "a"));
+        go.SetActive(false);
+        Assert.False(r.IsRunning);
+        go.SetActive(true);
+        engine.Advance(0.5f);
+        Assert.DoesNotContain("a.end", host.Log);
+
+        host.StartRoutine(nameof(Host.Named));
+        engine.Frames(3);
+        host.StopRoutine(nameof(Host.Named));
+        var ticks = host.Log.Count(l => l == "tick");
+        engine.Frames(3);
+        Assert.Equal(ticks, host.Log.Count(l => l == "tick"));
+    }
+
+    [Fact]
+    public void Fixed_step_waits_resume_after_a_physics_step_and_nested_routines_run_inline()
+    {
+        var host = engine.Scene.CreateObject("H").AddComponent<Host>();
+        IEnumerator Outer()
+        {
+            yield return host.Waits(WaitForFixedUpdate.Instance, "inner");
+            host.Log.Add("outer.end");
+        }
+        host.StartRoutine(Outer());
+        engine.Runtime.Time.TimeScale = 0f;
+        engine.Frames(5);
+        Assert.Equal(new[] { "inner.begin" }, host.Log);
+        engine.Runtime.Time.TimeScale = 1f;
+        engine.Frames(3);
+        Assert.Equal(new[] { "inner.begin", "inner.end", "outer.end" }, host.Log);
+    }
+
+    [Fact]
+    public void A_failing_routine_is_logged_and_ended()
+    {
+        var host = engine.Scene.CreateObject("H").AddComponent<Host>();
+        IEnumerator Bad()
+        {
+            yield return null;
+            throw new InvalidOperationException("bad");
+        }
+        var r = host.StartRoutine(Bad());
+        engine.Frames(2);
+        Assert.False(r.IsRunning);
+        Assert.Equal(1, engine.Runtime.Log.ExceptionCount);
+    }
+}
