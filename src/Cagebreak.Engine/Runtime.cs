@@ -131,6 +131,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
         Scenes.Tick();
+        for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.CallOnBeginFrame());
         stats.EndStage(FrameStage.Input);
 
         RunFixedSteps();

@@ -11,6 +11,9 @@ public abstract class EngineSystem
     /// <summary>The engine this system belongs to (set when added).</summary>
     public Runtime Runtime { get; internal set; } = null!;
 
+    /// <summary>At the start of the frame, right after input was read (UI pointer delivery goes here).</summary>
+    protected virtual void OnBeginFrame() { }
+
     /// <summary>After the fixed updates of one fixed step (the physics step and its notices go here).</summary>
     protected virtual void OnFixedStep() { }
 
@@ -29,6 +32,7 @@ public abstract class EngineSystem
     /// <summary>After a scene became active.</summary>
     protected virtual void OnSceneLoaded(Scene scene) { }
 
+    internal void CallOnBeginFrame() => OnBeginFrame();
     internal void CallOnFixedStep() => OnFixedStep();
     internal void CallOnUpdate() => OnUpdate();
     internal void CallOnLateUpdate() => OnLateUpdate();

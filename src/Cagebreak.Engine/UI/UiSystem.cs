@@ -1,0 +1,141 @@
+using System.Numerics;
+using Cagebreak.Engine.Core;
+
+namespace Cagebreak.Engine.UI;
+
+/// <summary>
+/// The UI of one engine: the canvases, their layout (pure math, also headless), the draw list in hierarchy order,
+/// pointer hit tests and the delivery of pointer events to the topmost element under the pointer that wants them.
+/// </summary>
+/// <remarks>
+/// Runs at the start of every frame, right after input was read, so game updates of the same frame see the
+/// joystick and <see cref="PressStartedOnUi"/> already. Hit tests use the layout the player saw last.
+/// </remarks>
+public sealed partial class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> roots = new();
+    private readonly List<Graphic> drawList = new();
+    private bool canvasesDirty;
+    private int registrations;
+
+    /// <summary>The UI system of <paramref name="runtime"/>, created on first use.</summary>
+    public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static () => new UiSystem());
+
+    /// <summary>The graphics to draw this frame, bottom first, from the last <see cref="RebuildLayout"/>.</summary>
+    /// <remarks>Valid until the next layout; do not keep it.</remarks>
+    public IReadOnlyList<Graphic> DrawList => drawList;
+
+    /// <summary>Root canvases in drawing order (sorting order, then the order they were enabled).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return roots;
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas)) return;
+        canvas.registrationOrder = registrations++;
+        canvases.Add(canvas);
+        canvasesDirty = true;
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        if (canvases.Remove(canvas)) canvasesDirty = true;
+    }
+
+    /// <summary>Lays out every active canvas for the current screen size and rebuilds the draw list.</summary>
+    public void RebuildLayout()
+    {
+        SortCanvases();
+        drawList.Clear();
+        var screen = Runtime.Screen;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var canvas = roots[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var rt = canvas.RectTransform;
+            if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
+            {
+                canvas.ScaleFactor = canvas.ComputeScaleFactor(screen.Width, screen.Height);
+                rt.SetRoot(new Vector2(screen.Width, screen.Height) / canvas.ScaleFactor);
+            }
+            else
+            {
+                canvas.ScaleFactor = 1f;
+                rt.SetRoot(rt.SizeDelta);
+            }
+            rt.Canvas = canvas;
+            CollectGraphics(canvas.GameObject);
+            var children = canvas.Transform.Children;
+            for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rt.Rect, rt.LocalToCanvas);
+        }
+    }
+
+    private void LayoutNode(GameObject go, Canvas canvas, in Rect parentRect, in Matrix3x2 parentToCanvas)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var rect = parentRect;
+        var matrix = parentToCanvas;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt is not null)
+        {
+            rt.Layout(parentRect, parentToCanvas);
+            rt.Canvas = canvas;
+            rect = rt.Rect;
+            matrix = rt.LocalToCanvas;
+        }
+        CollectGraphics(go);
+        var children = go.Transform.Children;
+        for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rect, matrix);
+    }
+
+    private void CollectGraphics(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed) drawList.Add(g);
+    }
+
+    private void SortCanvases()
+    {
+        if (!canvasesDirty) return;
+        canvasesDirty = false;
+        roots.Clear();
+        foreach (var c in canvases)
+        {
+            var parent = c.Transform.Parent;
+            if (parent is not null && parent.GameObject.GetComponentInParent<Canvas>(includeInactive: true) is not null) continue;
+            roots.Add(c);
+        }
+        roots.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.registrationOrder.CompareTo(b.registrationOrder));
+    }
+
+    /// <summary>Marks the canvas order stale (after changing a sorting order).</summary>
+    public void InvalidateCanvasOrder() => canvasesDirty = true;
+
+    /// <summary>The topmost graphic of a screen canvas that the window pixel hits, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPixel)
+    {
+        for (var i = drawList.Count - 1; i >= 0; i--)
+        {
+            var g = drawList[i];
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+            var canvas = g.RectTransform.Canvas;
+            if (canvas is null || canvas.RenderMode != CanvasRenderMode.ScreenSpace) continue;
+            if (g.HitTest(canvas.ScreenToCanvas(screenPixel))) return g;
+        }
+        return null;
+    }
+
+    protected override void OnBeginFrame()
+    {
+        RebuildLayout();
+        ProcessPointer();
+    }
+}

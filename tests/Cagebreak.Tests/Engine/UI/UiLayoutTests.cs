@@ -1,0 +1,134 @@
+using System.Numerics;
+using Cagebreak.Engine.UI;
+
+namespace Cagebreak.Tests.Engine.UI;
+
+public sealed class UiLayoutTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 2f / 3f)]
+    [InlineData(3840, 2160, 2f)]
+    public void ScreenCanvasScalesFromTheReferenceResolution(int w, int h, float expected)
+    {
+        using var ui = new UiFixture(w, h);
+        ui.Ui.RebuildLayout();
+        Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(1920f, ui.Canvas.RectTransform.Rect.Width, 2);
+        Assert.Equal(1080f, ui.Canvas.RectTransform.Rect.Height, 2);
+    }
+
+    [Fact]
+    public void MatchingHeightKeepsTheHeightOnAWideScreen()
+    {
+        using var ui = new UiFixture(2560, 1080);
+        ui.Canvas.MatchWidthOrHeight = 1f;
+        ui.Ui.RebuildLayout();
+        Assert.Equal(1f, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(2560f, ui.Canvas.RectTransform.Rect.Width, 2);
+    }
+
+    [Fact]
+    public void AnchorsFollowTheScreenWhenTheResolutionChanges()
+    {
+        using var ui = new UiFixture(1920, 1080);
+        ui.Canvas.MatchWidthOrHeight = 1f;
+        var corner = ui.AddImage("TopRight", Vector2.Zero, new Vector2(200, 100)).RectTransform;
+        corner.Place(Vector2.One, new Vector2(-20, -20), new Vector2(200, 100));
+        var bar = ui.AddImage("Bar", Vector2.Zero, Vector2.Zero).RectTransform;
+        bar.AnchorMin = new Vector2(0, 0);
+        bar.AnchorMax = new Vector2(1, 0);
+        bar.Pivot = new Vector2(0.5f, 0);
+        bar.SizeDelta = new Vector2(-40, 60);
+
+        ui.Ui.RebuildLayout();
+        Assert.Equal(new Vector2(1800, 1010), corner.CanvasCenter);
+        Assert.Equal(1880f, bar.Rect.Width, 2);
+
+        // Wider window, same height: the corner element stays 20 units from the new corner; the bar widens.
+        ui.Engine.Runtime.Screen.Resize(2560, 1080);
+        ui.Ui.RebuildLayout();
+        Assert.Equal(new Vector2(2440, 1010), corner.CanvasCenter);
+        Assert.Equal(2520f, bar.Rect.Width, 2);
+        Assert.Equal(new Vector2(2560 - 120, 1080 - 70), ui.Canvas.CanvasToScreen(new Vector2(2440, 70)));
+    }
+
+    [Fact]
+    public void ScaleAndRotationOfTheTransformApplyToChildren()
+    {
+        using var ui = new UiFixture();
+        var parent = ui.AddImage("Parent", new Vector2(960, 540), new Vector2(400, 400)).RectTransform;
+        var child = ui.AddImage("Child", Vector2.Zero, new Vector2(100, 100), parent.Transform).RectTransform;
+        child.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        child.Pivot = new Vector2(0.5f, 0.5f);
+        parent.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        ui.Ui.RebuildLayout();
+        Assert.Equal(new Vector2(1060, 540), child.CanvasCenter);
+
+        parent.Transform.LocalScale = Vector3.One;
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        ui.Ui.RebuildLayout();
+        var c = child.CanvasCenter;
+        Assert.Equal(960f, c.X, 2);
+        Assert.Equal(740f, c.Y, 2);
+    }
+
+    [Fact]
+    public void DrawListFollowsHierarchyOrderAndSkipsInactiveObjects()
+    {
+        using var ui = new UiFixture();
+        var a = ui.AddImage("A", new Vector2(100, 100), new Vector2(50, 50));
+        var a1 = ui.AddImage("A1", new Vector2(100, 100), new Vector2(50, 50), a.Transform);
+        var b = ui.AddImage("B", new Vector2(100, 100), new Vector2(50, 50));
+        var hidden = ui.AddImage("Hidden", new Vector2(100, 100), new Vector2(50, 50));
+        hidden.GameObject.SetActive(false);
+        ui.Ui.RebuildLayout();
+        Assert.Equal(new Graphic[] { a, a1, b }, ui.Ui.DrawList);
+
+        b.Transform.SetAsFirstSibling();
+        ui.Ui.RebuildLayout();
+        Assert.Equal(new Graphic[] { b, a, a1 }, ui.Ui.DrawList);
+    }
+
+    [Fact]
+    public void InactiveElementsAreFoundBySearchesThatIncludeThem()
+    {
+        using var ui = new UiFixture();
+        var window = ui.AddImage("Window", new Vector2(960, 540), new Vector2(800, 600));
+        var close = ui.AddButton("Close", new Vector2(1300, 800), new Vector2(80, 80), window.Transform);
+        close.GameObject.SetActive(false);
+        window.GameObject.SetActive(false);
+        Assert.Empty(window.GetComponentsInChildren<Button>());
+        Assert.Same(close, window.GameObject.GetComponentInChildren<Button>(includeInactive: true));
+        Assert.Contains(close.GetComponent<RectTransform>(), window.GetComponentsInChildren<RectTransform>(includeInactive: true));
+        // Nothing inactive is drawn or hit.
+        ui.Ui.RebuildLayout();
+        Assert.DoesNotContain(close.TargetGraphic, ui.Ui.DrawList);
+    }
+
+    [Fact]
+    public void SliderMovesItsFillAndHandleAnchors()
+    {
+        using var ui = new UiFixture();
+        var track = ui.AddImage("Track", new Vector2(960, 540), new Vector2(400, 40));
+        var slider = track.GameObject.AddComponent<Slider>();
+        var fill = ui.AddImage("Fill", Vector2.Zero, Vector2.Zero, track.Transform).RectTransform;
+        var handle = ui.AddImage("Handle", Vector2.Zero, new Vector2(40, 40), track.Transform).RectTransform;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.MaxValue = 10f;
+        slider.WholeNumbers = true;
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+        slider.Value = 3.4f;
+        Assert.Equal(3f, slider.Value);
+        Assert.Equal(new Vector2(0.3f, 1f), fill.AnchorMax);
+
+        // Dragging along the track sets the value where the pointer is.
+        ui.Pointer(new Vector2(760 + 400 * 0.8f, 540), true);
+        Assert.Equal(8f, slider.Value);
+        ui.Pointer(new Vector2(760 + 400 * 1.3f, 540), true);
+        Assert.Equal(10f, slider.Value);
+        Assert.Equal(new[] { 3f, 8f, 10f }, values);
+    }
+}
