@@ -1,17 +1,270 @@
+using Cagebreak.Engine.Core;
+
 namespace Cagebreak.Engine.Tweens;
 
-/// <summary>Runs every tween and sequence of one engine instance.</summary>
+/// <summary>
+/// Runs every tween, sequence and delayed call of one engine instance, at stage 6 of the frame: scaled tweens
+/// by game time, unscaled ones by real time (they keep running while the time scale is 0).
+/// </summary>
+/// <remarks>
+/// Tween records are pooled here and handed out as small struct handles (<see cref="Tween"/>,
+/// <see cref="Sequence"/>) that carry a generation number: once a tween ends its record may be reused, and
+/// every older handle to it simply reads as inactive. After <see cref="Reserve"/>, creating and running tweens
+/// within the reserved numbers allocates nothing (user callbacks that capture variables allocate on their own).
+/// A tween created during a frame first moves at the next tween stage; one created inside a tween callback
+/// waits for the following frame. Exceptions thrown by callbacks are logged and counted, and the tween goes on;
+/// an exception from a getter or setter ends that tween quietly.
+/// </remarks>
 public sealed partial class TweenManager
 {
     private readonly Runtime runtime;
+    private readonly Stack<TweenRecord> freeTweens = new();
+    private readonly Stack<TweenRecord> freeSequences = new();
+    private TweenRecord?[] active = new TweenRecord?[64];
+    private TweenRecord?[] releaseBuffer = new TweenRecord?[64];
+    private int activeCount;
+    private int staleInList;
+    private int iterating;
 
     internal TweenManager(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Tweens alive now (playing, paused or waiting for their delay), those inside sequences included.</summary>
+    public int ActiveTweenCount { get; private set; }
+
+    /// <summary>Sequences alive now.</summary>
+    public int ActiveSequenceCount { get; private set; }
+
+    /// <summary>Exceptions thrown by tween callbacks, getters and setters since start (each is also logged).</summary>
+    public int CallbackExceptionCount { get; private set; }
+
+    /// <summary>
+    /// Creates records up front so that up to <paramref name="tweens"/> tweens and <paramref name="sequences"/>
+    /// sequences can run at once without allocating. More are still allowed; they grow the pool.
+    /// </summary>
+    public void Reserve(int tweens, int sequences)
+    {
+        var total = ActiveTweenCount + ActiveSequenceCount + freeTweens.Count + freeSequences.Count;
+        while (freeTweens.Count < tweens) freeTweens.Push(new TweenRecord(this, isSequence: false));
+        while (freeSequences.Count < sequences) freeSequences.Push(new TweenRecord(this, isSequence: true));
+        EnsureListCapacity(Math.Max(total, tweens + sequences) + 16);
+    }
+
+    /// <summary>Ends every tween and sequence whose target or linked object is <paramref name="target"/>.</summary>
+    /// <remarks>
+    /// A transform's tweens are found by the transform and by its game object. A sequence is ended when it or
+    /// any tween inside it belongs to the target. With <paramref name="complete"/> each jumps to its end first
+    /// and raises its completion. Returns how many were ended.
+    /// </remarks>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var killed = 0;
+        iterating++;
+        try
+        {
+            var n = activeCount;
+            for (var i = 0; i < n; i++)
+            {
+                var rec = active[i]!;
+                if (rec.State != RecordState.Alive || rec.Parent is not null || !Belongs(rec, target)) continue;
+                KillRecord(rec, complete);
+                killed++;
+            }
+        }
+        finally
+        {
+            iterating--;
+        }
+        return killed;
+    }
+
+    /// <summary>Ends every tween and sequence, completing each first when <paramref name="complete"/>.</summary>
+    public int KillAll(bool complete = false)
+    {
+        var killed = 0;
+        iterating++;
+        try
+        {
+            var n = activeCount;
+            for (var i = 0; i < n; i++)
+            {
+                var rec = active[i]!;
+                if (rec.State != RecordState.Alive || rec.Parent is not null) continue;
+                KillRecord(rec, complete);
+                killed++;
+            }
+        }
+        finally
+        {
+            iterating--;
+        }
+        return killed;
+    }
 
     /// <summary>Stage 6 of the frame: advances scaled tweens by game time and unscaled ones by real time.</summary>
     internal void Update(float scaledDelta, float unscaledDelta)
     {
-        _ = runtime;
-        _ = scaledDelta;
-        _ = unscaledDelta;
+        if (staleInList > 0 && iterating == 0) Compact();
+        iterating++;
+        try
+        {
+            // Tweens made during this pass (in callbacks) are past n and first move next frame.
+            var n = activeCount;
+            for (var i = 0; i < n; i++)
+            {
+                var rec = active[i]!;
+                if (rec.State != RecordState.Alive || rec.Parent is not null) continue;
+                if (IsLinkDestroyed(rec))
+                {
+                    KillNow(rec, fireKill: false);
+                    continue;
+                }
+                if (!rec.Playing) continue;
+                var generation = rec.Generation;
+                try
+                {
+                    Advance(rec, rec.Unscaled ? unscaledDelta : scaledDelta);
+                }
+                catch (Exception e)
+                {
+                    Fail(rec, generation, e);
+                }
+            }
+        }
+        finally
+        {
+            iterating--;
+        }
+        if (staleInList > 0 && iterating == 0) Compact();
+    }
+
+    internal TweenRecord Rent(bool sequence)
+    {
+        var pool = sequence ? freeSequences : freeTweens;
+        if (pool.Count == 0 && staleInList > 0 && iterating == 0) Compact();
+        var rec = pool.Count > 0 ? pool.Pop() : new TweenRecord(this, sequence);
+        rec.State = RecordState.Alive;
+        if (sequence) ActiveSequenceCount++;
+        else ActiveTweenCount++;
+        if (activeCount == active.Length) EnsureListCapacity(active.Length * 2);
+        active[activeCount++] = rec;
+        rec.InActiveList = true;
+        return rec;
+    }
+
+    /// <summary>Ends a record now. Its handles turn inactive at once; the record returns to the pool at the next compaction.</summary>
+    internal void KillNow(TweenRecord rec, bool fireKill)
+    {
+        if (rec.State != RecordState.Alive) return;
+        MarkDead(rec);
+        if (rec.Parent is null) staleInList++;
+        if (fireKill) Invoke(rec, rec.OnKill);
+    }
+
+    private void MarkDead(TweenRecord rec)
+    {
+        rec.State = RecordState.Dead;
+        rec.Generation++;
+        rec.Playing = false;
+        if (rec.IsSequence)
+        {
+            ActiveSequenceCount--;
+            for (var i = 0; i < rec.EntryCount; i++)
+            {
+                var child = rec.Entries[i].Child;
+                if (child is not null && child.State == RecordState.Alive) MarkDead(child);
+            }
+        }
+        else ActiveTweenCount--;
+    }
+
+    internal void Invoke(TweenRecord rec, Action? callback)
+    {
+        if (callback is null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            CallbackExceptionCount++;
+            runtime.Log.Exception(e, rec.Link);
+        }
+    }
+
+    private void Fail(TweenRecord rec, int generation, Exception e)
+    {
+        CallbackExceptionCount++;
+        runtime.Log.Exception(e, rec.Link);
+        if (rec.IsAliveFor(generation)) KillNow(rec, fireKill: false);
+    }
+
+    internal static bool IsLinkDestroyed(TweenRecord rec)
+    {
+        if (rec.Link is not null && rec.Link.IsDestroyed) return true;
+        if (!rec.IsSequence) return false;
+        for (var i = 0; i < rec.EntryCount; i++)
+        {
+            var child = rec.Entries[i].Child;
+            if (child is not null && IsLinkDestroyed(child)) return true;
+        }
+        return false;
+    }
+
+    private static bool Belongs(TweenRecord rec, object target)
+    {
+        if (ReferenceEquals(rec.Target, target) || ReferenceEquals(rec.Link, target)) return true;
+        if (target is Transform t && ReferenceEquals(rec.Link, t.GameObject)) return true;
+        if (!rec.IsSequence) return false;
+        for (var i = 0; i < rec.EntryCount; i++)
+        {
+            var child = rec.Entries[i].Child;
+            if (child is not null && Belongs(child, target)) return true;
+        }
+        return false;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        var released = 0;
+        for (var read = 0; read < activeCount; read++)
+        {
+            var rec = active[read]!;
+            if (rec.State == RecordState.Alive && rec.Parent is null)
+            {
+                active[write++] = rec;
+                continue;
+            }
+            rec.InActiveList = false;
+            if (rec.Parent is null && rec.State == RecordState.Dead) releaseBuffer[released++] = rec;
+        }
+        Array.Clear(active, write, activeCount - write);
+        activeCount = write;
+        staleInList = 0;
+        for (var i = 0; i < released; i++)
+        {
+            Release(releaseBuffer[i]!);
+            releaseBuffer[i] = null;
+        }
+    }
+
+    private void Release(TweenRecord rec)
+    {
+        if (rec.IsSequence)
+            for (var i = 0; i < rec.EntryCount; i++)
+            {
+                var child = rec.Entries[i].Child;
+                if (child is not null) Release(child);
+            }
+        rec.Reset();
+        (rec.IsSequence ? freeSequences : freeTweens).Push(rec);
+    }
+
+    private void EnsureListCapacity(int capacity)
+    {
+        if (active.Length >= capacity) return;
+        Array.Resize(ref active, capacity);
+        Array.Resize(ref releaseBuffer, capacity);
     }
 }
