@@ -8,6 +8,7 @@ internal static class WindowPasses
     {
         var passes = runtime.RenderPasses;
         passes.Add(new StatsOverlayPass());
+        RaylibWorldPass.Install(runtime);
         passes.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 }

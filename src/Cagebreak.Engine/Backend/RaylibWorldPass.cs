@@ -1,0 +1,215 @@
+using System.Numerics;
+using Cagebreak.Engine.Rendering;
+using Raylib_cs;
+using RenderBatch = Cagebreak.Engine.Rendering.RenderBatch;
+using EColor = Cagebreak.Engine.Mathematics.Color;
+using EBlend = Cagebreak.Engine.Rendering.BlendMode;
+
+namespace Cagebreak.Engine.Backend;
+
+/// <summary>
+/// Draws the world from the main camera: instanced batches of solids, outlines, transparent and glowing surfaces,
+/// then the world overlays (lines, debug lines, world text).
+/// </summary>
+/// <remarks>
+/// Works in the game's left-handed world throughout: the view and projection are built for it, so meshes keep
+/// their winding and nothing is mirrored. Everything is uploaded on first use; headless runs never get here.
+/// </remarks>
+internal sealed unsafe class RaylibWorldPass : IRenderPass
+{
+    private readonly GpuResources gpu = new();
+    private Shader shader;
+    private bool shaderReady;
+    private int locViewProj, locOutline, locOutlineColor, locLit, locSunDir, locSunColor, locAmbientSky, locAmbientGround, locFogColor, locFog, locCamPos, locTex;
+    private int drawCalls;
+
+    public int Order => 0;
+
+    /// <summary>Adds the world pass to a windowed run, and the draw-call figures to its run report.</summary>
+    public static void Install(Runtime runtime)
+    {
+        runtime.RenderPasses.Add(new RaylibWorldPass());
+        runtime.ReportContributors.Add(game =>
+        {
+            var system = runtime.GetSystem<RenderSystem>();
+            if (system is null) return;
+            game["drawCallsPerFrame"] = system.FramesDrawn == 0 ? 0 : Math.Round(system.TotalDrawCalls / (double)system.FramesDrawn, 1);
+            game["drawCallsLastFrame"] = system.DrawCalls;
+            game["instancesLastFrame"] = system.Queue.InstanceCount;
+        });
+    }
+
+    /// <summary>Hooks called after the solids with the world matrices loaded (particles, lines, text).</summary>
+    public List<IWorldOverlay> Overlays { get; } = new();
+
+    public void Draw(Runtime runtime)
+    {
+        drawCalls = 0;
+        var system = runtime.GetSystem<RenderSystem>();
+        var settings = system?.Settings ?? new RenderSettings();
+        Raylib.ClearBackground(ToRl(settings.SkyColor));
+        var camera = system?.MainCamera;
+        if (system is null || camera is null)
+        {
+            system?.RecordFrame(0);
+            return;
+        }
+        EnsureShader();
+        var aspect = runtime.Screen.Width / (float)runtime.Screen.Height;
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix(aspect);
+        var viewProj = view * projection;
+        var frame = new WorldFrame(runtime, camera, view, projection, viewProj);
+
+        for (var i = 0; i < Overlays.Count; i++) Overlays[i].Prepare(frame);
+        var queue = system.BuildQueue(camera, aspect, static b => { if (b.GpuState is GpuBatch g) GpuResources.Free(g); });
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(shader.Id);
+        SetUniforms(system, camera, viewProj);
+
+        var batches = queue.Batches;
+        DrawBatches(batches, EBlend.Opaque, outline: false);
+        Rlgl.SetCullFace(0);
+        SetInt(locOutline, 1);
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0 || !b.Key.Outline) continue;
+            SetVec3(locOutlineColor, new Vector3(b.OutlineColor.R, b.OutlineColor.G, b.OutlineColor.B));
+            DrawBatch(b);
+        }
+        SetInt(locOutline, 0);
+        Rlgl.SetCullFace(1);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        DrawBatches(batches, EBlend.Transparent, outline: false);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+        DrawBatches(batches, EBlend.Additive, outline: false);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+
+        // Immediate-mode drawing in world space: load our matrices into rlgl, then put its own back.
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < Overlays.Count; i++) drawCalls += Overlays[i].DrawWorld(frame);
+        Rlgl.EnableDepthMask();
+        var lines = runtime.DebugDraw.Lines;
+        if (lines.Length > 0)
+        {
+            Rlgl.DisableDepthTest();
+            foreach (var l in lines) Raylib.DrawLine3D(l.From, l.To, ToRl(l.Color));
+            drawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.DisableDepthTest();
+        for (var i = 0; i < Overlays.Count; i++) drawCalls += Overlays[i].DrawScreen(frame);
+        Rlgl.DrawRenderBatchActive();
+        system.RecordFrame(drawCalls);
+    }
+
+    private void DrawBatches(IReadOnlyList<RenderBatch> batches, EBlend blend, bool outline)
+    {
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0 || b.Key.Blend != blend || (outline && !b.Key.Outline)) continue;
+            DrawBatch(b);
+        }
+    }
+
+    private int currentLit = -1;
+    private uint currentTexture;
+
+    private void DrawBatch(RenderBatch b)
+    {
+        var lit = b.Key.Lit ? 1 : 0;
+        if (lit != currentLit)
+        {
+            SetInt(locLit, lit);
+            currentLit = lit;
+        }
+        var tex = gpu.Texture(b.Key.Texture);
+        if (tex != currentTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex);
+            currentTexture = tex;
+        }
+        var g = gpu.Prepare(b);
+        Rlgl.EnableVertexArray(g.Vao);
+        Rlgl.DrawVertexArrayElementsInstanced(0, g.Mesh!.IndexCount, null, b.Count);
+        drawCalls++;
+    }
+
+    private void SetUniforms(RenderSystem system, Rendering.Camera camera, Matrix4x4 viewProj)
+    {
+        currentLit = -1;
+        currentTexture = 0;
+        var s = system.Settings;
+        Rlgl.SetUniformMatrix(locViewProj, Matrix4x4.Transpose(viewProj));
+        SetInt(locOutline, 0);
+        SetInt(locTex, 0);
+        var sun = system.Sun;
+        var dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        var sunColor = sun is null ? new Vector3(1f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        SetVec3(locSunDir, dir);
+        SetVec3(locSunColor, sunColor);
+        SetVec3(locAmbientSky, V3(s.AmbientSky));
+        SetVec3(locAmbientGround, V3(s.AmbientGround));
+        SetVec3(locFogColor, V3(s.FogColor));
+        var fog = new Vector2(s.FogStart, MathF.Max(s.FogEnd, s.FogStart + 0.01f));
+        Rlgl.SetUniform(locFog, &fog, (int)ShaderUniformDataType.Vec2, 1);
+        SetVec3(locCamPos, camera.Transform.Position);
+    }
+
+    private void EnsureShader()
+    {
+        if (shaderReady) return;
+        shader = Raylib.LoadShaderFromMemory(WorldShaders.Vertex, WorldShaders.Fragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The world shader failed to compile.");
+        locViewProj = Loc("uViewProj");
+        locOutline = Loc("uOutline");
+        locOutlineColor = Loc("uOutlineColor");
+        locLit = Loc("uLit");
+        locSunDir = Loc("uSunDir");
+        locSunColor = Loc("uSunColor");
+        locAmbientSky = Loc("uAmbientSky");
+        locAmbientGround = Loc("uAmbientGround");
+        locFogColor = Loc("uFogColor");
+        locFog = Loc("uFog");
+        locCamPos = Loc("uCamPos");
+        locTex = Loc("uTex");
+        shaderReady = true;
+    }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+
+    private static void SetInt(int loc, int v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+
+    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static Vector3 V3(EColor c) => new(c.R, c.G, c.B);
+
+    internal static Raylib_cs.Color ToRl(EColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+}

@@ -1,0 +1,36 @@
+namespace Cagebreak.Engine.Rendering;
+
+/// <summary>What must match for meshes to share one instanced draw.</summary>
+public readonly record struct BatchKey(Mesh Mesh, Texture2D? Texture, BlendMode Blend, bool Lit, bool Outline);
+
+/// <summary>The copies of one mesh drawn together this frame (one instanced draw call).</summary>
+/// <remarks>The instance array is reused from frame to frame; only the first <see cref="Count"/> entries count.</remarks>
+public sealed class RenderBatch
+{
+    private InstanceData[] instances = new InstanceData[16];
+
+    internal RenderBatch(BatchKey key) => Key = key;
+
+    public BatchKey Key { get; }
+
+    public int Count { get; private set; }
+
+    public InstanceData[] Instances => instances;
+
+    /// <summary>Outline colour of the batch (rgb), taken from the first outlined material added.</summary>
+    public Mathematics.Color OutlineColor { get; internal set; }
+
+    /// <summary>Backend data kept with the batch (its vertex array and instance buffer).</summary>
+    public object? GpuState { get; set; }
+
+    /// <summary>Frames in a row this batch was empty; long-empty batches are dropped.</summary>
+    internal int idleFrames;
+
+    internal ref InstanceData Add()
+    {
+        if (Count == instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        return ref instances[Count++];
+    }
+
+    internal void Clear() => Count = 0;
+}

@@ -1,0 +1,109 @@
+using Cagebreak.Engine.Core;
+
+namespace Cagebreak.Engine.Rendering;
+
+/// <summary>
+/// The engine's list of what there is to draw: enabled renderers, cameras and lights, the render settings and
+/// the frame's batched draw queue. Components register themselves; the window backend reads it each frame.
+/// </summary>
+/// <remarks>One per <see cref="Runtime"/>; headless runs keep the lists but never draw.</remarks>
+public sealed class RenderSystem : EngineSystem
+{
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+
+    /// <summary>The render system of <paramref name="runtime"/>, created on first use.</summary>
+    public static RenderSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static () => new RenderSystem());
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>The draws of the last built frame.</summary>
+    public RenderQueue Queue { get; } = new();
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>The enabled camera of highest depth (the earliest enabled among equals), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in cameras)
+                if (best is null || c.Depth > best.Depth) best = c;
+            return best;
+        }
+    }
+
+    /// <summary>The first enabled light, or null.</summary>
+    public Light? Sun => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>Draw calls of the last drawn frame (set by the backend).</summary>
+    public int DrawCalls { get; set; }
+
+    /// <summary>Sum of <see cref="DrawCalls"/> over all drawn frames.</summary>
+    public long TotalDrawCalls { get; private set; }
+
+    /// <summary>Frames drawn.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Records the draw calls of a finished frame.</summary>
+    public void RecordFrame(int drawCalls)
+    {
+        DrawCalls = drawCalls;
+        TotalDrawCalls += drawCalls;
+        FramesDrawn++;
+    }
+
+    /// <summary>Sorts this frame's visible renderers into <see cref="Queue"/> for <paramref name="camera"/>.</summary>
+    public RenderQueue BuildQueue(Camera camera, float aspect, Action<RenderBatch>? onDropped = null)
+    {
+        var queue = Queue;
+        queue.Begin(onDropped);
+        var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix(aspect));
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            r.Collect(queue, frustum);
+        }
+        return queue;
+    }
+
+    internal void Register(Renderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        var i = r.registryIndex;
+        if (i < 0) return;
+        var last = renderers.Count - 1;
+        if (i != last)
+        {
+            renderers[i] = renderers[last];
+            renderers[i].registryIndex = i;
+        }
+        renderers.RemoveAt(last);
+        r.registryIndex = -1;
+    }
+
+    internal void Register(Camera c)
+    {
+        if (!cameras.Contains(c)) cameras.Add(c);
+    }
+
+    internal void Unregister(Camera c) => cameras.Remove(c);
+
+    internal void Register(Light l)
+    {
+        if (!lights.Contains(l)) lights.Add(l);
+    }
+
+    internal void Unregister(Light l) => lights.Remove(l);
+}

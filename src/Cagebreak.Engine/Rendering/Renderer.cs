@@ -1,0 +1,57 @@
+using Cagebreak.Engine.Core;
+
+namespace Cagebreak.Engine.Rendering;
+
+/// <summary>
+/// Base of the components that draw something in the world. While enabled and active it is listed in the
+/// <see cref="RenderSystem"/>, and the window backend asks it each frame for its draws.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material? shared;
+    private bool ownsInstance;
+    internal int registryIndex = -1;
+
+    /// <summary>The material as assigned, shared with every renderer that has it.</summary>
+    public Material? SharedMaterial
+    {
+        get => shared;
+        set
+        {
+            shared = value;
+            ownsInstance = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: the first read makes a copy of the shared one, so changes stay here.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (!ownsInstance && shared is not null)
+            {
+                shared = new Material(shared);
+                ownsInstance = true;
+            }
+            return shared;
+        }
+        set
+        {
+            shared = value;
+            ownsInstance = value is not null;
+        }
+    }
+
+    /// <summary>False hides the renderer without disabling the component.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>World box of what this renderer draws.</summary>
+    public abstract Bounds WorldBounds { get; }
+
+    protected override void OnEnable() => RenderSystem.Of(Runtime).Register(this);
+
+    protected override void OnDisable() => RenderSystem.Of(Runtime).Unregister(this);
+
+    /// <summary>Adds this frame's draws to <paramref name="queue"/>, skipping what <paramref name="frustum"/> can't see.</summary>
+    protected internal abstract void Collect(RenderQueue queue, in Frustum frustum);
+}
