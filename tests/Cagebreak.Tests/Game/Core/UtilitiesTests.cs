@@ -1,5 +1,6 @@
 using Cagebreak.Engine.Diagnostics;
 using Cagebreak.Engine.Scenes;
+using Cagebreak.Engine.Tweens;
 using Cagebreak.Game.Core;
 using Cagebreak.Tests.Support;
 using GameRandom = Cagebreak.Game.Core.Random;
@@ -82,6 +83,23 @@ public sealed class UtilitiesTests : IDisposable
         none.Destroy();
         ((Cagebreak.Engine.Core.Component?)null).DestroyGO();
         Assert.Equal(new[] { "Null prefab", "Can't destroy null obj", "Can't destroy null component" }, errors);
+    }
+
+    [Fact]
+    public void Guarded_tween_stop_kills_only_running_tweens()
+    {
+        var t = engine.Scene.CreateObject("T").Transform;
+        var running = t.ScaleTo(2f, 1f);
+        var paused = t.MoveTo(new System.Numerics.Vector3(5, 0, 0), 1f);
+        paused.Pause();
+        engine.Frames(3);
+        running.KillIfActiveAndPlaying(complete: true);
+        paused.KillIfActiveAndPlaying(complete: true);
+        default(Cagebreak.Engine.Tweens.Tween).KillIfActiveAndPlaying(complete: false);
+        Assert.False(running.IsActive);
+        Assert.Equal(2f, t.LocalScale.X, 4);
+        Assert.True(paused.IsActive);
+        Assert.Equal(0f, t.Position.X, 4);
     }
 
     [Fact]
