@@ -8,4 +8,10 @@ public enum RotateMode
 
     /// <summary>Euler angles interpolated as given, so turns of 360° and more are made in full.</summary>
     Beyond360,
+
+    /// <summary>The given Euler angles are a turn added about the world axes (the parent's, for a local rotation).</summary>
+    WorldAxisAdd,
+
+    /// <summary>The given Euler angles are a turn added about the object's own axes.</summary>
+    LocalAxisAdd,
 }

@@ -134,6 +134,7 @@ public sealed partial class TweenManager
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
                 if (rec.RotateMode == RotateMode.Beyond360) rec.Start += rec.Change;
+                else if (rec.RotateMode != RotateMode.Fast) rec.StartRotation = RotationAt(rec, rec.Change, 1f);
                 break;
             default:
                 rec.Start += rec.Change;
@@ -320,6 +321,14 @@ public sealed partial class TweenManager
         var tr = rec.Transform!;
         var current = rec.Kind == TweenKind.Rotation ? tr.Rotation : tr.LocalRotation;
         rec.StartRotation = current;
+        if (rec.RotateMode is RotateMode.WorldAxisAdd or RotateMode.LocalAxisAdd)
+        {
+            // The end is an amount to turn by, applied on top of the start rotation.
+            rec.Start = default;
+            rec.Change = new Vector4(rec.End.X, rec.End.Y, rec.End.Z, 0f);
+            rec.End = rec.Change;
+            return;
+        }
         // A relative turn is an amount of degrees, so it is always made in full.
         if (rec.Relative) rec.RotateMode = RotateMode.Beyond360;
         if (rec.RotateMode == RotateMode.Fast)
@@ -408,10 +417,14 @@ public sealed partial class TweenManager
         }
     }
 
-    private static Quaternion RotationAt(TweenRecord rec, Vector4 v, float e) =>
-        rec.RotateMode == RotateMode.Fast
-            ? Quaternion.Slerp(rec.StartRotation, rec.EndRotation, e)
-            : Mathematics.Rotation.Euler(v.X, v.Y, v.Z);
+    private static Quaternion RotationAt(TweenRecord rec, Vector4 v, float e) => rec.RotateMode switch
+    {
+        RotateMode.Fast => Quaternion.Slerp(rec.StartRotation, rec.EndRotation, e),
+        // Same order as Transform.Rotate: world turns go in front, own-axis turns behind.
+        RotateMode.WorldAxisAdd => Mathematics.Rotation.Euler(v.X, v.Y, v.Z) * rec.StartRotation,
+        RotateMode.LocalAxisAdd => rec.StartRotation * Mathematics.Rotation.Euler(v.X, v.Y, v.Z),
+        _ => Mathematics.Rotation.Euler(v.X, v.Y, v.Z),
+    };
 
     // The ground point moves straight to the end; each jump is a parabola over it that peaks half way through.
     private static Vector3 JumpAt(TweenRecord rec, Vector4 v, float e)

@@ -133,6 +133,13 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(new[] { 1f, 1f }, v);
         Assert.Equal(new[] { "first", "callback", "second", "sequence", "kill" }, calls);
 
+        // Completed right after building, before its first update (an immediate cascade).
+        var box = engine.Scene.CreateObject("panel").Transform;
+        var cascade = Tweens.Sequence().Insert(0f, box.ScaleTo(0f, 0.3f)).Insert(0.1f, box.LocalMoveXTo(4f, 0.3f));
+        cascade.Complete();
+        Assert.Equal((Vector3.Zero, 4f), (box.LocalScale, box.LocalPosition.X));
+        Assert.False(cascade.IsActive);
+
         var w = new float[1];
         var dropped = Tweens.Sequence().Append(Linear(w, 0, 1f)).OnComplete(() => calls.Add("never"));
         engine.Advance(0.5f);

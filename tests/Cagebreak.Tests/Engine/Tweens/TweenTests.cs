@@ -327,7 +327,15 @@ public sealed class TweenTests : IDisposable
         aim.SetParent(parent, worldPositionStays: false);
         aim.LocalRotateTo(new Vector3(0f, 56f, 0f), 0.2f);
         box.RotateTo(Rotation.Euler(0f, -90f, 0f), 0.2f);
-        engine.Advance(0.3f);
+        var tilted = NewObject("tilted");
+        tilted.Rotation = Rotation.Euler(90f, 0f, 0f);
+        var own = NewObject("own");
+        own.Rotation = tilted.Rotation;
+        tilted.RotateTo(new Vector3(0f, 30f, 0f), 0.2f, RotateMode.WorldAxisAdd).SetLoops(2, LoopType.Incremental);
+        own.RotateTo(new Vector3(0f, 30f, 0f), 0.2f, RotateMode.LocalAxisAdd);
+        engine.Advance(0.5f);
+        Assert.True(Rotation.Angle(tilted.Rotation, Rotation.Euler(0f, 60f, 0f) * Rotation.Euler(90f, 0f, 0f)) < 0.01f);
+        Assert.True(Rotation.Angle(own.Rotation, Rotation.Euler(90f, 0f, 0f) * Rotation.Euler(0f, 30f, 0f)) < 0.01f);
         Assert.True(Rotation.Angle(aim.Rotation, Rotation.Euler(0f, 101f, 0f)) < 0.01f);
         Assert.True(Rotation.Angle(box.Rotation, Rotation.Euler(0f, 270f, 0f)) < 0.01f);
     }
