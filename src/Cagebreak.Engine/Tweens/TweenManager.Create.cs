@@ -179,13 +179,15 @@ public sealed partial class TweenManager
 
     internal void Complete(TweenRecord rec)
     {
-        if (rec.Parent is not null || rec.Completed) return;
+        // Completing from the tween's own update callback must not start over.
+        if (rec.Parent is not null || rec.Completed || rec.Completing) return;
         if (IsLinkDestroyed(rec))
         {
             KillNow(rec, fireKill: false);
             return;
         }
         var generation = rec.Generation;
+        rec.Completing = true;
         try
         {
             rec.DelayElapsed = rec.Delay;
@@ -199,6 +201,10 @@ public sealed partial class TweenManager
         catch (Exception e)
         {
             Fail(rec, generation, e);
+        }
+        finally
+        {
+            rec.Completing = false;
         }
     }
 

@@ -105,7 +105,8 @@ public sealed partial class TweenManager
         Invoke(rec, rec.Callback);
         if (!rec.IsAliveFor(generation)) return;
         Invoke(rec, rec.OnComplete);
-        if (!rec.IsAliveFor(generation) || rec.Parent is not null) return;
+        // A completion handler that restarted the tween wants it to play again.
+        if (!rec.IsAliveFor(generation) || rec.Parent is not null || !rec.Completed) return;
         if (rec.AutoKill) KillNow(rec, fireKill: true);
         else rec.Playing = false;
     }
@@ -388,13 +389,15 @@ public sealed partial class TweenManager
                 ((Action<Quaternion>)rec.Setter!)(Quaternion.Slerp(rec.StartRotation, rec.EndRotation, e));
                 break;
             case TweenKind.Position:
-                tr!.Position = Masked(rec.AxisMask, tr.Position, new Vector3(v.X, v.Y, v.Z));
+                // Reading the world position costs a matrix update: only single-axis moves need it.
+                var p = new Vector3(v.X, v.Y, v.Z);
+                tr!.Position = rec.AxisMask == 0b111 ? p : Masked(rec.AxisMask, tr.Position, p);
                 break;
             case TweenKind.LocalPosition:
                 tr!.LocalPosition = Masked(rec.AxisMask, tr.LocalPosition, new Vector3(v.X, v.Y, v.Z));
                 break;
             case TweenKind.Scale:
-                tr!.LocalScale = Masked(rec.AxisMask, tr.LocalScale, new Vector3(v.X, v.Y, v.Z));
+                tr!.LocalScale = new Vector3(v.X, v.Y, v.Z);
                 break;
             case TweenKind.Rotation:
                 tr!.Rotation = RotationAt(rec, v, e);

@@ -11,6 +11,9 @@ namespace Cagebreak.Engine.Tweens;
 /// <see cref="Sequence"/>) that carry a generation number: once a tween ends its record may be reused, and
 /// every older handle to it simply reads as inactive. After <see cref="Reserve"/>, creating and running tweens
 /// within the reserved numbers allocates nothing (user callbacks that capture variables allocate on their own).
+/// Tweens ease out-quad unless told otherwise; sequences run their timeline linearly. Values without a transform
+/// (a UI image's fill or colour, a material value, a texture offset) go through the getter/setter forms
+/// <see cref="To"/>, <see cref="ToColor"/>, <see cref="ToAlpha"/>, <see cref="ToVector2"/> and friends.
 /// A tween created during a frame first moves at the next tween stage; one created inside a tween callback
 /// waits for the following frame. Exceptions thrown by callbacks are logged and counted, and the tween goes on;
 /// an exception from a getter or setter ends that tween quietly.

@@ -56,6 +56,7 @@ internal sealed class TweenRecord
     public bool Playing;
     public bool Started;
     public bool Completed;
+    public bool Completing;
     public bool AutoKill;
     public bool Unscaled;
     public bool Relative;
@@ -130,6 +131,7 @@ internal sealed class TweenRecord
         Playing = true;
         Started = false;
         Completed = false;
+        Completing = false;
         AutoKill = true;
         Unscaled = false;
         Relative = false;

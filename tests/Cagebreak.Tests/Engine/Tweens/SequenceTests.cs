@@ -171,5 +171,29 @@ public sealed class SequenceTests : IDisposable
         Assert.Equal(0f, open.Duration());
     }
 
+    [Fact]
+    public void Callbacks_may_kill_or_complete_their_own_tween_or_sequence()
+    {
+        var v = new float[4];
+        var log = new List<string>();
+        Tween self = default;
+        self = Linear(v, 0, 1f).OnUpdate(() => { if (v[0] > 0.25f) self.Kill(); }).OnKill(() => log.Add("self kill"));
+        Tween hurry = default;
+        hurry = Linear(v, 1, 1f).OnUpdate(() => { if (v[1] > 0.25f) hurry.Complete(); }).OnComplete(() => log.Add("hurry complete"));
+        Sequence seq = default;
+        seq = Tweens.Sequence()
+            .Append(Linear(v, 2, 0.5f).OnComplete(() => seq.Kill()))
+            .Append(Linear(v, 3, 0.5f).OnStart(() => log.Add("never started")))
+            .OnKill(() => log.Add("seq kill"));
+        engine.Advance(2f);
+
+        Assert.InRange(v[0], 0.25f, 0.3f);
+        Assert.Equal(1f, v[1]);
+        Assert.Equal((1f, 0f), (v[2], v[3]));
+        Assert.Equal(new[] { "hurry complete", "self kill", "seq kill" }, log.Order());
+        Assert.Equal(0, engine.Runtime.Log.ExceptionCount);
+        Assert.Equal(0, Tweens.ActiveTweenCount + Tweens.ActiveSequenceCount);
+    }
+
     private static float[] Round(float[] values) => values.Select(x => MathF.Round(x, 2)).ToArray();
 }
