@@ -170,6 +170,7 @@ public sealed partial class TweenManager
             Fail(rec, generation, e);
             return;
         }
+        rec.Epoch++;
         rec.DelayElapsed = 0d;
         rec.Position = 0d;
         rec.CompletedLoops = 0;
@@ -188,6 +189,7 @@ public sealed partial class TweenManager
         }
         var generation = rec.Generation;
         rec.Completing = true;
+        rec.Epoch++;
         try
         {
             rec.DelayElapsed = rec.Delay;

@@ -41,6 +41,7 @@ public sealed partial class TweenManager
     private void GoTo(TweenRecord rec, double position, bool force)
     {
         var generation = rec.Generation;
+        var epoch = rec.Epoch;
         var duration = rec.Duration;
         if (rec.IsSequence && double.IsPositiveInfinity(duration))
         {
@@ -48,9 +49,9 @@ public sealed partial class TweenManager
             var toEnd = force || double.IsPositiveInfinity(position);
             if (!toEnd) rec.Position = position;
             RenderSequence(rec, toEnd ? double.PositiveInfinity : position, forward: true);
-            if (!rec.IsAliveFor(generation)) return;
+            if (rec.Interrupted(generation, epoch)) return;
             Invoke(rec, rec.OnUpdate);
-            if (toEnd && rec.IsAliveFor(generation)) Finish(rec);
+            if (toEnd && !rec.Interrupted(generation, epoch)) Finish(rec);
             return;
         }
 
@@ -76,11 +77,11 @@ public sealed partial class TweenManager
             {
                 var leavingForward = IsForward(rec, leaving);
                 RenderSequence(rec, leavingForward ? duration : 0d, leavingForward);
-                if (!rec.IsAliveFor(generation)) return;
+                if (rec.Interrupted(generation, epoch)) return;
             }
             rec.CompletedLoops++;
             Invoke(rec, rec.OnStepComplete);
-            if (!rec.IsAliveFor(generation)) return;
+            if (rec.Interrupted(generation, epoch)) return;
             NextLoop(rec);
         }
 
@@ -88,9 +89,9 @@ public sealed partial class TweenManager
         var forward = IsForward(rec, loop);
         var seqTime = forward ? local : duration - local;
         Render(rec, duration > 0d ? seqTime / duration : 1d, seqTime, forward);
-        if (!rec.IsAliveFor(generation)) return;
+        if (rec.Interrupted(generation, epoch)) return;
         Invoke(rec, rec.OnUpdate);
-        if (reachedEnd && rec.IsAliveFor(generation)) Finish(rec);
+        if (reachedEnd && !rec.Interrupted(generation, epoch)) Finish(rec);
     }
 
     private static bool IsForward(TweenRecord rec, int loop) => rec.LoopType != LoopType.Yoyo || (loop & 1) == 0;
@@ -99,14 +100,15 @@ public sealed partial class TweenManager
     {
         if (rec.Completed) return;
         var generation = rec.Generation;
+        var epoch = rec.Epoch;
         rec.Completed = true;
         Invoke(rec, rec.OnStepComplete);
-        if (!rec.IsAliveFor(generation)) return;
+        if (rec.Interrupted(generation, epoch)) return;
         Invoke(rec, rec.Callback);
-        if (!rec.IsAliveFor(generation)) return;
+        if (rec.Interrupted(generation, epoch)) return;
         Invoke(rec, rec.OnComplete);
         // A completion handler that restarted the tween wants it to play again.
-        if (!rec.IsAliveFor(generation) || rec.Parent is not null || !rec.Completed) return;
+        if (rec.Interrupted(generation, epoch) || rec.Parent is not null) return;
         if (rec.AutoKill) KillNow(rec, fireKill: true);
         else rec.Playing = false;
     }
@@ -191,6 +193,7 @@ public sealed partial class TweenManager
     private void RenderSequence(TweenRecord seq, double time, bool forward)
     {
         var generation = seq.Generation;
+        var epoch = seq.Epoch;
         if (forward)
         {
             for (var i = 0; i < seq.EntryCount; i++)
@@ -215,11 +218,11 @@ public sealed partial class TweenManager
                     if (!child.Started)
                     {
                         Startup(child);
-                        if (!seq.IsAliveFor(generation)) return;
+                        if (seq.Interrupted(generation, epoch)) return;
                     }
                     GoTo(child, childTime - child.Delay, force: double.IsPositiveInfinity(childTime));
                 }
-                if (!seq.IsAliveFor(generation)) return;
+                if (seq.Interrupted(generation, epoch)) return;
             }
             return;
         }
@@ -229,7 +232,7 @@ public sealed partial class TweenManager
             var child = entry.Child;
             if (child is null || !child.Started) continue;
             GoTo(child, Math.Max(0d, time - entry.Start - child.Delay), force: false);
-            if (!seq.IsAliveFor(generation)) return;
+            if (seq.Interrupted(generation, epoch)) return;
         }
     }
 

@@ -48,6 +48,7 @@ internal sealed class TweenRecord
     public readonly bool IsSequence;
 
     public int Generation = 1;
+    public int Epoch;
     public RecordState State;
     public bool InActiveList;
     public TweenRecord? Parent;
@@ -115,6 +116,9 @@ internal sealed class TweenRecord
     public double FullDuration => Delay + TotalDuration;
 
     public bool IsAliveFor(int generation) => State == RecordState.Alive && Generation == generation;
+
+    /// <summary>True when a callback ended, restarted or completed the record since the pass that saw <paramref name="generation"/> and <paramref name="epoch"/> began.</summary>
+    public bool Interrupted(int generation, int epoch) => State != RecordState.Alive || Generation != generation || Epoch != epoch;
 
     public void AddEntry(in SequenceEntry entry)
     {

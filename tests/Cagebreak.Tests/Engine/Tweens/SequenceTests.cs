@@ -185,12 +185,17 @@ public sealed class SequenceTests : IDisposable
             .Append(Linear(v, 2, 0.5f).OnComplete(() => seq.Kill()))
             .Append(Linear(v, 3, 0.5f).OnStart(() => log.Add("never started")))
             .OnKill(() => log.Add("seq kill"));
+        var replays = 0;
+        Tween again = default;
+        again = Tweens.DelayedCall(0.1f, () => { }).SetLoops(2).OnStepComplete(() => { if (replays++ < 2) again.Restart(); })
+            .OnComplete(() => log.Add("again complete"));
         engine.Advance(2f);
 
+        Assert.Equal(4, replays);
         Assert.InRange(v[0], 0.25f, 0.3f);
         Assert.Equal(1f, v[1]);
         Assert.Equal((1f, 0f), (v[2], v[3]));
-        Assert.Equal(new[] { "hurry complete", "self kill", "seq kill" }, log.Order());
+        Assert.Equal(new[] { "again complete", "hurry complete", "self kill", "seq kill" }, log.Order());
         Assert.Equal(0, engine.Runtime.Log.ExceptionCount);
         Assert.Equal(0, Tweens.ActiveTweenCount + Tweens.ActiveSequenceCount);
     }
