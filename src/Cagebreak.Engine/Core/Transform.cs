@@ -5,6 +5,12 @@ namespace Cagebreak.Engine.Core;
 /// <summary>Which space a relative move or turn is expressed in.</summary>
 public enum Space { World, Self }
 
+/// <summary>Told whenever a transform's world placement may have changed (physics keeps its shapes in step this way).</summary>
+internal interface ITransformObserver
+{
+    void OnTransformChanged();
+}
+
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/> relative to its parent, with ordered children.
 /// World matrices are cached and recomputed only when something above or at this node changed.
@@ -18,6 +24,9 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+
+    /// <summary>Engine bookkeeping that follows this node (colliders, bodies); null for most nodes.</summary>
+    internal ITransformObserver? observer;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -273,6 +282,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        observer?.OnTransformChanged();
         if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();
@@ -284,6 +294,7 @@ public sealed class Transform
         {
             var c = children[i];
             c.Version++;
+            c.observer?.OnTransformChanged();
             if (!c.worldDirty)
             {
                 c.worldDirty = true;

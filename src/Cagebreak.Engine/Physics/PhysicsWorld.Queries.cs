@@ -1,0 +1,210 @@
+using System.Numerics;
+
+namespace Cagebreak.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const float MaxRayLength = 100000f;
+    private int stamp;
+    private readonly List<Collider> overlapScratch = new();
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
+    {
+        var c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Collider.id.CompareTo(b.Collider.id);
+    };
+    private static readonly Comparison<Collider> ById = static (a, b) => a.id.CompareTo(b.id);
+
+    /// <summary>
+    /// Casts a ray and returns the nearest hit within <paramref name="maxDistance"/> on the layers of
+    /// <paramref name="layerMask"/>. A ray that starts inside a collider does not hit that collider; of equally near
+    /// hits the collider created first wins.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore)
+    {
+        hit = default;
+        var found = Cast(origin, direction, maxDistance, layerMask, triggerInteraction, nearestOnly: true, null, out var best);
+        if (found) hit = best;
+        return found;
+    }
+
+    /// <summary>True when the ray hits anything (see <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggerInteraction);
+
+    /// <summary>
+    /// Every hit of the ray, nearest first (ties by creation order), written to <paramref name="results"/>
+    /// (cleared first). Returns the number of hits.
+    /// </summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore)
+    {
+        results.Clear();
+        Cast(origin, direction, maxDistance, layerMask, triggerInteraction, nearestOnly: false, results, out _);
+        results.Sort(ByDistance);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Every collider on <paramref name="layerMask"/> that touches the sphere, written to <paramref name="results"/>
+    /// (cleared first) in the order the colliders were created. Returns the count.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.All,
+        QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore)
+    {
+        results.Clear();
+        SyncTransforms();
+        var s = ++stamp;
+        var qb = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
+        var oversized = grid.Oversized;
+        for (var i = 0; i < oversized.Count; i++) TestSphere(colliders[oversized[i]]!, s, qb, center, radius, layerMask, triggerInteraction, results);
+        int x0 = grid.Cell(qb.Min.X), x1 = grid.Cell(qb.Max.X), z0 = grid.Cell(qb.Min.Z), z1 = grid.Cell(qb.Max.Z);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                var items = grid.Items(x, z);
+                for (var i = 0; i < items.Length; i++) TestSphere(colliders[items[i]]!, s, qb, center, radius, layerMask, triggerInteraction, results);
+            }
+        if (results.Count > 1) results.Sort(ById);
+        return results.Count;
+    }
+
+    /// <summary>True when any collider on <paramref name="layerMask"/> touches the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.All,
+        QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore) =>
+        OverlapSphere(center, radius, overlapScratch, layerMask, triggerInteraction) > 0;
+
+    private static bool Accepts(Collider c, int layerMask, QueryTriggerInteraction qti) =>
+        (layerMask & (1 << c.GameObject.Layer)) != 0 && (!c.IsTrigger || qti == QueryTriggerInteraction.Collide);
+
+    private static void TestSphere(Collider c, int s, in Bounds qb, Vector3 center, float radius, int mask, QueryTriggerInteraction qti, List<Collider> results)
+    {
+        if (c.queryStamp == s) return;
+        c.queryStamp = s;
+        if (!Accepts(c, mask, qti) || !c.bounds.Intersects(qb)) return;
+        if (Geometry.SphereOverlap(c.shape, center, radius)) results.Add(c);
+    }
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction qti,
+        bool nearestOnly, List<RaycastHit>? all, out RaycastHit best)
+    {
+        best = default;
+        var len = direction.Length();
+        if (len < 1e-8f || !(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return false;
+        var dir = direction / len;
+        SyncTransforms();
+        if (!hasExtent) return false;
+        var max = MathF.Min(maxDistance, MaxRayLength);
+        var s = ++stamp;
+        var bestDist = float.MaxValue;
+        Collider? bestCollider = null;
+        var bestNormal = Vector3.Zero;
+
+        var oversized = grid.Oversized;
+        for (var i = 0; i < oversized.Count; i++)
+            TestRay(colliders[oversized[i]]!, s, origin, dir, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
+
+        // Clip the walk to the area that holds colliders at all.
+        if (!ClipToExtent(origin, dir, max, out var t0, out var t1)) return Finish(origin, dir, bestCollider, bestDist, bestNormal, out best);
+        var start = origin + dir * t0;
+        var cx = grid.Cell(start.X);
+        var cz = grid.Cell(start.Z);
+        var cell = grid.CellSize;
+        var stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
+        var stepZ = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
+        var tDeltaX = stepX != 0 ? cell / MathF.Abs(dir.X) : float.PositiveInfinity;
+        var tDeltaZ = stepZ != 0 ? cell / MathF.Abs(dir.Z) : float.PositiveInfinity;
+        var tMaxX = stepX != 0 ? t0 + ((stepX > 0 ? (cx + 1) * cell : cx * cell) - start.X) / dir.X : float.PositiveInfinity;
+        var tMaxZ = stepZ != 0 ? t0 + ((stepZ > 0 ? (cz + 1) * cell : cz * cell) - start.Z) / dir.Z : float.PositiveInfinity;
+        while (true)
+        {
+            var items = grid.Items(cx, cz);
+            for (var i = 0; i < items.Length; i++)
+                TestRay(colliders[items[i]]!, s, origin, dir, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
+            var tExit = MathF.Min(tMaxX, tMaxZ);
+            if (nearestOnly && bestDist <= tExit) break;
+            if (tExit > t1) break;
+            if (tMaxX < tMaxZ) { cx += stepX; tMaxX += tDeltaX; }
+            else { cz += stepZ; tMaxZ += tDeltaZ; }
+        }
+        return Finish(origin, dir, bestCollider, bestDist, bestNormal, out best);
+    }
+
+    private static bool Finish(Vector3 origin, Vector3 dir, Collider? c, float dist, Vector3 normal, out RaycastHit best)
+    {
+        if (c is null)
+        {
+            best = default;
+            return false;
+        }
+        best = new RaycastHit(c, origin + dir * dist, normal, dist);
+        return true;
+    }
+
+    private static void TestRay(Collider c, int s, Vector3 origin, Vector3 dir, float max, int mask, QueryTriggerInteraction qti,
+        List<RaycastHit>? all, ref float bestDist, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
+        if (c.queryStamp == s) return;
+        c.queryStamp = s;
+        if (!Accepts(c, mask, qti)) return;
+        if (!Geometry.Ray(c.shape, origin, dir, max, out var dist, out var normal)) return;
+        all?.Add(new RaycastHit(c, origin + dir * dist, normal, dist));
+        if (dist < bestDist || (dist == bestDist && bestCollider is not null && c.id < bestCollider.id))
+        {
+            bestDist = dist;
+            bestCollider = c;
+            bestNormal = normal;
+        }
+    }
+
+    private bool ClipToExtent(Vector3 o, Vector3 d, float max, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = max;
+        var min = extent.Min - Vector3.One;
+        var mx = extent.Max + Vector3.One;
+        for (var i = 0; i < 3; i++)
+        {
+            var oi = o[i];
+            var di = d[i];
+            if (MathF.Abs(di) < 1e-9f)
+            {
+                if (oi < min[i] || oi > mx[i]) return false;
+                continue;
+            }
+            var inv = 1f / di;
+            var a = (min[i] - oi) * inv;
+            var b = (mx[i] - oi) * inv;
+            if (a > b) (a, b) = (b, a);
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Solid colliders on <paramref name="layerMask"/> whose bounds touch <paramref name="box"/>, in no set order.</summary>
+    internal void GatherSolid(in Bounds box, int layerMask, List<Collider> results)
+    {
+        results.Clear();
+        var s = ++stamp;
+        var oversized = grid.Oversized;
+        for (var i = 0; i < oversized.Count; i++) Gather(colliders[oversized[i]]!, s, box, layerMask, results);
+        int x0 = grid.Cell(box.Min.X), x1 = grid.Cell(box.Max.X), z0 = grid.Cell(box.Min.Z), z1 = grid.Cell(box.Max.Z);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                var items = grid.Items(x, z);
+                for (var i = 0; i < items.Length; i++) Gather(colliders[items[i]]!, s, box, layerMask, results);
+            }
+    }
+
+    private static void Gather(Collider c, int s, in Bounds box, int mask, List<Collider> results)
+    {
+        if (c.queryStamp == s) return;
+        c.queryStamp = s;
+        if (c.IsTrigger || (mask & (1 << c.GameObject.Layer)) == 0 || !c.bounds.Intersects(box)) return;
+        results.Add(c);
+    }
+}

@@ -1,0 +1,153 @@
+using Cagebreak.Engine.Core;
+
+namespace Cagebreak.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A trigger contact: the two colliders (lower id first) and their registrations when it began.</summary>
+    private struct TriggerPair
+    {
+        public long Key;
+        public Collider A;
+        public Collider B;
+        public int GenA;
+        public int GenB;
+    }
+
+    private TriggerPair[] pairs = new TriggerPair[256];
+    private int pairCount;
+    private TriggerPair[] nextPairs = new TriggerPair[256];
+    private int nextPairCount;
+    private readonly List<ITriggerListener> listenerScratch = new();
+    private static readonly IComparer<TriggerPair> ByKey = Comparer<TriggerPair>.Create(static (a, b) => a.Key.CompareTo(b.Key));
+
+    /// <summary>Number of trigger contacts after the last step.</summary>
+    public int TriggerContactCount => pairCount;
+
+    private void ProcessTriggers()
+    {
+        FindPairs();
+        // Merge the sorted lists of the last step and this one: only-new enter, both stay, only-old exit.
+        int i = 0, j = 0;
+        while (i < pairCount || j < nextPairCount)
+        {
+            if (j >= nextPairCount || (i < pairCount && pairs[i].Key < nextPairs[j].Key))
+            {
+                ref var old = ref pairs[i++];
+                if (IsLive(old)) Deliver(old.A, old.B, Notice.Exit);
+            }
+            else if (i >= pairCount || nextPairs[j].Key < pairs[i].Key)
+            {
+                ref var fresh = ref nextPairs[j++];
+                if (IsLive(fresh)) Deliver(fresh.A, fresh.B, Notice.Enter);
+            }
+            else
+            {
+                ref var old = ref pairs[i++];
+                ref var now = ref nextPairs[j++];
+                if (!IsLive(now)) continue;
+                // A collider that was switched off and on again since is a new contact.
+                var same = old.GenA == now.GenA && old.GenB == now.GenB;
+                Deliver(now.A, now.B, same ? Notice.Stay : Notice.Enter);
+            }
+        }
+        var oldCount = pairCount;
+        (pairs, nextPairs) = (nextPairs, pairs);
+        pairCount = nextPairCount;
+        nextPairCount = 0;
+        Array.Clear(nextPairs, 0, oldCount);
+    }
+
+    private static bool IsLive(in TriggerPair p) =>
+        p.A.slot >= 0 && p.B.slot >= 0 && p.A.generation == p.GenA && p.B.generation == p.GenB;
+
+    private void FindPairs()
+    {
+        for (var t = 0; t < triggers.Count; t++)
+        {
+            var trig = triggers[t];
+            var tLayer = trig.GameObject.Layer;
+            var s = ++stamp;
+            var b = trig.bounds;
+            var oversized = grid.Oversized;
+            for (var i = 0; i < oversized.Count; i++) Consider(trig, tLayer, colliders[oversized[i]]!, s);
+            int x0 = grid.Cell(b.Min.X), x1 = grid.Cell(b.Max.X), z0 = grid.Cell(b.Min.Z), z1 = grid.Cell(b.Max.Z);
+            if (trig.oversized) ConsiderAll(trig, tLayer, s);
+            else
+                for (var x = x0; x <= x1; x++)
+                    for (var z = z0; z <= z1; z++)
+                    {
+                        var items = grid.Items(x, z);
+                        for (var i = 0; i < items.Length; i++) Consider(trig, tLayer, colliders[items[i]]!, s);
+                    }
+        }
+        if (nextPairCount > 1) Array.Sort(nextPairs, 0, nextPairCount, ByKey);
+    }
+
+    private void ConsiderAll(Collider trig, int tLayer, int s)
+    {
+        for (var i = 0; i < colliderCount; i++)
+        {
+            var c = colliders[i];
+            if (c is not null) Consider(trig, tLayer, c, s);
+        }
+    }
+
+    private void Consider(Collider trig, int tLayer, Collider other, int s)
+    {
+        if (other.queryStamp == s) return;
+        other.queryStamp = s;
+        if (ReferenceEquals(other, trig)) return;
+        // Two triggers meet once: the pair is found from the one created first.
+        if (other.IsTrigger && other.id < trig.id) return;
+        if (ReferenceEquals(other.GameObject, trig.GameObject)) return;
+        if (trig.AttachedRigidbody is not null && ReferenceEquals(trig.AttachedRigidbody, other.AttachedRigidbody)) return;
+        if (!CollisionMatrix.Collides(tLayer, other.GameObject.Layer)) return;
+        if (!trig.bounds.Intersects(other.bounds)) return;
+        if (!Geometry.Overlap(trig.shape, other.shape)) return;
+        if (nextPairCount == nextPairs.Length) Array.Resize(ref nextPairs, nextPairs.Length * 2);
+        var (a, b) = trig.id < other.id ? (trig, other) : (other, trig);
+        nextPairs[nextPairCount++] = new TriggerPair { Key = (a.id << 32) | b.id, A = a, B = b, GenA = a.generation, GenB = b.generation };
+    }
+
+    private enum Notice { Enter, Stay, Exit }
+
+    private void Deliver(Collider a, Collider b, Notice notice)
+    {
+        DeliverTo(a, b, notice);
+        // The first notice may have switched the other side off.
+        if (notice == Notice.Exit || b.slot >= 0) DeliverTo(b, a, notice);
+    }
+
+    private void DeliverTo(Collider self, Collider other, Notice notice)
+    {
+        var go = self.GameObject;
+        Collect(go);
+        var body = self.AttachedRigidbody;
+        if (body is not null && !ReferenceEquals(body.GameObject, go)) Collect(body.GameObject);
+        for (var i = 0; i < listenerScratch.Count; i++)
+        {
+            var l = listenerScratch[i];
+            if (l is Component comp && !comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (notice)
+                {
+                    case Notice.Enter: l.OnTriggerEnter(other); break;
+                    case Notice.Stay: l.OnTriggerStay(other); break;
+                    default: l.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { Runtime.Log.Exception(e, l as Component); }
+        }
+        listenerScratch.Clear();
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is ITriggerListener l) listenerScratch.Add(l);
+    }
+}

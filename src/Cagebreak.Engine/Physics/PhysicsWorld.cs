@@ -1,0 +1,215 @@
+using System.Numerics;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Input;
+using Cagebreak.Engine.Scenes;
+
+namespace Cagebreak.Engine.Physics;
+
+/// <summary>
+/// The physics of one engine: colliders, triggers, rigid bodies, joints and queries. Each fixed step runs the
+/// rigid-body solver, then the trigger notices, then the collision-begin notices.
+/// </summary>
+/// <remarks>
+/// Queries and trigger overlaps use the world's own grid over the colliders, refreshed from the transforms whenever
+/// they moved, so a query sees the positions that game code set just before it, also between fixed steps.
+/// Rigid bodies, joints and solid contacts are simulated by the rigid-body solver.
+/// Obtain it with <see cref="For"/>; it is created with the first collider or body.
+/// </remarks>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    private readonly SpatialGrid grid = new(4f);
+    private Collider?[] colliders = new Collider?[256];
+    private int colliderCount;
+    private readonly Stack<int> freeSlots = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<TransformLink> refreshQueue = new();
+    private readonly Dictionary<Transform, TransformLink> links = new();
+    private long nextColliderId;
+    private Bounds extent;
+    private bool hasExtent;
+
+    /// <summary>The engine's physics, created on first use.</summary>
+    public static PhysicsWorld For(Runtime runtime) => runtime.GetOrAddSystem(static () => new PhysicsWorld());
+
+    /// <summary>Which layers touch (solid contacts and trigger notices).</summary>
+    public LayerCollisionMatrix CollisionMatrix { get; } = new();
+
+    /// <summary>Gravity for rigid bodies and character controllers that use it.</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (solver is not null) solver.Gravity = JitterMath.ToJ(value);
+        }
+    }
+
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>The key that shows and hides the debug overlay.</summary>
+    public KeyCode DebugKey { get; set; } = KeyCode.F3;
+
+    /// <summary>Counts changes of static solid colliders (navigation rebakes when it moves on).</summary>
+    public long StaticGeometryVersion { get; private set; }
+
+    /// <summary>Number of enabled colliders.</summary>
+    public int ColliderCount => colliderCount - freeSlots.Count;
+
+    /// <summary>Calls <paramref name="visit"/> for every enabled collider, in slot order.</summary>
+    public void ForEachCollider<TState>(TState state, Action<Collider, TState> visit)
+    {
+        SyncTransforms();
+        for (var i = 0; i < colliderCount; i++)
+        {
+            var c = colliders[i];
+            if (c is not null) visit(c, state);
+        }
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.slot >= 0) return;
+        c.world = this;
+        if (c.id < 0) c.id = nextColliderId++;
+        c.generation++;
+        var slot = freeSlots.Count > 0 ? freeSlots.Pop() : colliderCount++;
+        if (slot >= colliders.Length) Array.Resize(ref colliders, colliders.Length * 2);
+        colliders[slot] = c;
+        c.slot = slot;
+        var link = LinkOf(c.Transform);
+        link.Colliders.Add(c);
+        c.link = link;
+        c.AttachedRigidbody = FindBody(c);
+        RefreshShape(c);
+        grid.Insert(c);
+        if (c.IsTrigger) triggers.Add(c);
+        AttachToSolver(c);
+        if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.slot < 0 || !ReferenceEquals(c.world, this)) return;
+        if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
+        DetachFromSolver(c);
+        grid.Remove(c);
+        if (c.IsTrigger) triggers.Remove(c);
+        var link = c.link!;
+        link.Colliders.Remove(c);
+        ReleaseLink(link);
+        c.link = null;
+        colliders[c.slot] = null;
+        freeSlots.Push(c.slot);
+        c.slot = -1;
+        c.generation++;
+        c.AttachedRigidbody = null;
+    }
+
+    internal void OnColliderShapeChanged(Collider c, bool rebuildBody)
+    {
+        if (c.slot < 0) return;
+        var wasTrigger = triggers.Contains(c);
+        if (wasTrigger != c.IsTrigger)
+        {
+            // Turning into or out of a trigger starts its contacts afresh.
+            Unregister(c);
+            Register(c);
+            return;
+        }
+        c.link!.OnTransformChanged();
+        if (rebuildBody) RebuildSolverShape(c);
+        if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
+    }
+
+    private static bool CountsAsStaticGeometry(Collider c) => !c.IsTrigger && c.AttachedRigidbody is null && c is not CharacterController;
+
+    private TransformLink LinkOf(Transform t)
+    {
+        if (links.TryGetValue(t, out var link)) return link;
+        link = new TransformLink(this, t);
+        links.Add(t, link);
+        t.observer = link;
+        return link;
+    }
+
+    private void ReleaseLink(TransformLink link)
+    {
+        if (!link.IsEmpty) return;
+        links.Remove(link.Transform);
+        if (ReferenceEquals(link.Transform.observer, link)) link.Transform.observer = null;
+    }
+
+    internal void QueueRefresh(TransformLink link) => refreshQueue.Add(link);
+
+    /// <summary>Brings every moved collider up to date; queries call it first.</summary>
+    internal void SyncTransforms()
+    {
+        if (refreshQueue.Count == 0) return;
+        for (var i = 0; i < refreshQueue.Count; i++)
+        {
+            var link = refreshQueue[i];
+            link.Queued = false;
+            var list = link.Colliders;
+            for (var j = 0; j < list.Count; j++)
+            {
+                var c = list[j];
+                if (c.slot < 0) continue;
+                RefreshShape(c);
+                grid.Update(c);
+                if (CountsAsStaticGeometry(c)) staticMoved = true;
+            }
+        }
+        refreshQueue.Clear();
+        if (staticMoved)
+        {
+            staticMoved = false;
+            StaticGeometryVersion++;
+        }
+    }
+
+    private bool staticMoved;
+
+    private void RefreshShape(Collider c)
+    {
+        c.shape = c.ComputeWorldShape();
+        c.bounds = c.shape.ComputeBounds();
+        if (!hasExtent)
+        {
+            extent = c.bounds;
+            hasExtent = true;
+        }
+        else extent = new Bounds(Vector3.Min(extent.Min, c.bounds.Min), Vector3.Max(extent.Max, c.bounds.Max));
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.IsRegistered) return rb;
+        }
+        return null;
+    }
+
+    protected override void OnFixedStep()
+    {
+        SyncTransforms();
+        StepSolver(Runtime.Time.FixedDeltaTime);
+        SyncTransforms();
+        ProcessTriggers();
+        DeliverCollisions();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Runtime.Input.GetKeyDown(DebugKey)) Runtime.DebugDraw.Enabled = !Runtime.DebugDraw.Enabled;
+        if (Runtime.DebugDraw.Enabled) DrawDebug();
+    }
+
+    protected override void OnSceneUnloading(Scene scene)
+    {
+        // The scene's colliders leave through their own disable notices; nothing is delivered for them afterwards.
+        pendingCollisions.Clear();
+    }
+}

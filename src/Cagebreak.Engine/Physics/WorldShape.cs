@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Cagebreak.Engine.Physics;
+
+internal enum ShapeKind : byte { Sphere, Capsule, Box }
+
+/// <summary>
+/// A collider's shape placed in the world. Spheres and capsules are a segment with a radius (a sphere's
+/// segment has equal ends); boxes are oriented boxes.
+/// </summary>
+internal struct WorldShape
+{
+    public ShapeKind Kind;
+    public Vector3 A;
+    public Vector3 B;
+    public float Radius;
+    public Vector3 Center;
+    public Quaternion Rotation;
+    public Vector3 HalfExtents;
+    public Vector3 AxisX;
+    public Vector3 AxisY;
+    public Vector3 AxisZ;
+
+    public static WorldShape Segment(Vector3 a, Vector3 b, float radius) => new()
+    {
+        Kind = a == b ? ShapeKind.Sphere : ShapeKind.Capsule,
+        A = a,
+        B = b,
+        Radius = radius,
+        Center = (a + b) * 0.5f,
+        Rotation = Quaternion.Identity,
+    };
+
+    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) => new()
+    {
+        Kind = ShapeKind.Box,
+        Center = center,
+        Rotation = rotation,
+        HalfExtents = halfExtents,
+        AxisX = Vector3.Transform(Vector3.UnitX, rotation),
+        AxisY = Vector3.Transform(Vector3.UnitY, rotation),
+        AxisZ = Vector3.Transform(Vector3.UnitZ, rotation),
+    };
+
+    public readonly Bounds ComputeBounds()
+    {
+        if (Kind != ShapeKind.Box)
+        {
+            var r = new Vector3(Radius);
+            return new Bounds(Vector3.Min(A, B) - r, Vector3.Max(A, B) + r);
+        }
+        var e = new Vector3(
+            MathF.Abs(AxisX.X) * HalfExtents.X + MathF.Abs(AxisY.X) * HalfExtents.Y + MathF.Abs(AxisZ.X) * HalfExtents.Z,
+            MathF.Abs(AxisX.Y) * HalfExtents.X + MathF.Abs(AxisY.Y) * HalfExtents.Y + MathF.Abs(AxisZ.Y) * HalfExtents.Z,
+            MathF.Abs(AxisX.Z) * HalfExtents.X + MathF.Abs(AxisY.Z) * HalfExtents.Y + MathF.Abs(AxisZ.Z) * HalfExtents.Z);
+        return new Bounds(Center - e, Center + e);
+    }
+
+    /// <summary>A world point in the box's own frame (box shapes only).</summary>
+    public readonly Vector3 ToBoxLocal(Vector3 p)
+    {
+        var d = p - Center;
+        return new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
+    }
+
+    public readonly Vector3 FromBoxLocal(Vector3 p) => Center + AxisX * p.X + AxisY * p.Y + AxisZ * p.Z;
+
+    public readonly Vector3 DirectionToBoxLocal(Vector3 d) => new(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
+
+    public readonly Vector3 DirectionFromBoxLocal(Vector3 d) => AxisX * d.X + AxisY * d.Y + AxisZ * d.Z;
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Cagebreak.Engine.Physics;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Engine.Physics;
+
+public class TriggerTests
+{
+    private static (TestEngine e, SphereCollider zone, CapsuleCollider walker, List<string> log) Yard()
+    {
+        var e = new TestEngine();
+        var zone = e.Sphere("zone", Vector3.Zero, 2f, trigger: true);
+        var walker = e.Capsule("walker", new Vector3(10, 0, 0), 0.5f, 2f);
+        var log = new List<string>();
+        zone.GameObject.AddComponent<TriggerRecorder>().Set(log, "zone");
+        walker.GameObject.AddComponent<TriggerRecorder>().Set(log, "walker");
+        return (e, zone, walker, log);
+    }
+
+    [Fact]
+    public void Enter_stay_and_exit_come_once_per_fixed_step_to_both_sides()
+    {
+        var (e, _, walker, log) = Yard();
+        using var _e = e;
+        e.Runtime.Time.FixedDeltaTime = 1f / 60f;
+        e.Frames(2);
+        Assert.Empty(log);
+
+        walker.Transform.Position = new Vector3(1, 0, 0);
+        e.Frames(1);
+        Assert.Equal(new[] { "zone:enter:walker", "walker:enter:zone" }, log);
+        log.Clear();
+
+        e.Frames(2);
+        Assert.Equal(new[] { "zone:stay:walker", "walker:stay:zone", "zone:stay:walker", "walker:stay:zone" }, log);
+        log.Clear();
+
+        walker.Transform.Position = new Vector3(10, 0, 0);
+        e.Frames(2);
+        Assert.Equal(new[] { "zone:exit:walker", "walker:exit:zone" }, log);
+    }
+
+    [Fact]
+    public void Disabling_ends_contact_silently_and_enabling_inside_enters_again()
+    {
+        var (e, _, walker, log) = Yard();
+        using var _e = e;
+        walker.Transform.Position = Vector3.Zero;
+        e.Advance(0.1f);
+        log.Clear();
+
+        walker.Enabled = false;
+        e.Advance(0.1f);
+        Assert.Empty(log);
+
+        walker.Enabled = true;
+        e.Runtime.Step(0.021);
+        Assert.Equal("zone:enter:walker", log[0]);
+        log.Clear();
+
+        walker.GameObject.SetActive(false);
+        walker.GameObject.SetActive(true);
+        e.Runtime.Step(0.021);
+        Assert.Equal(new[] { "zone:enter:walker", "walker:enter:zone" }, log);
+    }
+
+    [Fact]
+    public void Layers_that_do_not_collide_raise_nothing_and_disabled_listeners_hear_nothing()
+    {
+        var (e, zone, walker, log) = Yard();
+        using var _e = e;
+        zone.GameObject.Layer = 14;
+        walker.GameObject.Layer = 15;
+        e.World().CollisionMatrix.Set(14, 15, false);
+        walker.Transform.Position = Vector3.Zero;
+        e.Advance(0.1f);
+        Assert.Empty(log);
+
+        e.World().CollisionMatrix.Set(14, 15, true);
+        walker.GetComponent<TriggerRecorder>()!.Enabled = false;
+        e.Runtime.Step(0.021);
+        Assert.Equal(new[] { "zone:enter:walker" }, log);
+    }
+
+    [Fact]
+    public void Growing_a_trigger_keeps_the_colliders_already_inside()
+    {
+        var (e, zone, walker, log) = Yard();
+        using var _e = e;
+        walker.Transform.Position = new Vector3(1, 0, 0);
+        e.Advance(0.05f);
+        log.Clear();
+        zone.Radius = 5f;
+        e.Runtime.Step(0.021);
+        Assert.Equal(new[] { "zone:stay:walker", "walker:stay:zone" }, log);
+    }
+}
