@@ -1,0 +1,40 @@
+using Cagebreak.Game.Persistence;
+
+namespace Cagebreak.Game.Data;
+
+/// <summary>
+/// One upgradeable stat with its price ladder: at level k the offered step costs <c>prices[k]</c> and adds
+/// <c>addValue[k]</c>. A ladder of N prices has levels 0 to N − 1.
+/// </summary>
+public sealed class UpdatableConfig
+{
+    public UpgradeType upgradeType;
+    public List<float> addValue = new();
+    public List<int> prices = new();
+
+    /// <summary>The current level, loaded from the save store by <see cref="Init"/>.</summary>
+    public int level;
+
+    /// <summary>The content prefix of this ladder's save key.</summary>
+    public string name = "";
+
+    public float CurrentValue => addValue[level];
+
+    public int CurrentPrice => prices[level];
+
+    /// <summary>At the top of the ladder (exactly the last price, not beyond).</summary>
+    public bool IsMax => level + 1 == prices.Count;
+
+    /// <summary>The ladder's save key: name, stat and level group with no separators.</summary>
+    public string LadderKey(int lvl) => string.Concat(name, SaveKeys.Name(upgradeType), lvl.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Loads the saved level (0 when none).</summary>
+    public void Init(int lvl) => level = SaveSystem.GetUpgradeLevel(LadderKey(lvl));
+
+    /// <summary>One step up, saved at once.</summary>
+    public void Upgrade(int lvl)
+    {
+        level++;
+        SaveSystem.SaveUpgradeLevel(LadderKey(lvl), level);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Input;
+
+namespace Cagebreak.Game.Persistence;
+
+/// <summary>
+/// The player's money. Every change is saved at once and announced with both balances through
+/// <see cref="UpdateCurrency"/>. Callers check <see cref="IsEnoughCurrency"/> before spending.
+/// </summary>
+public sealed class CurrencySystem : Component
+{
+    /// <summary>Both balances (soft, hard) after every add or spend.</summary>
+    public event Action<int, int>? UpdateCurrency;
+
+    public int softCurrency;
+    public int hardCurrency;
+
+    /// <summary>Reads the saved balances. The hard one is restored too, or its next change would overwrite the saved figure with a count from 0.</summary>
+    public void Initialize()
+    {
+        softCurrency = SaveSystem.GetCurrency(CurrencyType.Soft);
+        hardCurrency = SaveSystem.GetCurrency(CurrencyType.Hard);
+    }
+
+    public int GetCurrency(CurrencyType type) => type switch
+    {
+        CurrencyType.Soft => softCurrency,
+        CurrencyType.Hard => hardCurrency,
+        _ => 0,
+    };
+
+    public void AddCurrency(CurrencyType type, int count)
+    {
+        switch (type)
+        {
+            case CurrencyType.Soft:
+                softCurrency += count;
+                SaveSystem.SaveCurrency(type, softCurrency);
+                break;
+            case CurrencyType.Hard:
+                hardCurrency += count;
+                SaveSystem.SaveCurrency(type, hardCurrency);
+                break;
+        }
+        UpdateCurrency?.Invoke(softCurrency, hardCurrency);
+    }
+
+    /// <summary>Takes the price without a check: callers test <see cref="IsEnoughCurrency"/> first.</summary>
+    public void SpendCurrency(CurrencyType type, int price) => AddCurrency(type, -price);
+
+    /// <summary>True when the balance covers the price (an equal balance does).</summary>
+    public bool IsEnoughCurrency(CurrencyType type, int price) => GetCurrency(type) >= price;
+
+    public string GetSoft() => softCurrency.ToString(CultureInfo.InvariantCulture);
+
+    // Debug keys: S adds 1000 soft, H 1000 hard, never both in one frame.
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (input.GetKeyDown(KeyCode.S)) AddCurrency(CurrencyType.Soft, 1000);
+        else if (input.GetKeyDown(KeyCode.H)) AddCurrency(CurrencyType.Hard, 1000);
+    }
+}

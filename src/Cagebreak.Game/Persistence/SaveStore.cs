@@ -1,0 +1,88 @@
+using Cagebreak.Game.Data;
+
+namespace Cagebreak.Game.Persistence;
+
+/// <summary>
+/// The in-memory save: text keys to typed values. Writing a key replaces its value whatever its type; reading a
+/// key under another type reads as absent.
+/// </summary>
+public sealed class SaveStore
+{
+    private readonly Dictionary<string, SaveValue> values;
+
+    public SaveStore(int capacity = 64) => values = new Dictionary<string, SaveValue>(capacity, StringComparer.Ordinal);
+
+    public int Count => values.Count;
+
+    /// <summary>The keys and values, in no particular order.</summary>
+    public IReadOnlyDictionary<string, SaveValue> Values => values;
+
+    public void Save(string key, SaveValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+    }
+
+    public void Save(string key, int value) => Save(key, SaveValue.Of(value));
+
+    public void Save(string key, bool value) => Save(key, SaveValue.Of(value));
+
+    public void Save(string key, string value) => Save(key, SaveValue.Of(value));
+
+    public void Save(string key, IReadOnlyCollection<int> value) => Save(key, SaveValue.Of(value));
+
+    public void Save(string key, UpgradeSaveData.SaveData value) => Save(key, SaveValue.Of(value));
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key) => values.Remove(key);
+
+    public void Clear() => values.Clear();
+
+    public bool TryLoad(string key, out SaveValue value) => values.TryGetValue(key, out value);
+
+    public bool TryLoad(string key, out int value)
+    {
+        var found = values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.Integer;
+        value = found ? v.Integer : 0;
+        return found;
+    }
+
+    public bool TryLoad(string key, out bool value)
+    {
+        var found = values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.Boolean;
+        value = found && v.Boolean;
+        return found;
+    }
+
+    public bool TryLoad(string key, out string value)
+    {
+        var found = values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.Text;
+        value = found ? v.Text : "";
+        return found;
+    }
+
+    /// <summary>A fresh copy of the stored list.</summary>
+    public bool TryLoad(string key, out List<int> value)
+    {
+        var found = values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.IntegerList;
+        value = found ? new List<int>(v.Integers.ToArray()) : new List<int>();
+        return found;
+    }
+
+    public bool TryLoad(string key, out UpgradeSaveData.SaveData value)
+    {
+        var found = values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.Upgrade;
+        value = found ? v.Upgrade : default;
+        return found;
+    }
+
+    /// <summary>True when both stores hold the same keys with equal values (floats by their bits).</summary>
+    public bool ContentEquals(SaveStore other)
+    {
+        if (other.values.Count != values.Count) return false;
+        foreach (var (k, v) in values)
+            if (!other.values.TryGetValue(k, out var o) || !v.Equals(o)) return false;
+        return true;
+    }
+}

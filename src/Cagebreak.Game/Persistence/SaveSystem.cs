@@ -1,0 +1,202 @@
+using System.Globalization;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Diagnostics;
+using Cagebreak.Game.Data;
+
+namespace Cagebreak.Game.Persistence;
+
+/// <summary>
+/// The game's one way to its progress: every key name, how composite keys are built, each key's value type and
+/// the default of a key never written. The values live in one in-memory store for the whole run.
+/// </summary>
+/// <remarks>
+/// The launcher calls <see cref="Initialize"/> with the data folder before the first scene (it reads
+/// Save_0.data, or its backup) and <see cref="Attach"/> with the application, so the file is written on every
+/// pause and every focus loss (the window closing arrives as a pause). Writes only change memory until then.
+/// Tests call <see cref="Reset"/> to start from an empty store that isn't backed by a file.
+/// </remarks>
+public static class SaveSystem
+{
+    public const string SquadCharacters = "SquadCharacters";
+    public const string Currency = "Currency";
+    public const string Experience = "Experience";
+    public const string ExperienceLevel = "ExperienceLevel";
+    public const string Upgradable = "Upgradable";
+    public const string UpgradableLevel = "UpgradableLevel";
+    public const string DroppedItem = "DroppedItem";
+    public const string CharacterEquippedItem = "CharacterEquippedItem";
+    public const string UpgradableItem = "UpgradableItem";
+    public const string UnlockedZone = "UnlockedZone";
+    public const string SoundSave = "SoundSave";
+    public const string VibroSave = "VibroSave";
+
+    /// <summary>The file name pattern, base name and profile (the game uses one profile).</summary>
+    public const string FileNamePattern = "{0}_{1}.data";
+    public const string FileBaseName = "Save";
+    public const int Profile = 0;
+
+    private static SaveStore store = new();
+    private static SaveFile? file;
+    private static Application? application;
+
+    /// <summary>Save_0.data.</summary>
+    public static string FileName => string.Format(CultureInfo.InvariantCulture, FileNamePattern, FileBaseName, Profile);
+
+    /// <summary>The in-memory store.</summary>
+    public static SaveStore Store => store;
+
+    /// <summary>The file behind the store, or null before <see cref="Initialize"/>.</summary>
+    public static SaveFile? File => file;
+
+    /// <summary>Loads the save of <paramref name="dataFolder"/> into memory (see <see cref="SaveFile.Load"/>).</summary>
+    public static void Initialize(string dataFolder, Log? log)
+    {
+        Detach();
+        file = new SaveFile(Path.Combine(dataFolder, FileName), log);
+        store = file.Load();
+    }
+
+    /// <summary>Writes the file on every pause and focus loss of <paramref name="app"/>.</summary>
+    public static void Attach(Application app)
+    {
+        Detach();
+        application = app;
+        app.Paused += OnPaused;
+        app.FocusChanged += OnFocusChanged;
+    }
+
+    public static void Detach()
+    {
+        if (application is null) return;
+        application.Paused -= OnPaused;
+        application.FocusChanged -= OnFocusChanged;
+        application = null;
+    }
+
+    /// <summary>Forgets the file and the application and starts from an empty store.</summary>
+    public static void Reset()
+    {
+        Detach();
+        file = null;
+        store = new SaveStore();
+    }
+
+    /// <summary>Writes the whole store to the file now; false when there is no file or the write failed.</summary>
+    public static bool WriteFile() => file?.Write(store) ?? false;
+
+    private static void OnPaused(bool paused)
+    {
+        if (paused) WriteFile();
+    }
+
+    private static void OnFocusChanged(bool focused)
+    {
+        if (!focused) WriteFile();
+    }
+
+    private static int GetIntValue(string key, int defaultValue) => store.TryLoad(key, out int v) ? v : defaultValue;
+
+    private static void SaveValue(string key, int value) => store.Save(key, value);
+
+    private static string Num(int value) => SaveKeys.Number(value);
+
+    public static int GetCharactersCount() => GetIntValue(SquadCharacters, 1);
+
+    /// <summary>One more recruited squad member.</summary>
+    public static void SaveCharacters() => SaveValue(SquadCharacters, GetCharactersCount() + 1);
+
+    public static int GetCurrency(CurrencyType currencyType) => GetIntValue(Currency + SaveKeys.Name(currencyType), 0);
+
+    public static void SaveCurrency(CurrencyType currencyType, int value) => SaveValue(Currency + SaveKeys.Name(currencyType), value);
+
+    public static int GetExperience() => GetIntValue(Experience, 0);
+
+    public static void SaveExperience(int value) => SaveValue(Experience, value);
+
+    public static int GetExpLevel() => GetIntValue(ExperienceLevel, 1);
+
+    public static void SaveExpLevel(int value) => SaveValue(ExperienceLevel, value);
+
+    /// <summary>The key of character <paramref name="characterId"/> wearing an item, e.g. CharacterEquippedItem1BootsRare2.</summary>
+    public static string EquipKey(int characterId, InventoryItemType type, ItemRarity rarity, int itemLevel) =>
+        string.Concat(CharacterEquippedItem, Num(characterId), SaveKeys.Name(type), SaveKeys.Name(rarity), Num(itemLevel));
+
+    public static bool IsItemIsEquipped(int characterId, InventoryItemType type, ItemRarity rarity, int itemLevel) =>
+        store.HasKey(EquipKey(characterId, type, rarity, itemLevel));
+
+    public static void EquipItem(int characterId, InventoryItemType type, ItemRarity rarity, int itemLevel) =>
+        store.Save(EquipKey(characterId, type, rarity, itemLevel), true);
+
+    /// <summary>Removes the key (an unworn item has no key, not a false one).</summary>
+    public static void UnEquipItem(int characterId, InventoryItemType type, ItemRarity rarity, int itemLevel) =>
+        store.DeleteKey(EquipKey(characterId, type, rarity, itemLevel));
+
+    /// <summary>Stores the running total of everything bought for a character.</summary>
+    public static void SaveUpgrades(BaseConfig config, CharacterType type) =>
+        store.Save(Upgradable + SaveKeys.Name(type), new UpgradeSaveData.SaveData(config));
+
+    public static BaseConfig LoadUpgrades(CharacterType type) =>
+        store.TryLoad(Upgradable + SaveKeys.Name(type), out UpgradeSaveData.SaveData d) ? d.BaseConfig : default;
+
+    public static int GetUpgradeLevel(string key2) => GetIntValue(UpgradableLevel + key2, 0);
+
+    public static void SaveUpgradeLevel(string key2, int level) => SaveValue(UpgradableLevel + key2, level);
+
+    public static string ItemKey(string prefix, InventoryItemType type, ItemRarity rarity, int level) =>
+        string.Concat(prefix, SaveKeys.Name(type), SaveKeys.Name(rarity), Num(level));
+
+    /// <summary>Whether the item was picked up.</summary>
+    public static bool GetSavedItem(InventoryItemType itemType, ItemRarity itemRarity, int level) =>
+        store.HasKey(ItemKey(DroppedItem, itemType, itemRarity, level));
+
+    /// <summary>Marks the item as owned. The level comes before the rarity here, while the key has rarity first.</summary>
+    public static void SaveItemInInventory(InventoryItemType itemType, int dropLevel, ItemRarity itemRarity) =>
+        store.Save(ItemKey(DroppedItem, itemType, itemRarity, dropLevel), true);
+
+    /// <summary>Stores the running total of everything bought for an item.</summary>
+    public static void SaveUpgradeItem(InventoryItemType inventoryItemType, ItemRarity itemRarity, int itemLevel, BaseConfig baseConfig) =>
+        store.Save(ItemKey(UpgradableItem, inventoryItemType, itemRarity, itemLevel), new UpgradeSaveData.SaveData(baseConfig));
+
+    public static BaseConfig LoadItemsUpgrades(InventoryItemType inventoryItemType, ItemRarity itemRarity, int itemLevel) =>
+        store.TryLoad(ItemKey(UpgradableItem, inventoryItemType, itemRarity, itemLevel), out UpgradeSaveData.SaveData d) ? d.BaseConfig : default;
+
+    /// <summary>Appends a district number to the unlocked list (no duplicate check).</summary>
+    public static void SaveUnlockedZone(int zoneNum)
+    {
+        var zones = UnlockedZones();
+        zones.Add(zoneNum);
+        store.Save(UnlockedZone, zones);
+    }
+
+    /// <summary>The unlocked districts in unlock order, as a fresh list.</summary>
+    public static List<int> UnlockedZones()
+    {
+        store.TryLoad(UnlockedZone, out List<int> zones);
+        return zones;
+    }
+
+    /// <summary>True when sound is muted.</summary>
+    public static bool SoundSettings() => store.TryLoad(SoundSave, out bool muted) && muted;
+
+    public static void SaveSoundSettings(bool state) => store.Save(SoundSave, state);
+
+    /// <summary>True when vibration is on (the default).</summary>
+    public static bool VibroSettings() => !store.TryLoad(VibroSave, out bool on) || on;
+
+    public static void SaveVibroSettings(bool state) => store.Save(VibroSave, state);
+
+    /// <summary>Stores the local time now as its tick count in decimal.</summary>
+    public static void SaveSpawnTime(string key) => store.Save(key, DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Seconds since the time stored under <paramref name="key"/> (negative when the clock was set back); 0 when
+    /// absent, empty or not a time.
+    /// </summary>
+    public static double GetExitTime(string key)
+    {
+        if (!store.TryLoad(key, out string text) || text.Length == 0) return 0;
+        // A damaged value reads as no time rather than stopping the zone from starting.
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) || ticks > DateTime.MaxValue.Ticks) return 0;
+        return (DateTime.Now - new DateTime(ticks)).TotalSeconds;
+    }
+}

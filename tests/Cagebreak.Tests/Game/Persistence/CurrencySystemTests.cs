@@ -1,0 +1,88 @@
+using Cagebreak.Engine.Input;
+using Cagebreak.Game.Persistence;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Game.Persistence;
+
+[Collection(GameStatics.Name)]
+public sealed class CurrencySystemTests : IDisposable
+{
+    private readonly TestEngine engine = new();
+    private readonly CurrencySystem currency;
+    private readonly List<(int soft, int hard)> raised = new();
+
+    public CurrencySystemTests()
+    {
+        SaveSystem.Reset();
+        currency = engine.Scene.CreateObject("Currency").AddComponent<CurrencySystem>();
+        currency.UpdateCurrency += (s, h) => raised.Add((s, h));
+    }
+
+    public void Dispose()
+    {
+        SaveSystem.Reset();
+        engine.Dispose();
+    }
+
+    [Fact]
+    public void Spending_the_whole_balance_is_allowed_and_leaves_zero()
+    {
+        SaveSystem.SaveCurrency(CurrencyType.Soft, 50);
+        SaveSystem.SaveCurrency(CurrencyType.Hard, 7);
+        currency.Initialize();
+        Assert.True(currency.IsEnoughCurrency(CurrencyType.Soft, 50));
+        Assert.False(currency.IsEnoughCurrency(CurrencyType.Soft, 51));
+        currency.SpendCurrency(CurrencyType.Soft, 50);
+        Assert.Equal(0, currency.GetCurrency(CurrencyType.Soft));
+        Assert.Equal([(0, 7)], raised);
+        Assert.Equal(0, SaveSystem.GetCurrency(CurrencyType.Soft));
+        Assert.Equal("0", currency.GetSoft());
+    }
+
+    [Fact]
+    public void Every_change_is_saved_and_announced_with_both_balances()
+    {
+        currency.Initialize();
+        currency.AddCurrency(CurrencyType.Soft, 1);
+        Assert.Equal(1, SaveSystem.GetCurrency(CurrencyType.Soft));
+        Assert.True(SaveSystem.Store.HasKey("CurrencySoft"));
+        currency.AddCurrency(CurrencyType.Hard, 3);
+        Assert.Equal(3, SaveSystem.GetCurrency(CurrencyType.Hard));
+        currency.AddCurrency((CurrencyType)5, 100);
+        Assert.Equal(0, currency.GetCurrency((CurrencyType)5));
+        Assert.Equal([(1, 0), (1, 3), (1, 3)], raised);
+        Assert.Equal(2, SaveSystem.Store.Count);
+    }
+
+    [Fact]
+    public void Both_balances_come_back_after_a_restart()
+    {
+        SaveSystem.SaveCurrency(CurrencyType.Soft, 12);
+        SaveSystem.SaveCurrency(CurrencyType.Hard, 4);
+        currency.Initialize();
+        currency.AddCurrency(CurrencyType.Hard, 1);
+        Assert.Equal(12, currency.softCurrency);
+        Assert.Equal(5, SaveSystem.GetCurrency(CurrencyType.Hard));
+    }
+
+    [Fact]
+    public void Debug_keys_add_1000_per_press_and_never_both_in_one_frame()
+    {
+        currency.Initialize();
+        engine.Frames(1);
+        engine.Runtime.Input.TapKey(KeyCode.S);
+        engine.Frames(3);
+        Assert.Equal(1000, currency.softCurrency);
+
+        engine.Runtime.Input.TapKey(KeyCode.H);
+        engine.Frames(2);
+        Assert.Equal(1000, currency.hardCurrency);
+
+        engine.Runtime.Input.SetKey(KeyCode.S, true);
+        engine.Runtime.Input.SetKey(KeyCode.H, true);
+        engine.Frames(5);
+        Assert.Equal(2000, currency.softCurrency);
+        Assert.Equal(1000, currency.hardCurrency);
+        Assert.Equal(3, raised.Count);
+    }
+}

@@ -1,0 +1,75 @@
+using Cagebreak.Engine.Diagnostics;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Persistence;
+
+namespace Cagebreak.Tests.Game.Persistence;
+
+/// <summary>A temp folder for save files, a quiet log that counts errors, and a filled save to compare against.</summary>
+public sealed class SaveFixture : IDisposable
+{
+    public SaveFixture()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "cagebreak-tests", "save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Log = new Log { ToConsole = false };
+        SaveSystem.Reset();
+    }
+
+    public string Folder { get; }
+
+    public Log Log { get; }
+
+    public string MainPath => Path.Combine(Folder, SaveSystem.FileName);
+
+    public string BackupPath => MainPath + ".bak";
+
+    public string[] AsideFiles() => Directory.GetFiles(Folder, "*.unreadable-*");
+
+    /// <summary>Every key the game writes, with values that test the format's corners.</summary>
+    public static void FillEveryKey(int seed = 1)
+    {
+        SaveSystem.SaveCharacters();
+        SaveSystem.SaveCharacters();
+        SaveSystem.SaveCurrency(CurrencyType.Soft, 123456 + seed);
+        SaveSystem.SaveCurrency(CurrencyType.Hard, int.MinValue);
+        SaveSystem.SaveExperience(7 + seed);
+        SaveSystem.SaveExpLevel(int.MaxValue);
+        foreach (var slot in Enum.GetValues<InventoryItemType>())
+            foreach (var rarity in Enum.GetValues<ItemRarity>())
+                for (var level = 1; level <= 3; level++)
+                {
+                    SaveSystem.SaveItemInInventory(slot, level, rarity);
+                    SaveSystem.EquipItem(1 + (level % 3), slot, rarity, level);
+                    SaveSystem.SaveUpgradeItem(slot, rarity, level, new BaseConfig(0.1f * level, -0f, float.Epsilon, 1e-39f, float.MaxValue, 0.05f + seed, 1f / 3f));
+                    SaveSystem.SaveUpgradeLevel($"Item{slot}{rarity}{UpgradeType.Damage}{level}", level + seed);
+                }
+        foreach (var type in Enum.GetValues<CharacterType>())
+        {
+            SaveSystem.SaveUpgrades(new BaseConfig(float.NaN, float.PositiveInfinity, float.NegativeInfinity, BitConverter.Int32BitsToSingle(0x7FC01234), 5f, 0.15f, 2.5f), type);
+            foreach (var up in Enum.GetValues<UpgradeType>()) SaveSystem.SaveUpgradeLevel($"Char{type}{up}0", (int)up + seed);
+        }
+        SaveSystem.SaveUnlockedZone(5);
+        SaveSystem.SaveUnlockedZone(5);
+        SaveSystem.SaveUnlockedZone(-12);
+        SaveSystem.SaveSoundSettings(true);
+        SaveSystem.SaveVibroSettings(false);
+        SaveSystem.SaveSpawnTime("Zone \"North\" / 1\n\u00e9\u2603");
+        SaveSystem.Store.Save("EmptyZone", "");
+    }
+
+    /// <summary>A deep copy of the store's content for later comparison.</summary>
+    public static SaveStore Snapshot()
+    {
+        var copy = new SaveStore();
+        foreach (var (k, v) in SaveSystem.Store.Values) copy.Save(k, v);
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        SaveSystem.Reset();
+        Log.Dispose();
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
