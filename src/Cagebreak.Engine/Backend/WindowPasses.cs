@@ -9,6 +9,7 @@ internal static class WindowPasses
         var passes = runtime.RenderPasses;
         passes.Add(new StatsOverlayPass());
         RaylibWorldPass.Install(runtime);
+        passes.Add(new UiRenderPass());
         passes.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 }

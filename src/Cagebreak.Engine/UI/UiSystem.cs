@@ -22,6 +22,12 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>The UI system of <paramref name="runtime"/>, created on first use.</summary>
     public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static () => new UiSystem());
 
+    /// <summary>
+    /// How world-space canvases and floating numbers find their place in the window: set by the camera that draws
+    /// the world. Without one, world-space UI is not drawn (headless runs never need it).
+    /// </summary>
+    public WorldProjector? WorldProjector { get; set; }
+
     /// <summary>The graphics to draw this frame, bottom first, from the last <see cref="RebuildLayout"/>.</summary>
     /// <remarks>Valid until the next layout; do not keep it.</remarks>
     public IReadOnlyList<Graphic> DrawList => drawList;
