@@ -1,0 +1,249 @@
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.UI;
+using EngineButton = Cagebreak.Engine.UI.Button;
+
+namespace Cagebreak.Game.Ui;
+
+/// <summary>
+/// Every button of the game: clicks pass one gate (interactable, no global block, the allowed button if one is
+/// singled out), two colour sets for a background and a foreground, labels, an overlay shown while interactable,
+/// pointer callbacks and the frame of the last pointer interaction with any button.
+/// </summary>
+public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private static Action<int> clickSoundEvent = static _ => { };
+    private static BaseButton? _allowedTutorialButton;
+    private static BaseButton? _currentOverlapped;
+
+    /// <summary>Raised after every accepted click.</summary>
+    public static Action<BaseButton> AnyButtonClickedEvent = static _ => { };
+
+    /// <summary>True refuses every click of every button.</summary>
+    public static bool IsBlocked { get; private set; }
+
+    /// <summary>Engine frame of the last pointer interaction with any button.</summary>
+    public static long LastInteractionFrame { get; private set; }
+
+    /// <summary>The click-sound event (carried; nothing raises it).</summary>
+    public static event Action<int> ClickSoundEvent
+    {
+        add => clickSoundEvent += value;
+        remove => clickSoundEvent = (clickSoundEvent - value) ?? (static _ => { });
+    }
+
+    internal EngineButton? _button;
+    internal int _clickSound = -1;
+    internal Image? _image;
+    internal Image? _back;
+    internal Image? _front1;
+    internal Color _interactableColorBack = Color.White;
+    internal Color _interactableColorFront1 = Color.White;
+    internal Color _unInteractableColorBack = Color.Gray;
+    internal Color _unInteractableColorFront1 = Color.Gray;
+    internal TextLabel[] _texts = Array.Empty<TextLabel>();
+    internal bool _ignoreInteractableBlind;
+    private BlindEffect? _blindEffect;
+    private bool blindLooked;
+    private Action? clickHandler;
+
+    /// <summary>What a click does (all handlers, in subscription order).</summary>
+    public Action? Callback;
+
+    public Action? OnExit { get; set; }
+
+    public Action? OnDown { get; set; }
+
+    public Action? OnUp { get; set; }
+
+    /// <summary>True while some button has the pointer over it.</summary>
+    public static bool IsOver => _currentOverlapped is not null;
+
+    public Color InteractableColorBack => _interactableColorBack;
+
+    public Color UnInteractableColorBack => _unInteractableColorBack;
+
+    /// <summary>The engine button clicks come from.</summary>
+    public EngineButton? EngineButton => _button;
+
+    /// <summary>Singles out the only button whose next click is accepted (null lifts it).</summary>
+    public static void SetAllowedButton(BaseButton? button) => _allowedTutorialButton = button;
+
+    public static void BlockAll() => IsBlocked = true;
+
+    public static void UnlockAll() => IsBlocked = false;
+
+    /// <summary>Back to the start-of-run switches (a fresh engine in tests).</summary>
+    public static void ResetStatics()
+    {
+        IsBlocked = false;
+        _allowedTutorialButton = null;
+        _currentOverlapped = null;
+        LastInteractionFrame = 0;
+        AnyButtonClickedEvent = static _ => { };
+        clickSoundEvent = static _ => { };
+    }
+
+    protected override void OnEnable()
+    {
+        _button ??= GetComponent<EngineButton>();
+        if (_button is null) return;
+        clickHandler ??= () => OnClick();
+        _button.OnClick.RemoveAllListeners();
+        _button.OnClick.AddListener(clickHandler);
+    }
+
+    protected override void OnDisable() => EndOverlap();
+
+    protected override void OnDestroy() => EndOverlap();
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        _currentOverlapped = this;
+        RecordFrame();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        EndOverlap();
+        OnExit?.Invoke();
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        RecordFrame();
+        OnDown?.Invoke();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        RecordFrame();
+        OnUp?.Invoke();
+    }
+
+    /// <summary>A click through the gate: interactable, not blocked, and the allowed button if one is set.</summary>
+    public virtual void OnClick()
+    {
+        if (_button is null || !_button.Interactable) return;
+        if (IsBlocked) return;
+        if (_allowedTutorialButton is not null)
+        {
+            if (!ReferenceEquals(_allowedTutorialButton, this)) return;
+            _allowedTutorialButton = null;
+        }
+        Callback?.Invoke();
+        AnyButtonClickedEvent?.Invoke(this);
+    }
+
+    /// <summary>Replaces every click handler.</summary>
+    public BaseButton SetCallback(Action? callback)
+    {
+        Callback = callback;
+        return this;
+    }
+
+    public void SetText(string text)
+    {
+        if (_texts.Length > 0 && _texts[0] is not null) _texts[0].Text = text;
+    }
+
+    public void SetText(int element, string text)
+    {
+        if (element >= 0 && element < _texts.Length && _texts[element] is not null) _texts[element].Text = text;
+    }
+
+    public void SetTextColor(int element, Color color)
+    {
+        if (element >= 0 && element < _texts.Length && _texts[element] is not null) _texts[element].Color = color;
+    }
+
+    public BaseButton SetSprite(Sprite? sprite)
+    {
+        if (_image is not null) _image.Sprite = sprite;
+        return this;
+    }
+
+    public void SetInteractable(bool interactable)
+    {
+        if (_button is not null) _button.Interactable = interactable;
+        if (!_ignoreInteractableBlind)
+        {
+            FindBlind();
+            _blindEffect?.Init(interactable);
+        }
+        if (interactable) RestoreColors();
+        else SetUnInteractableColors();
+    }
+
+    public void SetBlind(bool value)
+    {
+        FindBlind();
+        _blindEffect?.Init(value);
+    }
+
+    public void SetColors(bool interactable)
+    {
+        if (interactable) RestoreColors();
+        else SetUnInteractableColors();
+    }
+
+    public void RestoreColors()
+    {
+        if (_front1 is not null) _front1.Color = _interactableColorFront1;
+        if (_back is not null) _back.Color = _interactableColorBack;
+    }
+
+    public void SetUnInteractableColors()
+    {
+        if (_front1 is not null) _front1.Color = _unInteractableColorFront1;
+        if (_back is not null) _back.Color = _unInteractableColorBack;
+    }
+
+    public void SetInteractableColor()
+    {
+        if (_back is not null) _back.Color = _unInteractableColorBack;
+        if (_front1 is not null) _front1.Color = _unInteractableColorFront1;
+    }
+
+    /// <summary>Applies each colour to its part unless it is transparent black.</summary>
+    public void SetColors(Color image, Color back, Color front1)
+    {
+        if (image != Color.Clear && _image is not null) _image.Color = image;
+        SetColorBack(back);
+        SetColorFront(front1);
+    }
+
+    public void SetColorFront(Color color)
+    {
+        if (color != Color.Clear && _front1 is not null) _front1.Color = color;
+    }
+
+    public void SetColorBack(Color color)
+    {
+        if (color != Color.Clear && _back is not null) _back.Color = color;
+    }
+
+    public void ShowImage() => _image?.GameObject.SetActive(true);
+
+    public void HideImage() => _image?.GameObject.SetActive(false);
+
+    /// <summary>Performs <see cref="OnClick"/> with all its gates.</summary>
+    public void SimulateClick() => OnClick();
+
+    private void FindBlind()
+    {
+        if (blindLooked && _blindEffect is not null) return;
+        _blindEffect = GameObject.GetComponentInChildren<BlindEffect>(includeInactive: true);
+        blindLooked = true;
+    }
+
+    private void EndOverlap()
+    {
+        RecordFrame();
+        if (ReferenceEquals(_currentOverlapped, this)) _currentOverlapped = null;
+    }
+
+    private void RecordFrame()
+    {
+        if (GameObject is not null && !IsDestroyed) LastInteractionFrame = Runtime.Time.FrameCount;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Cagebreak.Engine.Tweens;
+using Cagebreak.Engine.UI;
+
+namespace Cagebreak.Game.Ui;
+
+/// <summary>Scales the window body up from <c>_showStartScale</c> to 1 when opening and down to <c>_hideEndScale</c> when closing.</summary>
+public class ScaleGuiAnim : BaseUIAnimation
+{
+    internal float _showStartScale = 0.5f;
+    internal float _hideEndScale = 0.7f;
+
+    public override void PlayOpenAnimation(RectTransform? windowRect, Action callback)
+    {
+        var rect = windowRect ?? CacheRect;
+        if (rect is null) return;
+        var t = rect.Transform;
+        t.LocalScale = new Vector3(_showStartScale);
+        KillRunning();
+        Tween = t.ScaleTo(Vector3.One, DurationShow)
+            .SetEase(CurveShow).SetUpdate(true).SetDelay(delay)
+            .OnStart(() => { if (needDeactivate) CacheRect?.GameObject.SetActive(true); })
+            .OnComplete(callback);
+    }
+
+    public override void PlayCloseAnimation(RectTransform? windowRect, Action callback)
+    {
+        var rect = windowRect ?? CacheRect;
+        if (rect is null) return;
+        KillRunning();
+        Tween = rect.Transform.ScaleTo(new Vector3(_hideEndScale), DurationHide)
+            .SetEase(CurveHide).SetUpdate(true).SetDelay(delay)
+            .OnComplete(() =>
+            {
+                callback();
+                if (needDeactivate) CacheRect?.GameObject.SetActive(false);
+            });
+    }
+
+    /// <summary>Copies durations, easings and scales from <paramref name="source"/> (not the delay or the deactivation flag).</summary>
+    public ScaleGuiAnim CopyFrom(ScaleGuiAnim? source)
+    {
+        if (source is null) return this;
+        DurationShow = source.DurationShow;
+        DurationHide = source.DurationHide;
+        CurveShow = source.CurveShow;
+        CurveHide = source.CurveHide;
+        _showStartScale = source._showStartScale;
+        _hideEndScale = source._hideEndScale;
+        return this;
+    }
+
+    private void KillRunning()
+    {
+        if (Tween.IsActive && Tween.IsPlaying) Tween.Kill();
+    }
+}
