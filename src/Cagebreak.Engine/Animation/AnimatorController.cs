@@ -1,0 +1,76 @@
+namespace Cagebreak.Engine.Animation;
+
+/// <summary>
+/// An animation set: parameters and layers of state machines, shared by every animator that uses it.
+/// Content builds it once; <see cref="Validate"/> checks every name before first use.
+/// </summary>
+public sealed class AnimatorController
+{
+    private bool validated;
+
+    public AnimatorController(string name) => Name = name;
+
+    public string Name { get; }
+
+    public List<AnimatorParameter> Parameters { get; } = new();
+
+    public List<AnimatorLayer> Layers { get; } = new();
+
+    public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
+    {
+        Parameters.Add(new AnimatorParameter(name, type, defaultValue));
+        return this;
+    }
+
+    public AnimatorLayer AddLayer(string name, float defaultWeight = 1f)
+    {
+        var layer = new AnimatorLayer(name) { DefaultWeight = defaultWeight };
+        Layers.Add(layer);
+        return layer;
+    }
+
+    internal int ParameterIndex(int id)
+    {
+        for (var i = 0; i < Parameters.Count; i++)
+            if (Parameters[i].Id == id) return i;
+        return -1;
+    }
+
+    /// <summary>Resolves state and parameter names; a name that leads nowhere fails here, naming the controller, layer and entry.</summary>
+    public void Validate()
+    {
+        if (validated) return;
+        if (Layers.Count == 0) throw new InvalidOperationException($"Animator controller '{Name}' has no layers.");
+        foreach (var layer in Layers)
+        {
+            if (layer.States.Count == 0) throw new InvalidOperationException($"Animator controller '{Name}', layer '{layer.Name}': no states.");
+            if (layer.DefaultState is { } d && layer.IndexOf(d) < 0)
+                throw new InvalidOperationException($"Animator controller '{Name}', layer '{layer.Name}': default state '{d}' does not exist.");
+            foreach (var t in layer.AnyStateTransitions) Resolve(layer, "Any State", t);
+            foreach (var s in layer.States)
+            {
+                foreach (var t in s.Transitions) Resolve(layer, s.Name, t);
+                if (s.SpeedParameter is { } sp)
+                {
+                    s.speedParameterId = Animator.StringToHash(sp);
+                    if (ParameterIndex(s.speedParameterId) < 0)
+                        throw new InvalidOperationException($"Animator controller '{Name}', layer '{layer.Name}', state '{s.Name}': speed parameter '{sp}' does not exist.");
+                }
+                s.Motion.Validate(this, $"Animator controller '{Name}', layer '{layer.Name}', state '{s.Name}'");
+            }
+        }
+        validated = true;
+    }
+
+    private void Resolve(AnimatorLayer layer, string from, AnimatorTransition t)
+    {
+        t.destinationIndex = layer.IndexOf(t.Destination);
+        if (t.destinationIndex < 0)
+            throw new InvalidOperationException($"Animator controller '{Name}', layer '{layer.Name}', transition from '{from}': state '{t.Destination}' does not exist.");
+        foreach (var c in t.Conditions)
+            if (ParameterIndex(c.ParameterId) < 0)
+                throw new InvalidOperationException($"Animator controller '{Name}', layer '{layer.Name}', transition from '{from}' to '{t.Destination}': parameter '{c.Parameter}' does not exist.");
+    }
+
+    public override string ToString() => $"AnimatorController({Name})";
+}

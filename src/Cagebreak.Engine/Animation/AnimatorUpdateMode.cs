@@ -1,0 +1,10 @@
+namespace Cagebreak.Engine.Animation;
+
+/// <summary>Which clock an animator runs on.</summary>
+public enum AnimatorUpdateMode
+{
+    /// <summary>Game time: stops while the time scale is 0.</summary>
+    Normal,
+    /// <summary>Real time: keeps playing while the game is paused.</summary>
+    UnscaledTime,
+}
