@@ -1,6 +1,8 @@
 using System.Collections;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Persistence;
 
 namespace Cagebreak.Content.Scenes;
 
@@ -13,8 +15,16 @@ public static class GameSceneBuilder
     {
         var root = scene.CreateObject("GameRoot");
         var tick = root.AddComponent<TickableSystem>();
+        var services = root.CreateChild("Services");
+        var pools = services.CreateChild("Pools").AddComponent<PoolHandler>();
+        var currency = services.CreateChild("Currency").AddComponent<CurrencySystem>();
         yield return null;
         CoreShowcase.Build(scene, root.Transform, tick);
         yield return null;
+        var init = root.AddComponent<ComponentInitializer>();
+        init.root = root;
+        init.tickableSystem = tick;
+        init.poolHandler = pools;
+        init.currencySystem = currency;
     }
 }

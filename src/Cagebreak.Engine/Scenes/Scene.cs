@@ -87,13 +87,30 @@ public sealed class Scene
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
     }
 
+    /// <summary>True while the scene's objects are being woken on activation.</summary>
+    public bool IsWaking { get; private set; }
+
+    /// <summary>Raised once every object of the scene has woken on activation (before its first frame).</summary>
+    public event Action<Scene>? Woken;
+
     internal void Activate()
     {
         if (IsActivated) return;
         IsActivated = true;
-        // Snapshot: objects created while waking are added and woken by CreateObject itself.
-        var snapshot = roots.ToArray();
-        foreach (var r in snapshot) r.RefreshActivity();
+        IsWaking = true;
+        try
+        {
+            // Snapshot: objects created while waking are added and woken by CreateObject itself.
+            var snapshot = roots.ToArray();
+            foreach (var r in snapshot) r.RefreshActivity();
+        }
+        finally
+        {
+            IsWaking = false;
+        }
+        var woken = Woken;
+        Woken = null;
+        woken?.Invoke(this);
     }
 
     internal void Deactivate() => IsActivated = false;

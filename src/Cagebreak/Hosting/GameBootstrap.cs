@@ -1,13 +1,19 @@
 using Cagebreak.Engine;
+using Cagebreak.Game.Persistence;
 
 namespace Cagebreak.Hosting;
 
-/// <summary>What the game sets up once per run before the first scene (the save store, global switches).</summary>
+/// <summary>What the game sets up once per run before the first scene.</summary>
 public static class GameBootstrap
 {
+    /// <summary>Loads the save store from the data folder and has it written whenever the game pauses or loses focus.</summary>
     public static void BeforeFirstScene(Runtime runtime, LaunchOptions options)
     {
-        _ = runtime;
-        _ = options;
+        foreach (var (key, value) in options.Extra) runtime.Settings[key] = value;
+        SaveSystem.Initialize(runtime.Application.PersistentDataPath, runtime.Log);
+        SaveSystem.Attach(runtime.Application);
     }
+
+    /// <summary>Lets go of the run's engine (the save was written by the closing pause).</summary>
+    public static void AfterRun() => SaveSystem.Detach();
 }

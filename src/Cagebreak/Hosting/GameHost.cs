@@ -65,6 +65,7 @@ public sealed class GameHost
         }
         finally
         {
+            GameBootstrap.AfterRun();
             GameConsole.Detach(runtime.Log);
         }
     }
