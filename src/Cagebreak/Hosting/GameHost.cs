@@ -96,6 +96,7 @@ public sealed class GameHost
             report.AfterFrame(frames);
             if (last) break;
         }
+        report.EndFrames();
         // The window closing or the run ending counts as a pause, so nothing is lost.
         runtime.Shutdown();
         if (options.ScreenshotPath is not null && !platform.IsHeadless && platform.LastScreenshot is null)

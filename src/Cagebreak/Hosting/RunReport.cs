@@ -32,10 +32,19 @@ public sealed class RunReport
         }
     }
 
+    private long allocatedAtEnd = -1;
+
+    /// <summary>Called when the last frame is done, before the closing pause writes files.</summary>
+    public void EndFrames()
+    {
+        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        wall.Stop();
+    }
+
     /// <summary>Builds the report's JSON text.</summary>
     public string Build(Runtime runtime, long frames, double simulatedSeconds)
     {
-        var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        var allocatedNow = allocatedAtEnd >= 0 ? allocatedAtEnd : GC.GetAllocatedBytesForCurrentThread();
         double perFrame = warmupFrame > 0 && frames > warmupFrame
             ? (double)(allocatedNow - allocatedAtWarmup) / (frames - warmupFrame)
             : frames > 0 ? (double)(allocatedNow - allocatedAtStart) / frames : 0;
