@@ -100,6 +100,12 @@ public sealed class Runtime : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>
+    /// Options of the launch that scenes read (name without dashes → value, "" for a switch), for example
+    /// "autoplay". The host fills it before the first scene; empty in tests unless a test fills it.
+    /// </summary>
+    public Dictionary<string, string> LaunchSettings { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Templates registered by name (content refers to them by name).</summary>
     public Dictionary<string, Template> Templates { get; } = new(StringComparer.Ordinal);
 

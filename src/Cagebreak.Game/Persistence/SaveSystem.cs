@@ -36,6 +36,11 @@ public static class SaveSystem
     public const int Profile = 0;
 
     private static SaveStore store = new();
+
+    /// <summary>The clock of the kill times (zones' offline timers); tests set a controllable one, <see cref="Reset"/> restores the system clock.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    private static DateTime Now => Clock.GetLocalNow().DateTime;
     private static SaveFile? file;
     private static Application? application;
 
@@ -79,6 +84,7 @@ public static class SaveSystem
         Detach();
         file = null;
         store = new SaveStore();
+        Clock = TimeProvider.System;
     }
 
     /// <summary>Writes the whole store to the file now; false when there is no file or the write failed.</summary>
@@ -186,7 +192,7 @@ public static class SaveSystem
     public static void SaveVibroSettings(bool state) => store.Save(VibroSave, state);
 
     /// <summary>Stores the local time now as its tick count in decimal.</summary>
-    public static void SaveSpawnTime(string key) => store.Save(key, DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture));
+    public static void SaveSpawnTime(string key) => store.Save(key, Now.Ticks.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// Seconds since the time stored under <paramref name="key"/> (negative when the clock was set back); 0 when
@@ -197,6 +203,6 @@ public static class SaveSystem
         if (!store.TryLoad(key, out string text) || text.Length == 0) return 0;
         // A damaged value reads as no time rather than stopping the zone from starting.
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) || ticks > DateTime.MaxValue.Ticks) return 0;
-        return (DateTime.Now - new DateTime(ticks)).TotalSeconds;
+        return (Now - new DateTime(ticks)).TotalSeconds;
     }
 }

@@ -12,6 +12,7 @@ public static class ExtraOptions
     /// <summary>The feature options; add a line here for a new one.</summary>
     public static readonly IReadOnlyList<Spec> Specs =
     [
+        new("--autoplay", false, null, "a simple driver steers the squad in the arena (no player needed)"),
     ];
 
     public static bool TryParse(string arg, Func<string?> next, LaunchOptions options, out string? error)

@@ -35,6 +35,7 @@ public sealed class GameHost
         GameConsole.Attach(runtime.Log);
         try
         {
+            foreach (var (key, value) in options.Extra) runtime.LaunchSettings[key] = value;
             GameBootstrap.BeforeFirstScene(runtime, options);
             SceneCatalog.RegisterAll(runtime.Scenes);
             var first = options.Scene is null

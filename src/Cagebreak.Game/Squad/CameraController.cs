@@ -1,0 +1,51 @@
+using System.Collections;
+using Cagebreak.Engine.Cameras;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Routines;
+
+namespace Cagebreak.Game.Squad;
+
+/// <summary>
+/// Switches between the scene's virtual cameras: it can pause play to show a point of interest and hand the view
+/// back, and it exposes the map camera to UI controls.
+/// </summary>
+public class CameraController : Component
+{
+    public VirtualCamera? tutorialCamera;
+    public VirtualCamera? mapCamera;
+    public VirtualCamera? zoomCamera;
+    public VirtualCamera? gameCamera;
+
+    /// <summary>
+    /// Pauses the game and shows <paramref name="targetObject"/> with the tutorial camera for
+    /// <paramref name="secondsToReturn"/> − <paramref name="delay"/> real seconds, then hands the view back, runs
+    /// <paramref name="callback"/> and resumes play <paramref name="delay"/> seconds later.
+    /// </summary>
+    public void FollowTarget(Transform targetObject, float secondsToReturn, Action? callback, float delay)
+    {
+        Time.TimeScale = 0f;
+        StartRoutine(FollowAndReturn(targetObject, secondsToReturn, callback, delay));
+    }
+
+    public void TapMapCamera(bool state) => mapCamera?.GameObject.SetActive(state);
+
+    public void SetupMapCameraSize(float size)
+    {
+        if (mapCamera is not null) mapCamera.OrthographicSize = size;
+    }
+
+    private IEnumerator FollowAndReturn(Transform targetObject, float secondsToReturn, Action? callback, float delay)
+    {
+        if (tutorialCamera is not null)
+        {
+            tutorialCamera.Follow = targetObject;
+            tutorialCamera.LookAt = targetObject;
+            tutorialCamera.GameObject.SetActive(true);
+        }
+        yield return new WaitForSecondsRealtime(secondsToReturn - delay);
+        tutorialCamera?.GameObject.SetActive(false);
+        callback?.Invoke();
+        yield return new WaitForSecondsRealtime(delay);
+        Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.UI;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Ui;
+
+namespace Cagebreak.Game.Squad;
+
+/// <summary>
+/// Turns the pointer and the joystick into the squad's three steering events, once per frame. With the screen's
+/// joystick, WASD, the arrow keys and a gamepad stick count as a held pointer too (the joystick folds them into its
+/// deflection), and a press that lands on other UI doesn't steer.
+/// </summary>
+public class InputListener : Component, ITickableComponent, ITickableSystemClaimer, IScreenSpaceClaimer
+{
+    /// <summary>Steering began this frame.</summary>
+    public static Action? OnTouchBegan;
+
+    /// <summary>Steering ended this frame.</summary>
+    public static Action? OnTouchRelease;
+
+    /// <summary>Steering is held: (horizontal, 0, vertical) deflection, each −1 to 1.</summary>
+    public static Action<Vector3>? OnTouchMoved;
+
+    public Joystick? joystick;
+    private bool wasHeld;
+
+    public GameObject thisObject => GameObject;
+
+    /// <summary>Drops every listener (a fresh game or test starts without any).</summary>
+    public static void ResetEvents()
+    {
+        OnTouchBegan = null;
+        OnTouchRelease = null;
+        OnTouchMoved = null;
+    }
+
+    public void ClaimTickableSystem(TickableSystem tickableSystem) => tickableSystem.AddToList(this);
+
+    public void ClaimScreenSpaceCanvas(ScreenSpace screenSpace) => joystick = screenSpace.Joystick;
+
+    public void Tick(float time)
+    {
+        ReadSteering(out var held, out var deflection);
+        var down = held && !wasHeld;
+        var up = !held && wasHeld;
+        wasHeld = held;
+        if (down) OnTouchBegan?.Invoke();
+        else if (held) OnTouchMoved?.Invoke(new Vector3(deflection.X, 0f, deflection.Y));
+        else if (up) OnTouchRelease?.Invoke();
+    }
+
+    private void ReadSteering(out bool held, out Vector2 deflection)
+    {
+        if (joystick != null && joystick.IsActiveAndEnabled)
+        {
+            held = joystick.IsHeld;
+            deflection = joystick.Direction;
+            return;
+        }
+        // No on-screen stick: the keys and the gamepad steer, and a held pointer counts without deflection.
+        var input = Runtime.Input;
+        deflection = Joystick.KeyDirection(input);
+        if (input.GamepadConnected && input.GamepadLeftStick.LengthSquared() > 0.04f) deflection += input.GamepadLeftStick;
+        if (deflection.LengthSquared() > 1f) deflection = Vector2.Normalize(deflection);
+        held = input.PointerHeld || deflection != Vector2.Zero;
+    }
+}
