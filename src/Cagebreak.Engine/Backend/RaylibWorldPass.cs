@@ -28,7 +28,9 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
     /// <summary>Adds the world pass to a windowed run, and the draw-call figures to its run report.</summary>
     public static void Install(Runtime runtime)
     {
-        runtime.RenderPasses.Add(new RaylibWorldPass());
+        var pass = new RaylibWorldPass();
+        pass.Overlays.Add(new WorldTextOverlay(runtime.Log));
+        runtime.RenderPasses.Add(pass);
         runtime.ReportContributors.Add(game =>
         {
             var system = runtime.GetSystem<RenderSystem>();

@@ -7,13 +7,13 @@ public class MeshRenderer : Renderer
 
     public override Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
 
-    protected internal override void Collect(RenderQueue queue, in Frustum frustum)
+    protected internal override void Collect(RenderQueue queue, in RenderView view)
     {
         var mesh = Mesh;
         var material = SharedMaterial;
         if (mesh is null || material is null) return;
         var world = Transform.LocalToWorldMatrix;
-        if (!frustum.Intersects(mesh.Bounds.Transform(world))) return;
+        if (!view.Frustum.Intersects(mesh.Bounds.Transform(world))) return;
         queue.Add(mesh, material, world, Mathematics.Color.White);
     }
 }

@@ -12,6 +12,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
+    private readonly List<Effects.WorldText> texts = new();
 
     /// <summary>The render system of <paramref name="runtime"/>, created on first use.</summary>
     public static RenderSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static () => new RenderSystem());
@@ -24,6 +25,9 @@ public sealed class RenderSystem : EngineSystem
     public IReadOnlyList<Renderer> Renderers => renderers;
 
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>World texts that are enabled.</summary>
+    public IReadOnlyList<Effects.WorldText> Texts => texts;
 
     /// <summary>The enabled camera of highest depth (the earliest enabled among equals), or null.</summary>
     public Camera? MainCamera
@@ -62,12 +66,12 @@ public sealed class RenderSystem : EngineSystem
     {
         var queue = Queue;
         queue.Begin(onDropped);
-        var frustum = new Frustum(camera.ViewMatrix * camera.ProjectionMatrix(aspect));
+        var view = new RenderView(camera, aspect);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible) continue;
-            r.Collect(queue, frustum);
+            r.Collect(queue, view);
         }
         return queue;
     }
@@ -106,4 +110,25 @@ public sealed class RenderSystem : EngineSystem
     }
 
     internal void Unregister(Light l) => lights.Remove(l);
+
+    internal void Register(Effects.WorldText t)
+    {
+        if (t.registryIndex >= 0) return;
+        t.registryIndex = texts.Count;
+        texts.Add(t);
+    }
+
+    internal void Unregister(Effects.WorldText t)
+    {
+        var i = t.registryIndex;
+        if (i < 0) return;
+        var last = texts.Count - 1;
+        if (i != last)
+        {
+            texts[i] = texts[last];
+            texts[i].registryIndex = i;
+        }
+        texts.RemoveAt(last);
+        t.registryIndex = -1;
+    }
 }

@@ -52,6 +52,6 @@ public abstract class Renderer : Component
 
     protected override void OnDisable() => RenderSystem.Of(Runtime).Unregister(this);
 
-    /// <summary>Adds this frame's draws to <paramref name="queue"/>, skipping what <paramref name="frustum"/> can't see.</summary>
-    protected internal abstract void Collect(RenderQueue queue, in Frustum frustum);
+    /// <summary>Adds this frame's draws to <paramref name="queue"/>, skipping what <paramref name="view"/> can't see.</summary>
+    protected internal abstract void Collect(RenderQueue queue, in RenderView view);
 }

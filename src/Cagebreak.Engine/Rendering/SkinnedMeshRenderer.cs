@@ -41,13 +41,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    protected internal override void Collect(RenderQueue queue, in Frustum frustum)
+    protected internal override void Collect(RenderQueue queue, in RenderView view)
     {
         var material = SharedMaterial;
         if (material is null || parts.Count == 0) return;
         var scale = Transform.LossyScale;
         var s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        if (!frustum.Intersects(Transform.Position + new Vector3(0, CullCenterHeight * s, 0), CullRadius * s)) return;
+        if (!view.Frustum.Intersects(Transform.Position + new Vector3(0, CullCenterHeight * s, 0), CullRadius * s)) return;
         for (var i = 0; i < parts.Count; i++)
         {
             var p = parts[i];

@@ -31,12 +31,12 @@ public sealed class SpriteRenderer : Renderer
 
     protected override void Awake() => SharedMaterial ??= Material.Transparent("Sprite", Color.White, texture);
 
-    protected internal override void Collect(RenderQueue queue, in Frustum frustum)
+    protected internal override void Collect(RenderQueue queue, in RenderView view)
     {
         var material = SharedMaterial;
         if (material is null) return;
         var world = Matrix4x4.CreateScale(Size.X, Size.Y, 1f) * Transform.LocalToWorldMatrix;
-        if (!frustum.Intersects(new Bounds(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.01f)).Transform(world))) return;
+        if (!view.Frustum.Intersects(new Bounds(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.01f)).Transform(world))) return;
         queue.Add(Primitives.Quad, material, world, Color);
     }
 }
