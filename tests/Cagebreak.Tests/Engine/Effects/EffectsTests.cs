@@ -1,0 +1,125 @@
+using System.Numerics;
+using Cagebreak.Engine.Effects;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Rendering;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Engine.Effects;
+
+public sealed class EffectsTests
+{
+    private static ParticleSystem Burst(TestEngine e, int count, float life)
+    {
+        var go = e.Scene.CreateObject("Fx");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Bursts.Add((0f, count));
+        ps.LifetimeMin = ps.LifetimeMax = life;
+        ps.Duration = 0.5f;
+        go.SetActive(true);
+        return ps;
+    }
+
+    [Fact]
+    public void ABurstLivesItsLifetimeThenTheSystemIsDone()
+    {
+        using var e = new TestEngine();
+        var ps = Burst(e, 20, 0.5f);
+        e.Frames(1);
+        Assert.Equal(20, ps.ParticleCount);
+        Assert.True(ps.IsAlive);
+        e.Advance(0.6f);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAlive);
+        ps.Play();
+        e.Frames(1);
+        Assert.Equal(20, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void AStreamEmitsAtItsRateAndNeverBeyondItsCap()
+    {
+        using var e = new TestEngine();
+        var go = e.Scene.CreateObject("Fire");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.EmissionRate = 30f;
+        ps.LifetimeMin = ps.LifetimeMax = 10f;
+        ps.MaxParticles = 50;
+        e.Advance(1f);
+        Assert.InRange(ps.ParticleCount, 28, 31);
+        e.Advance(2f);
+        Assert.Equal(50, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void ParticlesStandStillWhileTheGameIsPaused()
+    {
+        using var e = new TestEngine();
+        var ps = Burst(e, 5, 1f);
+        e.Frames(1);
+        e.Runtime.Time.TimeScale = 0f;
+        e.Advance(2f);
+        Assert.Equal(5, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void ParticlesAndLinesDrawAsCameraFacingQuadsInOneBatch()
+    {
+        using var e = new TestEngine();
+        var cam = e.Scene.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0, 5, -10);
+        cam.Transform.LookAt(Vector3.Zero);
+        var camera = cam.AddComponent<Camera>();
+        var ps = Burst(e, 10, 1f);
+        var line = e.Scene.CreateObject("Aim").AddComponent<LineRenderer>();
+        line.SetPositions([Vector3.Zero, new Vector3(0, 0, 5), new Vector3(3, 0, 5)]);
+        line.SharedMaterial = ps.SharedMaterial;
+        e.Frames(1);
+        var queue = RenderSystem.Of(e.Runtime).BuildQueue(camera, 16f / 9f);
+        Assert.Equal(1, queue.ActiveBatchCount);
+        Assert.Equal(12, queue.InstanceCount);
+        // Every quad's face (its −z) looks back at the camera.
+        var batch = queue.Batches[0];
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var m = batch.Instances[i].Model;
+            var facing = -Vector3.Normalize(new Vector3(m.M31, m.M32, m.M33));
+            var toCamera = Vector3.Normalize(cam.Transform.Position - m.Translation);
+            Assert.True(Vector3.Dot(facing, toCamera) > 0.5f);
+        }
+    }
+
+    [Fact]
+    public void AShatteredObjectTurnsIntoColouredFallingBlocksThatFadeAway()
+    {
+        using var e = new TestEngine();
+        var barrier = e.Scene.CreateObject("Barrier");
+        barrier.Transform.Position = new Vector3(0, 1, 0);
+        barrier.Transform.LocalScale = new Vector3(4, 2, 0.5f);
+        var r = barrier.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Cube;
+        r.SharedMaterial = Material.Solid("Wall", new Color(0.8f, 0.2f, 0.1f));
+        var shatter = barrier.AddComponent<MeshShatter>();
+        shatter.Lifetime = 1f;
+        shatter.FadeTime = 0.5f;
+        var made = shatter.Shatter();
+        Assert.InRange(made, 6, 12);
+        Assert.False(barrier.ActiveSelf);
+        var pieces = new List<Debris>();
+        e.Scene.FindObjectsOfType(false, pieces);
+        Assert.Equal(made, pieces.Count);
+        var startY = pieces[0].Transform.Position.Y;
+        var colour = pieces[0].GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+        Assert.Equal(new Color(0.8f, 0.2f, 0.1f), colour);
+        e.Advance(0.4f);
+        var spread = 0f;
+        foreach (var p in pieces) spread = MathF.Max(spread, Vector3.Distance(p.Transform.Position, barrier.Transform.Position));
+        Assert.True(spread > 1.5f, $"blocks stayed near the barrier ({spread})");
+        Assert.NotEqual(startY, pieces[0].Transform.Position.Y);
+        e.Advance(1.3f);
+        pieces.Clear();
+        e.Scene.FindObjectsOfType(false, pieces);
+        Assert.Empty(pieces);
+    }
+}
