@@ -9,21 +9,22 @@ internal sealed partial class UiRenderPass
     private void DrawWorldOverlays(Runtime runtime)
     {
         var numbers = runtime.GetSystem<FloatingNumbers>();
-        var projector = UiSystem.Of(runtime).WorldProjector;
-        if (numbers is null || projector is null) return;
+        var ui = UiSystem.Of(runtime);
+        if (numbers is null) return;
         var screenScale = runtime.Screen.Height / 1080f;
         foreach (ref readonly var e in numbers.Entries)
         {
             if (!e.Alive) continue;
             var (position, alpha, scale) = FloatingNumbers.Evaluate(e);
-            if (alpha <= 0.01f || !projector(position, out var screen, out _)) continue;
+            if (alpha <= 0.01f || !ui.ProjectWorld(position, out var screen, out _)) continue;
             var style = e.Style;
             var size = style.FontSize * screenScale * scale;
             var font = fonts!.Get(size);
             var measured = Raylib.MeasureTextEx(font, e.Text, size, 0f);
             var pos = new Vector2(MathF.Round(screen.X - measured.X * 0.5f), MathF.Round(screen.Y - measured.Y * 0.5f));
             var outline = style.OutlineWidth * screenScale * scale;
-            var oc = ToRl(style.OutlineColor.WithAlpha(style.OutlineColor.A * alpha));
+            // Eight overlapping rim copies add up; fading them faster keeps the number's own colour while it fades.
+            var oc = ToRl(style.OutlineColor.WithAlpha(style.OutlineColor.A * alpha * alpha * alpha));
             for (var k = 0; k < 8; k++)
             {
                 var a = k * MathF.PI / 4f;

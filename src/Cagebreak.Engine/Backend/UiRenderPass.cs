@@ -91,19 +91,26 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
         var list = ui.DrawList;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        // World-space UI and floating numbers lie in the world, under the screen UI.
+        DrawGraphics(runtime, list, CanvasRenderMode.WorldSpace);
+        DrawWorldOverlays(runtime);
+        DrawGraphics(runtime, list, CanvasRenderMode.ScreenSpace);
+        Rlgl.DrawRenderBatchActive();
+        if (++frame % 300 == 0) DropUnusedLayouts();
+    }
+
+    private void DrawGraphics(Runtime runtime, IReadOnlyList<Graphic> list, CanvasRenderMode mode)
+    {
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];
             var canvas = g.RectTransform.Canvas;
-            if (canvas is null || !g.IsActiveAndEnabled) continue;
+            if (canvas is null || canvas.RenderMode != mode || !g.IsActiveAndEnabled) continue;
             var view = CanvasView.For(canvas, runtime);
             if (!view.Visible) continue;
             if (g is Image image) DrawImage(image, view);
             else if (g is TextLabel label) DrawLabel(label, view);
         }
-        DrawWorldOverlays(runtime);
-        Rlgl.DrawRenderBatchActive();
-        if (++frame % 300 == 0) DropUnusedLayouts();
     }
 
     private void DrawImage(Image image, in CanvasView view)

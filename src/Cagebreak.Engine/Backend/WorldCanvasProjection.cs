@@ -9,9 +9,7 @@ internal static class WorldCanvasProjection
     public static bool For(Canvas canvas, Runtime runtime, out Vector2 origin, out Vector2 xAxis, out Vector2 yAxis)
     {
         origin = xAxis = yAxis = default;
-        var projector = UiSystem.Of(runtime).WorldProjector;
-        if (projector is null) return false;
-        if (!projector(canvas.Transform.Position, out var screen, out var ppu)) return false;
+        if (!UiSystem.Of(runtime).ProjectWorld(canvas.Transform.Position, out var screen, out var ppu)) return false;
         var k = canvas.WorldUnitsPerUnit * canvas.Transform.LossyScale.X * ppu;
         if (!(k > 1e-4f)) return false;
         var rt = canvas.RectTransform;

@@ -23,10 +23,28 @@ public sealed partial class UiSystem : EngineSystem
     public static UiSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static () => new UiSystem());
 
     /// <summary>
-    /// How world-space canvases and floating numbers find their place in the window: set by the camera that draws
-    /// the world. Without one, world-space UI is not drawn (headless runs never need it).
+    /// How world-space canvases and floating numbers find their place in the window. Null uses the main camera
+    /// (<see cref="ProjectWorld"/>); without a camera world-space UI is not drawn.
     /// </summary>
     public WorldProjector? WorldProjector { get; set; }
+
+    /// <summary>Projects a world point with <see cref="WorldProjector"/>, or with the main camera when none is set.</summary>
+    public bool ProjectWorld(Vector3 world, out Vector2 screenPixel, out float pixelsPerWorldUnit)
+    {
+        if (WorldProjector is { } projector) return projector(world, out screenPixel, out pixelsPerWorldUnit);
+        screenPixel = default;
+        pixelsPerWorldUnit = 0f;
+        var camera = Rendering.Camera.GetMain(Runtime);
+        if (camera is null) return false;
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= camera.NearClipPlane) return false;
+        screenPixel = new Vector2(p.X, p.Y);
+        var height = Runtime.Screen.Height;
+        pixelsPerWorldUnit = camera.Orthographic
+            ? height / (2f * MathF.Max(camera.OrthographicSize, 0.001f))
+            : height / (2f * p.Z * MathF.Tan(camera.FieldOfView * Mathematics.Mathf.Deg2Rad * 0.5f));
+        return true;
+    }
 
     /// <summary>The graphics to draw this frame, bottom first, from the last <see cref="RebuildLayout"/>.</summary>
     /// <remarks>Valid until the next layout; do not keep it.</remarks>
