@@ -83,6 +83,8 @@ public sealed class CharacterController : Collider
         var climbed = MathF.Min(stepUp, MathF.Max(pos.Y - start.Y, 0f));
         if (horizontal.LengthSquared() > 1e-12f) pos = MovePhase(world, pos, horizontal, offA, offB, r, Phase.Side, ref flags);
         var down = climbed + MathF.Max(-motion.Y, 0f);
+        // Coming down, the controller may land on what it climbed over, but not rise above where it got to.
+        downMaxY = start.Y + climbed + MathF.Max(motion.Y, 0f) + 1e-3f;
         pos = MovePhase(world, pos, new Vector3(0f, -down, 0f), offA, offB, r, Phase.Down, ref flags);
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
@@ -106,6 +108,8 @@ public sealed class CharacterController : Collider
     }
 
     private enum Phase { Up, Side, Down }
+
+    private float downMaxY;
 
     private Vector3 MovePhase(PhysicsWorld world, Vector3 pos, Vector3 delta, Vector3 offA, Vector3 offB, float r, Phase phase, ref CollisionFlags flags)
     {
@@ -147,6 +151,13 @@ public sealed class CharacterController : Collider
                             pushed = true;
                             continue;
                         }
+                    }
+                    if (phase == Phase.Down && n.Y > 0.1f && pos.Y + push / n.Y <= downMaxY)
+                    {
+                        // Landing: rise straight up onto the surface or the edge below.
+                        pos.Y += push / n.Y;
+                        pushed = true;
+                        continue;
                     }
                     pos += n * push;
                     pushed = true;

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Cagebreak.Engine.Physics;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Engine.Physics;
+
+public class RigidbodyTests
+{
+    private static Rigidbody Limb(TestEngine e, string name, Vector3 at, Rigidbody? parent, float swing)
+    {
+        var go = e.Scene.CreateObject(name);
+        go.Transform.Position = at;
+        var c = go.AddComponent<CapsuleCollider>();
+        c.Radius = 0.15f;
+        c.Height = 0.8f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.Mass = 3f;
+        if (parent is not null)
+        {
+            var j = go.AddComponent<BallJoint>();
+            j.ConnectedBody = parent;
+            j.Anchor = new Vector3(0, 0.4f, 0);
+            j.SwingLimit = swing;
+            j.TwistLimit = 20f;
+        }
+        return rb;
+    }
+
+    [Fact]
+    public void A_jointed_chain_falls_and_comes_to_rest_without_nans()
+    {
+        using var e = new TestEngine();
+        e.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var chain = new List<Rigidbody>();
+        Rigidbody? prev = null;
+        for (var i = 0; i < 5; i++)
+        {
+            // Hung sideways so the chain folds as it lands.
+            var rb = Limb(e, $"limb {i}", new Vector3(i * 0.3f, 4f - i * 0.8f, 0), prev, 60f);
+            chain.Add(rb);
+            prev = rb;
+        }
+        chain[0].AddForce(new Vector3(2, 0, 1), ForceMode.VelocityChange);
+
+        e.Advance(6f);
+
+        foreach (var rb in chain)
+        {
+            var p = rb.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"{rb.Name} at {p}");
+            Assert.InRange(p.Y, 0.05f, 1f);
+            Assert.True(rb.Velocity.Length() < 0.2f, $"{rb.Name} still moves at {rb.Velocity}");
+        }
+        // Neighbours stay joined.
+        for (var i = 1; i < chain.Count; i++)
+            Assert.InRange(Vector3.Distance(chain[i].Position, chain[i - 1].Position), 0.5f, 1.0f);
+        Assert.Equal(0, e.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Bodies_follow_teleports_and_obey_gravity_switch_kinematic_and_frozen_axes()
+    {
+        using var e = new TestEngine();
+        var floating = Limb(e, "floating", new Vector3(0, 5, 0), null, 0f);
+        floating.UseGravity = false;
+        var kinematic = Limb(e, "kinematic", new Vector3(3, 5, 0), null, 0f);
+        kinematic.IsKinematic = true;
+        var falling = Limb(e, "falling", new Vector3(6, 5, 0), null, 0f);
+        falling.Constraints = RigidbodyConstraints.FreezePositionY;
+        falling.Velocity = new Vector3(1, 0, 0);
+
+        e.Advance(1f);
+
+        Assert.Equal(5f, floating.Transform.Position.Y, 2);
+        Assert.Equal(5f, kinematic.Transform.Position.Y, 3);
+        Assert.Equal(5f, falling.Transform.Position.Y, 2);
+        Assert.True(falling.Transform.Position.X > 6.5f);
+
+        floating.Transform.Position = new Vector3(20, 1, 0);
+        e.Runtime.Step(0.021);
+        Assert.Equal(20f, floating.Position.X, 3);
+        Assert.True(e.World().Raycast(new Vector3(20, 1, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(floating.GameObject, hit.Collider.GameObject);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_bodies_away_with_falloff_and_ignores_those_out_of_reach()
+    {
+        using var e = new TestEngine();
+        var near = Limb(e, "near", new Vector3(1, 0, 0), null, 0f);
+        var far = Limb(e, "far", new Vector3(4, 0, 0), null, 0f);
+        var gone = Limb(e, "gone", new Vector3(0, 0, 9), null, 0f);
+        foreach (var rb in new[] { near, far, gone }) rb.UseGravity = false;
+
+        foreach (var rb in new[] { near, far, gone }) rb.AddExplosionForce(30f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+
+        Assert.True(near.Velocity.X > far.Velocity.X && far.Velocity.X > 0f);
+        Assert.Equal(Vector3.Zero, gone.Velocity);
+        Assert.Equal(30f * 0.8f / 3f, near.Velocity.X, 3);
+    }
+}
