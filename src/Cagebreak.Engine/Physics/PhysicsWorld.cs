@@ -81,6 +81,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         link.Colliders.Add(c);
         c.link = link;
         c.AttachedRigidbody = FindBody(c);
+        c.movesWithAgent = c.GetComponentInParent<Navigation.NavMeshAgent>(includeInactive: true) is not null;
         RefreshShape(c);
         grid.Insert(c);
         if (c.IsTrigger) triggers.Add(c);
@@ -122,7 +123,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
     }
 
-    private static bool CountsAsStaticGeometry(Collider c) => !c.IsTrigger && c.AttachedRigidbody is null && c is not CharacterController;
+    private static bool CountsAsStaticGeometry(Collider c) => !c.IsTrigger && c.AttachedRigidbody is null && c is not CharacterController && !c.movesWithAgent;
 
     private TransformLink LinkOf(Transform t)
     {
