@@ -1,3 +1,4 @@
+using Cagebreak.Content.Tables;
 using Cagebreak.Hosting;
 
 namespace Cagebreak;
@@ -18,6 +19,23 @@ public static class GameLauncher
         {
             stdout.WriteLine(LaunchOptions.Usage + ExtraOptions.Usage());
             return 0;
+        }
+        var contentFolder = options.Extra.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
+        var problems = ContentValidator.ValidateShipped(contentFolder);
+        if (options.Extra.ContainsKey("validate-content"))
+        {
+            foreach (var p in problems) stdout.WriteLine(p);
+            stdout.WriteLine(problems.Count == 0
+                ? $"Content OK: {ContentTables.Files.Length} tables in {contentFolder}"
+                : $"{problems.Count} content problem(s) in {contentFolder}");
+            return problems.Count == 0 ? 0 : 1;
+        }
+        // The game doesn't start on broken tables: every problem is named before anything runs.
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) stderr.WriteLine(p);
+            stderr.WriteLine($"Cagebreak: {problems.Count} content problem(s) in {contentFolder}; run with --validate-content to list them again.");
+            return 1;
         }
         return new GameHost(options, stdout, stderr).Run();
     }

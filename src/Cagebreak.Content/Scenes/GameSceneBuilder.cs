@@ -1,4 +1,5 @@
 using System.Collections;
+using Cagebreak.Content.Tables;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
@@ -26,5 +27,6 @@ public static class GameSceneBuilder
         init.tickableSystem = tick;
         init.poolHandler = pools;
         init.currencySystem = currency;
+        init.gameManager = GameManagerSetup.Create(scene);
     }
 }

@@ -1,5 +1,8 @@
+using System.Numerics;
+using Cagebreak.Engine.Core;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Ui;
 
 namespace Cagebreak.Game.Data;
 
@@ -29,6 +32,10 @@ public sealed class GameManager : BaseSceneletSingleton<GameManager>
 
     public EnemiesData enemiesData = new();
     public CharactersData charactersData = new();
+
+    /// <summary>Shows the floating damage and heal numbers; without one nothing is shown.</summary>
+    public NumbersInitializer? numbersInitializer;
+
     public List<UpgradeCharacterConfig> upgradeCharacterConfig = new();
     public List<UpgradeCharacterConfig> upgradeItemsConfigs = new();
 
@@ -189,6 +196,12 @@ public sealed class GameManager : BaseSceneletSingleton<GameManager>
         var source = FindItem(authored, d) ?? throw MissingItem(d);
         SaveSystem.SaveUpgradeItem(d.inventoryItemType, d.itemRarity, d.itemLevel, GetUpdateConfig(target.itemConfig, source.itemConfig));
     }
+
+    /// <summary>A heal number (truncated to a whole number) at a moving target.</summary>
+    public void VisualHeal(float healView, Transform target) => numbersInitializer?.Healing((int)healView, target);
+
+    /// <summary>A damage number at a point, in the critical style when <paramref name="isCrit"/>.</summary>
+    public void VisualAttack(float damage, Vector3 target, bool isCrit) => numbersInitializer?.Damage(damage, target, isCrit);
 
     // An item was equipped or unequipped: the store already says what is worn.
     private void ChangeStats(CharacterConfig characterConfig, ItemStatConfig itemStatConfig)

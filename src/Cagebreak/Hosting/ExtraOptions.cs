@@ -13,6 +13,8 @@ public static class ExtraOptions
     public static readonly IReadOnlyList<Spec> Specs =
     [
         new("--autoplay", false, null, "a simple driver steers the squad in the arena (no player needed)"),
+        new("--validate-content", false, null, "check the content tables, print every problem, exit 1 if there is any"),
+        new("--content-dir", true, dir => string.IsNullOrWhiteSpace(dir) ? "--content-dir needs a folder" : null, "read the content tables from DIR instead of the shipped ones"),
     ];
 
     public static bool TryParse(string arg, Func<string?> next, LaunchOptions options, out string? error)

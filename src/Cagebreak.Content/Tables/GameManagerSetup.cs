@@ -1,0 +1,31 @@
+using Cagebreak.Engine;
+using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Ui;
+
+namespace Cagebreak.Content.Tables;
+
+/// <summary>Puts the stat service into a scene with the content tables and the number display it holds.</summary>
+public static class GameManagerSetup
+{
+    /// <summary>The setting (from --content-dir) that points at another content folder.</summary>
+    public const string ContentDirSetting = "content-dir";
+
+    /// <summary>The content folder of a run: the --content-dir folder, else the shipped one.</summary>
+    public static string ContentFolder(Runtime runtime) =>
+        runtime.Settings.TryGetValue(ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
+
+    /// <summary>
+    /// A root object "GameManager" holding the service, filled from the content tables; the scene's initializer
+    /// calls its <see cref="GameManager.Init"/>. Throws <see cref="ContentException"/> on broken tables.
+    /// </summary>
+    public static GameManager Create(Scene scene)
+    {
+        var content = ContentTables.LoadOrThrow(ContentFolder(scene.Runtime));
+        var obj = scene.CreateObject("GameManager");
+        var gameManager = obj.AddComponent<GameManager>();
+        gameManager.numbersInitializer = obj.AddComponent<NumbersInitializer>();
+        content.ApplyTo(gameManager);
+        return gameManager;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.UI;
+
+namespace Cagebreak.Game.Ui;
+
+/// <summary>Spawns floating damage and heal numbers: picks the style, the point and the value.</summary>
+public sealed class NumbersInitializer : Component
+{
+    private static readonly Vector3 Above = new(0f, 1f, 0f);
+
+    public FloatingNumberStyle damageNumber = new() { Name = "Damage" };
+    public FloatingNumberStyle damageNumberCritical = new() { Name = "Critical", Color = new Color(1f, 0.78f, 0.2f, 1f), FontSize = 54f, PopScale = 1.5f };
+    public FloatingNumberStyle healNumber = new() { Name = "Heal", Color = new Color(0.35f, 0.95f, 0.45f, 1f), Format = "+{0}", Spread = 0f };
+
+    /// <summary>A damage number one unit above a transform.</summary>
+    public void Damage(float damage, Transform target, bool isCritical) => Damage(damage, target.Position, isCritical);
+
+    /// <summary>A damage number one unit above a point.</summary>
+    public void Damage(float damage, Vector3 position, bool isCritical) =>
+        FloatingNumbers.Of(Runtime).Spawn(isCritical ? damageNumberCritical : damageNumber, position + Above, damage);
+
+    /// <summary>A heal number at a transform's own position.</summary>
+    public void Healing(int healAmount, Transform target) => FloatingNumbers.Of(Runtime).Spawn(healNumber, target.Position, healAmount);
+}
