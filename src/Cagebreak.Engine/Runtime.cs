@@ -86,9 +86,6 @@ public sealed class Runtime : IDisposable
     /// <summary>Drawing passes of a windowed run, run in their order by the window backend.</summary>
     public List<Backend.IRenderPass> RenderPasses { get; } = new();
 
-    /// <summary>Run settings from the command line (feature options by name without dashes; "" for a switch).</summary>
-    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
-
     /// <summary>Fill the run report's <c>game</c> object at the end of a run (figure name → number or text).</summary>
     public List<Action<Dictionary<string, object>>> ReportContributors { get; } = new();
 

@@ -7,9 +7,8 @@ namespace Cagebreak.Hosting;
 public static class GameBootstrap
 {
     /// <summary>Loads the save store from the data folder and has it written whenever the game pauses or loses focus.</summary>
-    public static void BeforeFirstScene(Runtime runtime, LaunchOptions options)
+    public static void BeforeFirstScene(Runtime runtime)
     {
-        foreach (var (key, value) in options.Extra) runtime.Settings[key] = value;
         SaveSystem.Initialize(runtime.Application.PersistentDataPath, runtime.Log);
         SaveSystem.Attach(runtime.Application);
     }
