@@ -13,7 +13,7 @@ public static class GameManagerSetup
 
     /// <summary>The content folder of a run: the --content-dir folder, else the shipped one.</summary>
     public static string ContentFolder(Runtime runtime) =>
-        runtime.Settings.TryGetValue(ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
+        runtime.LaunchSettings.TryGetValue(ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
 
     /// <summary>
     /// A root object "GameManager" holding the service, filled from the content tables; the scene's initializer
