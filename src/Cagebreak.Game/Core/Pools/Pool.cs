@@ -18,6 +18,9 @@ public class Pool : Component
     /// <summary>The idle instances, oldest first.</summary>
     public readonly List<BaseView> listOfItems = new();
 
+    /// <summary>How many takes found no idle instance that fits (the run report counts them).</summary>
+    public int Misses { get; protected set; }
+
     /// <summary>Prewarms <see cref="itemCount"/> passes.</summary>
     public virtual void Initialize() => Init(itemCount);
 

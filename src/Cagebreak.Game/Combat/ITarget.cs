@@ -1,0 +1,33 @@
+using Cagebreak.Engine.Core;
+
+namespace Cagebreak.Game.Combat;
+
+/// <summary>Anything that has health, can be hit, dies and tells others when it dies.</summary>
+public interface ITarget
+{
+    /// <summary>Current health.</summary>
+    float Health { get; set; }
+
+    /// <summary>The target dies now.</summary>
+    void Die();
+
+    /// <summary>The target takes <paramref name="damage"/> (the attacker has already applied its critical multiplier).</summary>
+    void Hit(float damage);
+
+    /// <summary>An opponent came into view of this target's side and may be pursued; only enemies act on it.</summary>
+    void DetectTarget(ITarget target);
+
+    /// <summary>The transform others aim at, measure distances to and follow.</summary>
+    Transform TargetTransform { get; set; }
+
+    bool IsAlive { get; set; }
+
+    /// <summary>
+    /// The death notice, called with the dying target. Listeners add and remove themselves; a handler may remove
+    /// itself while the notice runs (the running notice is a snapshot).
+    /// </summary>
+    Action<ITarget>? OnDie { get; set; }
+
+    /// <summary>Carries out one attack on <paramref name="target"/>.</summary>
+    void Attack(ITarget target);
+}

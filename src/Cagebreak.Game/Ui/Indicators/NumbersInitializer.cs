@@ -1,0 +1,26 @@
+using System.Numerics;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.UI;
+
+namespace Cagebreak.Game.Ui.Indicators;
+
+/// <summary>Chooses the floating-number template, the point and the value for damage and heal numbers.</summary>
+public class NumbersInitializer : Component
+{
+    private static readonly Vector3 Raise = new(0f, 1f, 0f);
+
+    public FloatingNumberStyle damageNumber = new();
+    public FloatingNumberStyle damageNumberCritical = new();
+    public FloatingNumberStyle healNumber = new();
+
+    /// <summary>A damage number one unit above <paramref name="target"/>.</summary>
+    public void Damage(float damage, Transform target, bool isCritical) => Damage(damage, target.Position, isCritical);
+
+    /// <summary>A damage number one unit above <paramref name="position"/>.</summary>
+    public void Damage(float damage, Vector3 position, bool isCritical) =>
+        FloatingNumbers.Of(Runtime).Spawn(isCritical ? damageNumberCritical : damageNumber, position + Raise, damage);
+
+    /// <summary>A heal number at <paramref name="target"/>'s own position.</summary>
+    public void Healing(int healAmount, Transform target) =>
+        FloatingNumbers.Of(Runtime).Spawn(healNumber, target.Position, healAmount);
+}

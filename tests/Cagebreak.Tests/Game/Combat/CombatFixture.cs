@@ -1,0 +1,136 @@
+using System.Numerics;
+using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Physics;
+using Cagebreak.Engine.Rendering;
+using Cagebreak.Game.Combat;
+using Cagebreak.Game.Combat.Animation;
+using Cagebreak.Game.Combat.Detection;
+using Cagebreak.Game.Combat.Shooting;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Ui.Indicators;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Game.Combat;
+
+/// <summary>A real engine with a tick loop, the health-bar and bullet pools, and builders for targets and shooters.</summary>
+internal sealed class CombatFixture : IDisposable
+{
+    public const int SquadLayer = 7;
+    public const int EnemyLayer = 8;
+
+    public CombatFixture(int bullets = 20, int bars = 10)
+    {
+        E = new TestEngine();
+        Root = E.Scene.CreateObject("Game");
+        Tick = Root.AddComponent<TickableSystem>();
+        Numbers = Root.AddComponent<NumbersInitializer>();
+        var poolsObject = Root.CreateChild("Pools");
+        Pools = poolsObject.AddComponent<PoolHandler>();
+        Bars = poolsObject.CreateChild("Bars").AddComponent<HealthBarPool>();
+        Bars.itemCount = bars;
+        Bars.baseView.Add(HealthBarPrefabs.HealthBar());
+        Bullets = poolsObject.CreateChild("Bullets").AddComponent<BulletsPool>();
+        Bullets.itemCount = bullets;
+        Bullets.numbersInitializer = Numbers;
+        Bullets.baseView.Add(BulletPrefabs.Bullet());
+        Pools.pools = [Bars, Bullets];
+        Pools.Initialize();
+    }
+
+    public TestEngine E { get; }
+    public GameObject Root { get; }
+    public TickableSystem Tick { get; }
+    public NumbersInitializer Numbers { get; }
+    public PoolHandler Pools { get; }
+    public HealthBarPool Bars { get; }
+    public BulletsPool Bullets { get; }
+
+    public PhysicsWorld World => PhysicsWorld.For(E.Runtime);
+
+    /// <summary>A target standing at <paramref name="position"/> with a body collider on <paramref name="layer"/> and a flashing model.</summary>
+    public Dummy Target(string name, Vector3 position, float health = 100f, int layer = EnemyLayer)
+    {
+        var go = E.Scene.CreateObject(name);
+        go.Layer = layer;
+        go.Transform.Position = position;
+        var body = go.AddComponent<CapsuleCollider>();
+        body.Radius = 0.4f;
+        body.Height = 2f;
+        body.Center = new Vector3(0f, 1f, 0f);
+        var model = go.CreateChild("Model");
+        model.AddComponent<AnimationsController>();
+        model.AddComponent<SkinnedMeshRenderer>().SharedMaterial = Material.Solid(name, Color.Gray);
+        var dummy = go.AddComponent<Dummy>();
+        dummy.GetPool(Pools);
+        dummy.Init();
+        dummy.Configure(new BaseConfig { health = health });
+        return dummy;
+    }
+
+    /// <summary>A shooter with a weapon whose muzzle stands <paramref name="muzzle"/> in front of it at height 1.2.</summary>
+    public ShootController Shooter(string name, Vector3 position, float muzzle = 0.5f)
+    {
+        var go = E.Scene.CreateObject(name);
+        go.Transform.Position = position;
+        var weaponObject = go.CreateChild("Weapon");
+        var shootPoint = weaponObject.CreateChild("Muzzle");
+        shootPoint.Transform.LocalPosition = new Vector3(0f, 1.2f, muzzle);
+        var weapon = weaponObject.AddComponent<Weapon>();
+        weapon.shootPoint = shootPoint.Transform;
+        var shooter = go.AddComponent<ShootController>();
+        shooter.weapon = weapon;
+        shooter.InitializeController();
+        shooter.GetPool(Pools);
+        shooter.ClaimTickableSystem(Tick);
+        return shooter;
+    }
+
+    public BoxCollider Wall(Vector3 position, Vector3 size, int layer = 0)
+    {
+        var go = E.Scene.CreateObject("Wall");
+        go.Layer = layer;
+        go.Transform.Position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>A detector of type <typeparamref name="T"/> at <paramref name="position"/> (facing +z) with a trigger sphere child.</summary>
+    public T Detector<T>(Vector3 position, float range) where T : BaseEnemiesDetector, new()
+    {
+        var go = E.Scene.CreateObject(typeof(T).Name);
+        go.Transform.Position = position;
+        var detector = go.AddComponent<T>();
+        var trigger = go.CreateChild("Trigger");
+        trigger.AddComponent<CollisionListener>();
+        trigger.AddComponent<SphereCollider>().IsTrigger = true;
+        detector.Init();
+        detector.SetRange(range);
+        return detector;
+    }
+
+    public void Dispose() => E.Dispose();
+}
+
+/// <summary>A plain target whose stats tests set directly, counting its death notices.</summary>
+internal sealed class Dummy : BaseTarget
+{
+    public int deaths;
+    public readonly List<ITarget> alerts = new();
+
+    public override void Init()
+    {
+        base.Init();
+        OnDie += _ => deaths++;
+    }
+
+    public void Configure(BaseConfig config) => SetupConfig(config);
+
+    public override void DetectTarget(ITarget target) => alerts.Add(target);
+
+    public Material FlashMaterial => animationsController!.Materials[0];
+}
