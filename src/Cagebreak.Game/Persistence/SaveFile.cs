@@ -81,7 +81,9 @@ public sealed class SaveFile
     {
         try
         {
-            AtomicFile.Write(Path, SaveFileFormat.Write(store), keepBackup: !badFileInPlace);
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>(SaveFileFormat.EstimateSize(store));
+            SaveFileFormat.WriteTo(store, buffer);
+            AtomicFile.Write(Path, buffer.WrittenSpan, keepBackup: !badFileInPlace);
             badFileInPlace = false;
             WriteCount++;
             return true;

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Cagebreak.Game.Data;
@@ -21,12 +23,23 @@ public static class SaveFileFormat
     private const string IntsField = "ints";
     private const string UpgradeField = "upgrade";
 
+    /// <summary>The whole file as bytes.</summary>
     public static byte[] Write(SaveStore store)
+    {
+        var buffer = new ArrayBufferWriter<byte>(EstimateSize(store));
+        WriteTo(store, buffer);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>A buffer size that holds a typical file of this store without growing.</summary>
+    public static int EstimateSize(SaveStore store) => 512 + store.Count * 128;
+
+    /// <summary>Writes the file's bytes into <paramref name="output"/>, keys in ordinal order.</summary>
+    public static void WriteTo(SaveStore store, IBufferWriter<byte> output)
     {
         var keys = new List<string>(store.Values.Keys);
         keys.Sort(StringComparer.Ordinal);
-        using var ms = new MemoryStream(256 + store.Count * 64);
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteString("format", FormatName);
@@ -63,8 +76,8 @@ public static class SaveFileFormat
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        output.GetSpan(1)[0] = (byte)'\n';
+        output.Advance(1);
     }
 
     /// <summary>Parses a whole file; false with a reason for anything that isn't a complete save of this version.</summary>
@@ -183,7 +196,12 @@ public static class SaveFileFormat
 
     private static void WriteFloat(Utf8JsonWriter w, float f)
     {
-        if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture), skipInputValidation: true);
+        if (float.IsFinite(f))
+        {
+            Span<byte> text = stackalloc byte[32];
+            f.TryFormat(text, out var length, "R", CultureInfo.InvariantCulture);
+            w.WriteRawValue(text[..length], skipInputValidation: true);
+        }
         else w.WriteStringValue("0x" + BitConverter.SingleToUInt32Bits(f).ToString("X8", CultureInfo.InvariantCulture));
     }
 
@@ -192,7 +210,7 @@ public static class SaveFileFormat
         f = 0f;
         if (e.ValueKind == JsonValueKind.Number)
             // Parsed from the text itself: the JSON reader would turn -0 into 0.
-            return float.TryParse(e.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out f);
+            return float.TryParse(JsonMarshal.GetRawUtf8Value(e), NumberStyles.Float, CultureInfo.InvariantCulture, out f);
         if (e.ValueKind != JsonValueKind.String) return false;
         var s = e.GetString()!;
         if (s.Length != 10 || !s.StartsWith("0x", StringComparison.Ordinal)
