@@ -10,6 +10,7 @@ internal static class WindowPasses
         passes.Add(new StatsOverlayPass());
         RaylibWorldPass.Install(runtime);
         passes.Add(new UiRenderPass());
+        RaylibDevices.Install(runtime);
         passes.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 }

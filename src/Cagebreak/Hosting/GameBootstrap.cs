@@ -11,6 +11,7 @@ public static class GameBootstrap
     {
         SaveSystem.Initialize(runtime.Application.PersistentDataPath, runtime.Log);
         SaveSystem.Attach(runtime.Application);
+        Content.Audio.CueLibrary.Install(runtime);
     }
 
     /// <summary>Lets go of the run's engine (the save was written by the closing pause).</summary>
