@@ -15,13 +15,18 @@ public static class GameManagerSetup
     public static string ContentFolder(Runtime runtime) =>
         runtime.LaunchSettings.TryGetValue(ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
 
+    /// <summary>Fresh tables from the run's content folder; throws <see cref="ContentException"/> on broken ones.</summary>
+    public static GameContent LoadContent(Runtime runtime) => ContentTables.LoadOrThrow(ContentFolder(runtime));
+
     /// <summary>
     /// A root object "GameManager" holding the service, filled from the content tables; the scene's initializer
     /// calls its <see cref="GameManager.Init"/>. Throws <see cref="ContentException"/> on broken tables.
     /// </summary>
-    public static GameManager Create(Scene scene)
+    public static GameManager Create(Scene scene) => Create(scene, LoadContent(scene.Runtime));
+
+    /// <summary>The same with tables the scene builder already loaded (it hands the level table to the progress controller).</summary>
+    public static GameManager Create(Scene scene, GameContent content)
     {
-        var content = ContentTables.LoadOrThrow(ContentFolder(scene.Runtime));
         var obj = scene.CreateObject("GameManager");
         var gameManager = obj.AddComponent<GameManager>();
         gameManager.numbersInitializer = obj.AddComponent<NumbersInitializer>();
