@@ -3,6 +3,7 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.App;
 
+[Collection(GameStatics.Name)]
 public sealed class LauncherTests
 {
     [Theory]
