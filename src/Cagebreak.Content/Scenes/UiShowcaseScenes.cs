@@ -35,6 +35,7 @@ public sealed class UiShowcaseScenes : ISceneProvider
     {
         BuildWorld(scene, out var dummies);
         var ui = new UiBuilder(new UiIcons());
+        BuildWorldBars(ui, scene, dummies);
         var rootGo = scene.CreateObject("ScreenSpace");
         ui.ScreenCanvas(rootGo);
         var root = rootGo.AddComponent<ScreenSpace>();
@@ -85,6 +86,28 @@ public sealed class UiShowcaseScenes : ISceneProvider
             r.Mesh = Primitives.Cube;
             r.SharedMaterial = Material.Solid($"Dummy {i}", Color.FromBytes(200, 120, 70));
             dummies[i] = d.Transform;
+        }
+    }
+
+    /// <summary>A world-space health bar with the money a dummy drops over each dummy.</summary>
+    private static void BuildWorldBars(UiBuilder ui, Scene scene, Transform[] dummies)
+    {
+        for (var i = 0; i < dummies.Length; i++)
+        {
+            var go = scene.CreateObject($"Health bar {i}");
+            go.Transform.Position = dummies[i].Position + new Vector3(0f, 0.95f, 0f);
+            var canvas = go.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            canvas.WorldUnitsPerUnit = 0.0075f;
+            var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+            rt.SizeDelta = new Vector2(150f, 24f);
+            ui.Panel(ui.Fill(go.Transform, "Back"), new Color(0.05f, 0.05f, 0.07f, 0.92f), 8f);
+            var fill = ui.Panel(ui.Fill(go.Transform, "Fill", 3f), Color.FromBytes(226, 52, 52), 6f);
+            fill.Type = ImageType.Filled;
+            fill.FillAmount = 0.35f + 0.3f * i;
+            var money = ui.Rect(go.Transform, "Money", new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(150f, 34f));
+            money.Pivot = new Vector2(0.5f, 0f);
+            ui.Label(money, $"<sprite index=0> {5 + i * 3}", 28f, TextAlignment.MiddleCenter).OutlineWidth = 2f;
         }
     }
 

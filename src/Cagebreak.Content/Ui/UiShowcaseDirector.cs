@@ -19,14 +19,14 @@ public sealed class UiShowcaseDirector : Component
     public ControlsDemo? controls;
     public Transform[] dummies = Array.Empty<Transform>();
 
-    private static readonly FloatingNumberStyle Damage = new() { Name = "Damage", Color = new Color(1f, 0.95f, 0.85f), FontSize = 42f };
+    private static readonly FloatingNumberStyle Damage = new() { Name = "Damage", Color = new Color(1f, 0.95f, 0.85f), FontSize = 42f, Rise = 0.8f };
 
     private static readonly FloatingNumberStyle Critical = new()
     {
-        Name = "Critical", Color = Color.FromBytes(255, 90, 50), FontSize = 58f, PopScale = 1.8f, PopTime = 0.22f, Duration = 1.1f, Rise = 1.5f,
+        Name = "Critical", Color = Color.FromBytes(255, 90, 50), FontSize = 58f, PopScale = 1.8f, PopTime = 0.22f, Duration = 1.1f, Rise = 0.9f,
     };
 
-    private static readonly FloatingNumberStyle Heal = new() { Name = "Heal", Color = Color.FromBytes(110, 240, 120), FontSize = 42f, Format = "+{0}", Spread = 0.15f };
+    private static readonly FloatingNumberStyle Heal = new() { Name = "Heal", Color = Color.FromBytes(110, 240, 120), FontSize = 42f, Format = "+{0}", Spread = 0.15f, Rise = 0.8f };
 
     private float start;
     private float nextNumber;
@@ -60,11 +60,11 @@ public sealed class UiShowcaseDirector : Component
         nextNumber = t + 0.3f;
         var target = dummies[numberIndex % dummies.Length];
         var numbers = FloatingNumbers.Of(Runtime);
-        var top = target.Position + new Vector3(0f, 0.6f, 0f);
+        var top = target.Position + new Vector3(0f, 1.15f, 0f);
         switch (numberIndex % 4)
         {
             case 1: numbers.Spawn(Critical, top, 148f + numberIndex % 7 * 11f); break;
-            case 3: numbers.Spawn(Heal, target.Position, 25f); break;
+            case 3: numbers.Spawn(Heal, target.Position + new Vector3(0f, 0.4f, 0f), 25f); break;
             default: numbers.Spawn(Damage, top, 37f + numberIndex % 5 * 6f); break;
         }
         numberIndex++;

@@ -6,6 +6,15 @@ namespace Cagebreak.Engine.Backend;
 
 internal sealed partial class UiRenderPass
 {
+    private readonly Dictionary<string, byte[]> numberTexts = new(StringComparer.Ordinal);
+
+    private byte[] NumberUtf8(string text)
+    {
+        if (numberTexts.TryGetValue(text, out var bytes)) return bytes;
+        if (numberTexts.Count > 2048) numberTexts.Clear();
+        return numberTexts[text] = UiTextLayout.ToUtf8(text);
+    }
+
     private void DrawWorldOverlays(Runtime runtime)
     {
         var numbers = runtime.GetSystem<FloatingNumbers>();
@@ -20,7 +29,8 @@ internal sealed partial class UiRenderPass
             var style = e.Style;
             var size = style.FontSize * screenScale * scale;
             var font = fonts!.Get(size);
-            var measured = Raylib.MeasureTextEx(font, e.Text, size, 0f);
+            var utf8 = NumberUtf8(e.Text);
+            var measured = Measure(font, utf8, size);
             var pos = new Vector2(MathF.Round(screen.X - measured.X * 0.5f), MathF.Round(screen.Y - measured.Y * 0.5f));
             var outline = style.OutlineWidth * screenScale * scale;
             // Eight overlapping rim copies add up; fading them faster keeps the number's own colour while it fades.
@@ -28,9 +38,14 @@ internal sealed partial class UiRenderPass
             for (var k = 0; k < 8; k++)
             {
                 var a = k * MathF.PI / 4f;
-                Raylib.DrawTextEx(font, e.Text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, 0f, oc);
+                DrawText(font, utf8, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, 0f, size, 0f, oc);
             }
-            Raylib.DrawTextEx(font, e.Text, pos, size, 0f, ToRl(style.Color.WithAlpha(style.Color.A * alpha)));
+            DrawText(font, utf8, pos, 0f, size, 0f, ToRl(style.Color.WithAlpha(style.Color.A * alpha)));
         }
+    }
+
+    private static unsafe Vector2 Measure(Font font, byte[] utf8, float size)
+    {
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f);
     }
 }

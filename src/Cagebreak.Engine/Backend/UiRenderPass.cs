@@ -234,11 +234,16 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
                 {
                     var a = k * MathF.PI / 4f;
                     var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
-                    Raylib.DrawTextPro(font, piece.Text, pos + o, Vector2.Zero, angle, pixelSize, spacing, outlineColor);
+                    DrawText(font, piece.Utf8!, pos + o, angle, pixelSize, spacing, outlineColor);
                 }
             }
-            Raylib.DrawTextPro(font, piece.Text, pos, Vector2.Zero, angle, pixelSize, spacing, ToRl(pc));
+            DrawText(font, piece.Utf8!, pos, angle, pixelSize, spacing, ToRl(pc));
         }
+    }
+
+    private static unsafe void DrawText(Font font, byte[] utf8, Vector2 position, float angle, float size, float spacing, RlColor color)
+    {
+        fixed (byte* p = utf8) Raylib.DrawTextPro(font, (sbyte*)p, position, Vector2.Zero, angle, size, spacing, color);
     }
 
     private void DrawInlineSprite(TextLabel label, in UiTextLayout.Piece piece, UiTextLayout layout, Vector2 topLeft, float angle, Color labelColor)

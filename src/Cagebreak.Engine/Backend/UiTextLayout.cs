@@ -13,6 +13,7 @@ internal sealed class UiTextLayout
         public Piece(string? text, int spriteIndex, float x, float width, int line, bool hasColor, Color color)
         {
             Text = text;
+            Utf8 = text is null ? null : ToUtf8(text);
             SpriteIndex = spriteIndex;
             X = x;
             Width = width;
@@ -22,12 +23,23 @@ internal sealed class UiTextLayout
         }
 
         public string? Text { get; }
+
+        /// <summary>The text as null-terminated UTF-8, encoded once so drawing allocates nothing.</summary>
+        public byte[]? Utf8 { get; }
         public int SpriteIndex { get; }
         public float X { get; }
         public float Width { get; }
         public int Line { get; }
         public bool HasColor { get; }
         public Color Color { get; }
+    }
+
+    /// <summary>Null-terminated UTF-8 bytes of <paramref name="text"/>.</summary>
+    public static byte[] ToUtf8(string text)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
+        return bytes;
     }
 
     public readonly List<Piece> Pieces = new();
