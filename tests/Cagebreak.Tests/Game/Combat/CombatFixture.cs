@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreak.Content.Prefabs.Combat;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Navigation;
 using Cagebreak.Engine.Physics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Game.Combat;
@@ -39,6 +40,8 @@ internal sealed class CombatFixture : IDisposable
         Bullets.baseView.Add(BulletPrefabs.Bullet());
         Pools.pools = [Bars, Bullets];
         Pools.Initialize();
+        // Enemy detectors list what their trigger meets: only squad members, not themselves or each other.
+        World.CollisionMatrix.Set(14, EnemyLayer, false);
     }
 
     public TestEngine E { get; }
@@ -113,6 +116,46 @@ internal sealed class CombatFixture : IDisposable
         return detector;
     }
 
+    /// <summary>
+    /// A walking actor of kind <typeparamref name="T"/> on the enemies' layer, facing +z, with its agent, its own
+    /// trigger detector and the stats given; brought into play like a pooled enemy.
+    /// </summary>
+    public T Actor<T>(string name, Vector3 position, BaseConfig config, bool activate = true) where T : TargetLogicController, new()
+    {
+        var go = E.Scene.CreateObject(name);
+        go.Layer = EnemyLayer;
+        go.Transform.Position = position;
+        var body = go.AddComponent<CapsuleCollider>();
+        body.Radius = 0.4f;
+        body.Height = 2f;
+        body.Center = new Vector3(0f, 1f, 0f);
+        go.AddComponent<NavMeshAgent>();
+        var detectorObject = go.CreateChild("Detector");
+        var detector = detectorObject.AddComponent<BaseEnemiesDetector>();
+        detector.obstacleMask = LayerMask.Of(SquadLayer) | LayerMask.Of(0);
+        var trigger = detectorObject.CreateChild("Trigger");
+        trigger.AddComponent<CollisionListener>();
+        trigger.AddComponent<SphereCollider>().IsTrigger = true;
+        var actor = go.AddComponent<T>();
+        actor.targetDetection = detector;
+        actor.GetPool(Pools);
+        actor.ClaimTickableSystem(Tick);
+        actor.Init();
+        actor.SetupConfig(config);
+        if (!activate) return actor;
+        actor.ActivateItem(HealthBarType.Enemy);
+        // As a spawn's level reset does: the stats again, now that the detector has found its trigger.
+        actor.SetupConfig(config);
+        return actor;
+    }
+
+    /// <summary>Flat ground for the agents; actors and triggers are not baked as obstacles.</summary>
+    public void Ground(float size = 60f)
+    {
+        Wall(new Vector3(0f, -0.5f, 0f), new Vector3(size, 1f, size));
+        NavigationSystem.For(E.Runtime).Settings.ObstacleMask = ~LayerMask.Of(SquadLayer, EnemyLayer, 14);
+    }
+
     public void Dispose() => E.Dispose();
 }
 
@@ -133,4 +176,22 @@ internal sealed class Dummy : BaseTarget
     public override void DetectTarget(ITarget target) => alerts.Add(target);
 
     public Material FlashMaterial => animationsController!.Materials[0];
+}
+
+/// <summary>An actor whose attack only counts, stamping the tick it came on.</summary>
+internal class Brute : TargetLogicController
+{
+    public readonly List<long> attacks = new();
+
+    public override void Attack(ITarget target) => attacks.Add(Runtime.Time.FrameCount);
+}
+
+/// <summary>A kind that clears the attack interval at set-up, so its first attack waits a full interval.</summary>
+internal sealed class PatientBrute : Brute
+{
+    public override void SetupConfig(BaseConfig config)
+    {
+        base.SetupConfig(config);
+        waitTime = 0f;
+    }
 }
