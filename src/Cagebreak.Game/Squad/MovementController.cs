@@ -2,6 +2,8 @@ using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Physics;
+using Cagebreak.Game.Combat;
+using Cagebreak.Game.Combat.Animation;
 using Cagebreak.Game.Core;
 
 namespace Cagebreak.Game.Squad;
@@ -10,12 +12,15 @@ namespace Cagebreak.Game.Squad;
 /// Moves the squad root with its capsule character controller along the stick's direction, turns the squad's
 /// heading (<see cref="rotator"/>) to that direction and drives every member's run animation.
 /// </summary>
-public class MovementController : BaseController, ITickableComponent
+public class MovementController : BaseController, IMovable, ITickableComponent
 {
     /// <summary>The squad's heading; its forward axis is the direction of travel.</summary>
     public Transform? rotator;
 
     public CharacterController? controller;
+
+    /// <summary>One per member in the squad, in joining order.</summary>
+    public readonly List<AnimationsController> animationsControllers = new();
 
     /// <summary>Degrees added to the stick's angle: a fixed turn between stick and world directions.</summary>
     public float externalAngle;
@@ -66,6 +71,15 @@ public class MovementController : BaseController, ITickableComponent
         if (controller is not null && controller.IsGrounded) _verticalVelocity = -0.5f;
         else _verticalVelocity += PhysicsWorld.For(Runtime).Gravity.Y * dt;
         if (dir.LengthSquared() < 1e-10f) return;
+        var run = moving ? 1f : 0f;
+        for (var i = 0; i < animationsControllers.Count; i++)
+        {
+            var a = animationsControllers[i];
+            a.SetSpeed(run);
+            // The body the member turns to aim holds the animation controller's object.
+            var body = a.Transform.Parent ?? a.Transform;
+            a.SetDirection(GetAngleDifferenceValue(body));
+        }
         var heading = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg + externalAngle;
         Rotate(new Vector3(0f, heading, 0f));
         if (rotator is not null) Move(rotator.Forward);
@@ -74,6 +88,11 @@ public class MovementController : BaseController, ITickableComponent
     /// <summary>The squad stops: every member's run animation goes to speed 0 and direction 0.</summary>
     public void StopMovement()
     {
+        for (var i = 0; i < animationsControllers.Count; i++)
+        {
+            animationsControllers[i].SetSpeed(0f);
+            animationsControllers[i].SetDirection(0f);
+        }
     }
 
     public void Move(Vector3 direction)
@@ -105,6 +124,10 @@ public class MovementController : BaseController, ITickableComponent
     public Transform? GetRotator() => rotator;
 
     public void SetSpeed(float value) => maxSpeed = value;
+
+    public void AddControllerToSquad(AnimationsController a) => animationsControllers.Add(a);
+
+    public void RemoveFromSquad(AnimationsController a) => animationsControllers.Remove(a);
 
     public void BlockMovement() => blockMovement = true;
 

@@ -1,13 +1,13 @@
 using System.Globalization;
 using Cagebreak.Engine.Core;
-using Cagebreak.Engine.UI;
+using Cagebreak.Engine.Effects;
 
 namespace Cagebreak.Game.Zones;
 
 /// <summary>The world text over a boss zone that counts down to the next spawn.</summary>
 public class TimerText : Component
 {
-    public TextLabel? timerText;
+    public WorldText? timerText;
     private int shownSeconds = -1;
 
     /// <summary>"Respawn boss: " and, on the second line, the whole seconds as minutes:seconds (75 → 01:15).</summary>

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Effects;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Physics;
+using Cagebreak.Engine.Rendering;
+using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Combat.Animation;
+using Cagebreak.Game.Combat.Projectiles;
+using Cagebreak.Game.Combat.Shooting;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Squad;
+using Cagebreak.Game.Zones;
+
+namespace Cagebreak.Content.Prefabs.Actors;
+
+/// <summary>The three squad members (commander, medic, heavy soldier) and the medic's healing box.</summary>
+public static class SquadPrefabs
+{
+    /// <summary>The members in recruitment order.</summary>
+    public static Template[] Members() => [Commander(), Medic(), Heavy()];
+
+    public static Template Commander() => Member("Commander", CharacterType.Commander, ParticleType.Shoot1, new Color(0.30f, 0.62f, 0.32f));
+
+    public static Template Medic() => Member("Medic", CharacterType.Medic, ParticleType.Shoot2, new Color(0.92f, 0.94f, 0.95f));
+
+    public static Template Heavy() => Member("HeavySoldier", CharacterType.HeavySoldier, ParticleType.Shoot3, new Color(0.42f, 0.45f, 0.25f));
+
+    private static Template Member(string name, CharacterType type, ParticleType flash, Color color) => new(name, root =>
+    {
+        root.Layer = ActorLayers.Squad;
+        var hit = root.AddComponent<CapsuleCollider>();
+        hit.Center = new Vector3(0f, 0.9f, 0f);
+        hit.Radius = 0.4f;
+        hit.Height = 1.8f;
+        // Moving with the squad, the hit capsule is no part of the scenery the navigation bakes.
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+
+        var model = ActorModels.Soldier(root, color, type == CharacterType.HeavySoldier ? 1.15f : 1f);
+        model.Model.AddComponent<AnimationsController>();
+
+        var weapon = model.Weapon.AddComponent<Weapon>();
+        weapon.shootPoint = model.Muzzle;
+        weapon.shootType = flash;
+        var shoot = root.AddComponent<CharacterShootController>();
+        shoot.weapon = weapon;
+        shoot.bulletType = BulletType.Single;
+
+        var indicator = root.CreateChild("Indicator");
+        var ring = indicator.AddComponent<MeshRenderer>();
+        ring.Mesh = Primitives.Cylinder;
+        ring.SharedMaterial = Material.Glow("Target Marker", new Color(1f, 0.3f, 0.2f, 0.8f));
+        indicator.Transform.LocalScale = new Vector3(1.3f, 0.02f, 1.3f);
+        indicator.SetActive(false);
+
+        var view = root.CreateChild("View").AddComponent<CharacterView>();
+        view.characterType = type;
+
+        Character member = type switch
+        {
+            CharacterType.Medic => Box(root.AddComponent<MedicCharacter>(), root, model),
+            CharacterType.HeavySoldier => root.AddComponent<HeavyCharacter>(),
+            _ => root.AddComponent<ComanderCharacter>(),
+        };
+        member.indicator = indicator.Transform;
+    });
+
+    private static MedicCharacter Box(MedicCharacter medic, GameObject root, ActorModels.Parts model)
+    {
+        var carried = model.Back.CreateChild("Carried Kit");
+        Kit(carried, 0.7f);
+        medic.visualHeal = carried;
+        var kitSign = root.CreateChild("Kit Sign");
+        kitSign.Transform.LocalPosition = new Vector3(0f, 2.7f, 0f);
+        Kit(kitSign, 0.4f);
+        kitSign.SetActive(false);
+        medic.visualMedicKit = kitSign;
+        var zone = HealingBox(root);
+        zone.Transform.LocalPosition = Vector3.Zero;
+        medic.zone = zone;
+        return medic;
+    }
+
+    /// <summary>The medic's box as it lies on the ground: the kit, a green ring and the trigger that heals the squad inside.</summary>
+    public static HealingZone HealingBox(GameObject parent)
+    {
+        var box = parent.CreateChild("Healing Box");
+        Kit(box.CreateChild("Kit"), 1f);
+        var zone = box.AddComponent<HealingZone>();
+        var trigger = box.CreateChild("Trigger");
+        trigger.Layer = ActorLayers.Triggers;
+        var sphere = trigger.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 2.6f;
+        trigger.AddComponent<CollisionListener>();
+        var ring = trigger.CreateChild("Ring").AddComponent<MeshRenderer>();
+        ring.Mesh = Primitives.Cylinder;
+        ring.SharedMaterial = Material.Transparent("Heal Ring", new Color(0.3f, 1f, 0.45f, 0.28f));
+        ring.Transform.LocalScale = new Vector3(5.2f, 0.03f, 5.2f);
+        var fx = trigger.AddComponent<ParticleSystem>();
+        fx.Loop = true;
+        fx.PlayOnAwake = false;
+        fx.EmissionRate = 14f;
+        fx.Shape = ParticleShape.Circle;
+        fx.Radius = 2.2f;
+        fx.SpeedMin = 0.6f;
+        fx.SpeedMax = 1.3f;
+        fx.LifetimeMin = 0.8f;
+        fx.LifetimeMax = 1.4f;
+        fx.StartColor = new Color(0.4f, 1f, 0.5f, 0.9f);
+        fx.EndColor = new Color(0.6f, 1f, 0.7f, 0f);
+        zone.healFx = fx;
+        return zone;
+    }
+
+    private static void Kit(GameObject go, float size)
+    {
+        go.Transform.LocalScale = new Vector3(size);
+        var box = go.CreateChild("Case").AddComponent<MeshRenderer>();
+        box.Mesh = Primitives.Cube;
+        box.SharedMaterial = Material.Solid("Medic Kit", new Color(0.95f, 0.95f, 0.95f));
+        box.Transform.LocalScale = new Vector3(0.6f, 0.4f, 0.4f);
+        box.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var crossA = go.CreateChild("Cross").AddComponent<MeshRenderer>();
+        crossA.Mesh = Primitives.Cube;
+        crossA.SharedMaterial = Material.Solid("Medic Cross", new Color(0.9f, 0.15f, 0.15f));
+        crossA.Transform.LocalScale = new Vector3(0.34f, 0.1f, 0.42f);
+        crossA.Transform.LocalPosition = new Vector3(0f, 0.41f, 0f);
+    }
+}

@@ -1,0 +1,15 @@
+using Cagebreak.Game.Data;
+
+namespace Cagebreak.Game.Squad;
+
+/// <summary>The heavy soldier, with a minigun.</summary>
+public class HeavyCharacter : Character
+{
+    public override CharacterType CharacterType => CharacterType.HeavySoldier;
+
+    public override void Init()
+    {
+        base.Init();
+        if (GameManager is { } gm) SetupCharacterConfig(gm.GetCharacterConfig(CharacterType.HeavySoldier));
+    }
+}

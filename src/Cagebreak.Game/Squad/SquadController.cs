@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Numerics;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Routines;
+using Cagebreak.Engine.Scenes;
+using Cagebreak.Engine.Tweens;
+using Cagebreak.Game.Combat;
+using Cagebreak.Game.Combat.Detection;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Ui;
+using Cagebreak.Game.Ui.Indicators;
+
+namespace Cagebreak.Game.Squad;
+
+/// <summary>
+/// Sits on the squad root: keeps the members in play in a fixed formation, picks the head (the longest range),
+/// sets the squad's speed, heals the squad while a healing zone asks it to, and tells the world when a member or
+/// the whole squad has died. Zones recognise the squad by the collider on this object.
+/// </summary>
+public class SquadController : Component, IComponentInitializer, IPoolClaimer, ITickableSystemClaimer, IScreenSpaceClaimer
+{
+    /// <summary>Where the squad waits after the whole squad died, and where it starts from player level 2 on.</summary>
+    public static readonly Vector3 RestartPoint = new(0f, 0f, 35f);
+
+    /// <summary>The shared detector's range.</summary>
+    public const float DetectorRange = 11.5f;
+
+    private const string HealingRoutineName = nameof(HealingRoutine);
+
+    /// <summary>A member died and others remain.</summary>
+    public Action<Character>? OnCharacterDied;
+
+    /// <summary>The last member died; raised with it once the screen is covered.</summary>
+    public Action<Character>? OnAllSquadDied;
+
+    /// <summary>The member templates in recruitment order; the saved member count N means the first N.</summary>
+    public List<Template> characters = new();
+
+    public EnemyDetectController? enemyDetectController;
+
+    public Character? headCharacter;
+
+    /// <summary>The members in play, in the order they joined.</summary>
+    public readonly List<Character> squadCharacters = new();
+
+    public MovementController? movementController;
+    public PoolHandler? poolHandler;
+    public TickableSystem? tickableSystem;
+    public ScreenSpace? screenSpace;
+
+    public readonly Vector3[] positionsSingle = [new(0f, 0f, 0f), new(0f, 0f, -1f), new(-1f, 0f, 0f)];
+    public readonly Vector3[] positionsDuo = [new(0f, 0f, 1.5f), new(0f, 0f, -1.5f), new(-1f, 0f, 0f)];
+    public readonly Vector3[] positionsTrio = [new(0f, 0f, 1f), new(1.7f, 0f, -0.85f), new(-1.7f, 0f, -0.85f)];
+
+    /// <summary>Scales the heal numbers shown.</summary>
+    public float healingPercent = 1f;
+
+    private readonly Action<ITarget> removeCharacterFromSquad;
+    private readonly Action<ITarget> changeHead;
+
+    public SquadController()
+    {
+        removeCharacterFromSquad = RemoveCharacterFromSquad;
+        changeHead = ChangeHead;
+    }
+
+    protected GameManager? GameManager => GameManager.Instance;
+
+    public void ClaimTickableSystem(TickableSystem t)
+    {
+        tickableSystem = t;
+        if (enemyDetectController is null) return;
+        t.AddToList(enemyDetectController);
+        enemyDetectController.EnableVisual();
+        enemyDetectController.SetRange(DetectorRange);
+    }
+
+    public void GetPool(PoolHandler pool) => poolHandler = pool;
+
+    public void ClaimScreenSpaceCanvas(ScreenSpace value) => screenSpace = value;
+
+    /// <summary>Builds the saved squad at the root and chooses its head.</summary>
+    public void Initialize()
+    {
+        if (SaveSystem.GetExpLevel() >= 2) Transform.Position = RestartPoint;
+        movementController = GetComponent<MovementController>();
+        movementController?.InitializeController();
+        var count = SaveSystem.GetCharactersCount();
+        var available = Math.Min(characters.Count, positionsTrio.Length);
+        if (count > available)
+        {
+            Runtime.Log.Error($"The save holds {count} squad members but the squad has templates for {available}", GameObject);
+            count = available;
+        }
+        var positions = CalculatePositions(count);
+        for (var i = 0; i < count; i++)
+        {
+            var go = characters[i].Instantiate(GameObject.Scene, Transform);
+            var member = go.GetComponent<Character>();
+            if (member is null)
+            {
+                Runtime.Log.Error($"Squad template '{characters[i].Name}' has no Character", GameObject);
+                continue;
+            }
+            member.PoolHandler = poolHandler;
+            member.TickableSystem = tickableSystem;
+            member.Init();
+            Join(member, positions[i], atStartUp: true);
+        }
+        CheckHeadCharacter();
+    }
+
+    /// <summary>A recruited member joins and the squad closes into formation.</summary>
+    public void AddCharacterToSquad(Character member)
+    {
+        Join(member, Vector3.Zero, atStartUp: false);
+        Reposition();
+        CheckHeadCharacter();
+    }
+
+    /// <summary>Respawned members rejoin; with <paramref name="all"/> the whole squad is back and may move again.</summary>
+    public void AddCharactersToSquad(List<Character> newSquad, bool all)
+    {
+        foreach (var member in newSquad) Join(member, Vector3.Zero, atStartUp: false);
+        Reposition();
+        CheckHeadCharacter();
+        if (all && movementController is not null) movementController.blockMovement = false;
+    }
+
+    /// <summary>Starts one more instance of the healing routine.</summary>
+    public void Healing(float percent)
+    {
+        healingPercent = percent;
+        StartRoutine(HealingRoutineName);
+    }
+
+    /// <summary>Stops every running instance of the healing routine.</summary>
+    public void StopHealing() => StopRoutine(HealingRoutineName);
+
+    /// <summary>The formation for 1, 2 or 3 members (local to the root); an empty array for any other count.</summary>
+    public Vector3[] CalculatePositions(int count) => count switch
+    {
+        1 => positionsSingle,
+        2 => positionsDuo,
+        3 => positionsTrio,
+        _ => [],
+    };
+
+    private void Join(Character member, Vector3 startOffset, bool atStartUp)
+    {
+        member.ActivateItem(HealthBarType.Friend);
+        if (enemyDetectController is not null)
+        {
+            member.InitTargetDetector(enemyDetectController);
+            enemyDetectController.AddTarget(member);
+        }
+        squadCharacters.Add(member);
+        if (member.animationsController is not null) movementController?.AddControllerToSquad(member.animationsController);
+        member.OnDie += removeCharacterFromSquad;
+        if (movementController?.GetRotator() is { } heading) member.SetRotator(heading);
+        if (atStartUp) member.Transform.SetLocalPositionAndRotation(startOffset, Quaternion.Identity);
+        else member.Transform.SetParent(Transform, worldPositionStays: true);
+    }
+
+    private void Reposition()
+    {
+        var positions = CalculatePositions(squadCharacters.Count);
+        for (var i = 0; i < squadCharacters.Count && i < positions.Length; i++)
+        {
+            var t = squadCharacters[i].Transform;
+            t.KillTweens();
+            t.LocalMoveTo(positions[i], 0.2f).SetEase(Ease.Linear);
+        }
+    }
+
+    /// <summary>The member with the longest range leads (the earliest on a tie); the squad moves at its members' mean speed.</summary>
+    public void CheckHeadCharacter()
+    {
+        if (squadCharacters.Count == 0) return;
+        foreach (var member in squadCharacters)
+        {
+            member.DeactivateHead();
+            member.OnDie -= changeHead;
+        }
+        var head = squadCharacters[0];
+        var speed = 0f;
+        foreach (var member in squadCharacters)
+        {
+            if (member.GetCharacterRange() > head.GetCharacterRange()) head = member;
+            speed += member.GetCharacterSpeed();
+        }
+        if (movementController is not null) movementController.maxSpeed = speed / squadCharacters.Count;
+        head.OnDie += changeHead;
+        head.SetupHeadCharacter();
+        headCharacter = head;
+    }
+
+    private void ChangeHead(ITarget target)
+    {
+        target.OnDie -= changeHead;
+        headCharacter = null;
+        CheckHeadCharacter();
+    }
+
+    /// <summary>A member died: it leaves the squad; the rest close up, or the whole squad is gone.</summary>
+    public void RemoveCharacterFromSquad(ITarget target)
+    {
+        if (target is not Character member) throw new ArgumentException("Only a squad member can leave the squad.", "character");
+        member.Transform.SetParent(null, worldPositionStays: true);
+        member.OnDie -= removeCharacterFromSquad;
+        if (member.animationsController is not null) movementController?.RemoveFromSquad(member.animationsController);
+        squadCharacters.Remove(member);
+        enemyDetectController?.RemoveTarget(member);
+        if (squadCharacters.Count > 0)
+        {
+            OnCharacterDied?.Invoke(member);
+            Reposition();
+            return;
+        }
+        void AllGone()
+        {
+            if (movementController is not null) movementController.blockMovement = true;
+            Transform.Position = RestartPoint;
+            OnAllSquadDied?.Invoke(member);
+        }
+        if (screenSpace is not null) screenSpace.FadeIn(AllGone);
+        else AllGone();
+    }
+
+    private IEnumerator HealingRoutine()
+    {
+        var snapshot = new List<Character>(3);
+        var beat = new WaitForSeconds(0.1f);
+        var pause = new WaitForSeconds(0.2f);
+        yield return pause;
+        while (true)
+        {
+            snapshot.Clear();
+            snapshot.AddRange(squadCharacters);
+            foreach (var member in snapshot)
+            {
+                yield return beat;
+                member.Heal(out var amount);
+                var shown = amount * healingPercent;
+                if (shown != 0f) GameManager?.VisualHeal(shown, member.Transform);
+            }
+            yield return pause;
+        }
+    }
+}
