@@ -1,0 +1,35 @@
+using Cagebreak.Game.Data;
+
+namespace Cagebreak.Game.Enemies;
+
+/// <summary>The plain melee enemy: walks up and swings its knife.</summary>
+public class KnifeSoldier : MeleeEnemy
+{
+    /// <summary>Seconds a dead enemy lies before it goes back to the pool.</summary>
+    public const float DespawnDelay = 5f;
+
+    private Action? despawn;
+
+    public override EnemyType EnemyType => EnemyType.KnifeSoldier;
+
+    public override void Init()
+    {
+        base.Init();
+        LoadStats(0, RegionNumber);
+    }
+
+    public override void ResetLevel(int lvl, RegionNumber region)
+    {
+        LoadStats(lvl, region);
+        base.ResetLevel(lvl, region);
+    }
+
+    public override void Die()
+    {
+        base.Die();
+        despawn ??= Despawn;
+        Runtime.Tweens.DelayedCall(DespawnDelay, despawn);
+    }
+
+    private void Despawn() => OnDeSpawn?.Invoke(this);
+}

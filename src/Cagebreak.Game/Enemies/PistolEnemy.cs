@@ -1,0 +1,93 @@
+using Cagebreak.Engine.Core;
+using Cagebreak.Game.Combat;
+using Cagebreak.Game.Data;
+
+namespace Cagebreak.Game.Enemies;
+
+/// <summary>
+/// The pistol soldier: a shot at the target and, 0.4 s later, a second one at where the target stood at the first;
+/// the attack releases itself after the second shot.
+/// </summary>
+public class PistolEnemy : RangeEnemy
+{
+    public const float SecondShotDelay = 0.4f;
+    public const float FlightTime = 1.5f;
+
+    /// <summary>The blob shadow, hidden while the soldier lies dead.</summary>
+    public GameObject? shadow;
+
+    // Where the target stood at the first shot; kept for the second.
+    private Transform? aimPoint;
+    private Action? secondShot;
+    private Action? despawn;
+
+    public override EnemyType EnemyType => EnemyType.PistolSoldier;
+
+    public override void Init()
+    {
+        base.Init();
+        LoadStats(0, RegionNumber);
+        var aim = GameObject.Scene.CreateObject("T", Transform);
+        aim.Transform.SetParent(null, worldPositionStays: true);
+        aimPoint = aim.Transform;
+    }
+
+    public override void ResetLevel(int lvl, RegionNumber region)
+    {
+        LoadStats(lvl, region);
+        base.ResetLevel(lvl, region);
+    }
+
+    public override void SetupConfig(BaseConfig config)
+    {
+        base.SetupConfig(config);
+        waitTime = 0f;
+    }
+
+    /// <summary>The attack releases itself after the second shot.</summary>
+    public override void Reload() { }
+
+    public override void Attack(ITarget t)
+    {
+        if (aimPoint is null || ShootController is null) return;
+        aimPoint.Position = t.TargetTransform.Position;
+        Fire(t.TargetTransform);
+        secondShot ??= SecondShot;
+        // Real time: the second shot comes even while the game is paused.
+        Runtime.Tweens.DelayedCall(SecondShotDelay, secondShot, unscaled: true);
+    }
+
+    private void Fire(Transform target)
+    {
+        var m = CriticalDamage();
+        var s = EnemyConfig.baseConfig;
+        ShootController!.Shoot(target, FlightTime, m * s.damage, s.attackRange, CriticalRoll.IsCritical(m), this, SquadLayer);
+    }
+
+    private void SecondShot()
+    {
+        if (aimPoint is not null && ShootController is not null) Fire(aimPoint);
+        MoveState = MoveState.Reload;
+        shooted = false;
+    }
+
+    public override void Die()
+    {
+        base.Die();
+        shadow?.SetActive(false);
+        despawn ??= Despawn;
+        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+    }
+
+    private void Despawn()
+    {
+        OnDeSpawn?.Invoke(this);
+        SetAnimationsAlive();
+        shadow?.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (aimPoint is not null) Runtime.Destroy(aimPoint.GameObject);
+    }
+}
