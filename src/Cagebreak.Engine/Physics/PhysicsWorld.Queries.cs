@@ -97,13 +97,14 @@ public sealed partial class PhysicsWorld
         if (!hasExtent) return false;
         var max = MathF.Min(maxDistance, MaxRayLength);
         var s = ++stamp;
+        var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         var bestDist = float.MaxValue;
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
 
         var oversized = grid.Oversized;
         for (var i = 0; i < oversized.Count; i++)
-            TestRay(colliders[oversized[i]]!, s, origin, dir, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
+            TestRay(colliders[oversized[i]]!, s, origin, dir, inv, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
 
         // Clip the walk to the area that holds colliders at all.
         if (!ClipToExtent(origin, dir, max, out var t0, out var t1)) return Finish(origin, dir, bestCollider, bestDist, bestNormal, out best);
@@ -121,7 +122,7 @@ public sealed partial class PhysicsWorld
         {
             var items = grid.Items(cx, cz);
             for (var i = 0; i < items.Length; i++)
-                TestRay(colliders[items[i]]!, s, origin, dir, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
+                TestRay(colliders[items[i]]!, s, origin, dir, inv, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
             var tExit = MathF.Min(tMaxX, tMaxZ);
             if (nearestOnly && bestDist <= tExit) break;
             if (tExit > t1) break;
@@ -142,12 +143,15 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private static void TestRay(Collider c, int s, Vector3 origin, Vector3 dir, float max, int mask, QueryTriggerInteraction qti,
+    private static void TestRay(Collider c, int s, Vector3 origin, Vector3 dir, Vector3 inv, float max, int mask, QueryTriggerInteraction qti,
         List<RaycastHit>? all, ref float bestDist, ref Collider? bestCollider, ref Vector3 bestNormal)
     {
         if (c.queryStamp == s) return;
         c.queryStamp = s;
         if (!Accepts(c, mask, qti)) return;
+        // Cheap box test first; for the nearest hit only what could beat the best so far.
+        var reach = all is null ? MathF.Min(max, bestDist) : max;
+        if (!RayHitsBounds(c.bounds, origin, inv, reach)) return;
         if (!Geometry.Ray(c.shape, origin, dir, max, out var dist, out var normal)) return;
         all?.Add(new RaycastHit(c, origin + dir * dist, normal, dist));
         if (dist < bestDist || (dist == bestDist && bestCollider is not null && c.id < bestCollider.id))
@@ -156,6 +160,18 @@ public sealed partial class PhysicsWorld
             bestCollider = c;
             bestNormal = normal;
         }
+    }
+
+    private static bool RayHitsBounds(in Bounds b, Vector3 o, Vector3 inv, float max)
+    {
+        var t1 = (b.Min - o) * inv;
+        var t2 = (b.Max - o) * inv;
+        var lo = Vector3.Min(t1, t2);
+        var hi = Vector3.Max(t1, t2);
+        // NaN from a zero direction component on a face compares false and keeps the box.
+        var tMin = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        var tMax = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, max));
+        return !(tMin > tMax);
     }
 
     private bool ClipToExtent(Vector3 o, Vector3 d, float max, out float t0, out float t1)

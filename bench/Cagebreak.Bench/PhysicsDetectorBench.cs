@@ -1,0 +1,56 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Cagebreak.Engine.Mathematics;
+
+namespace Cagebreak.Bench;
+
+/// <summary>
+/// 50 detectors each casting the 91-ray fan of a ray-fan detector (one ray every 4°, 11.5 units) in a walled
+/// district with 150 wandering enemies: one frame's detection.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsDetectorBench
+{
+    private const int Rays = 91;
+    private PhysicsBenchDistrict district = null!;
+    private Vector3[] fan = null!;
+    private float time;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        district = new PhysicsBenchDistrict(enemies: 150, detectors: 50);
+        fan = new Vector3[Rays];
+        for (var i = 0; i < Rays; i++)
+        {
+            var a = (-180f + i * 4f + 90f) * Mathf.Deg2Rad;
+            fan[i] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+        }
+        for (var i = 0; i < 30; i++) DetectorFans();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => district.Dispose();
+
+    [Benchmark]
+    public int DetectorFans()
+    {
+        time += PhysicsBenchDistrict.Frame;
+        district.Wander(time);
+        var physics = district.Physics;
+        var hits = 0;
+        var detectors = district.Detectors;
+        for (var d = 0; d < detectors.Length; d++)
+        {
+            var t = detectors[d];
+            var origin = t.Position;
+            var rotation = t.Rotation;
+            for (var r = 0; r < Rays; r++)
+            {
+                var dir = Vector3.Transform(fan[r], rotation);
+                if (physics.Raycast(origin, dir, out var hit, 11.5f) && hit.Collider.Layer != 0) hits++;
+            }
+        }
+        return hits;
+    }
+}
