@@ -27,7 +27,7 @@ internal sealed class PhysicsBenchDistrict : IDisposable
         Runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, LogToConsole = false, LogToFile = false, RandomSeed = 3 });
         var scene = Runtime.Scenes.ActiveScene;
         Physics = PhysicsWorld.For(Runtime);
-        Physics.CollisionMatrix.Set(DetectorLayer, DetectorLayer, false);
+        Content.Settings.PhysicsLayerSettings.Apply(Physics);
         Navigation = NavigationSystem.For(Runtime);
         Navigation.Settings.CellSize = 0.5f;
         Navigation.Settings.AgentRadius = 0.35f;

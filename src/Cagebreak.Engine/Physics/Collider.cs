@@ -26,6 +26,7 @@ public abstract class Collider : Component
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal bool oversized;
     internal bool inGrid;
+    internal SpatialGrid? grid;
     internal bool movesWithAgent;
     internal TransformLink? link;
     internal Jitter2.Dynamics.RigidBody? staticBody;

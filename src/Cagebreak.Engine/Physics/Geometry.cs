@@ -88,8 +88,15 @@ internal static class Geometry
     public static float SegmentBox(Vector3 a, Vector3 b, in WorldShape box, out Vector3 onSegment, out Vector3 onBox)
     {
         var la = box.ToBoxLocal(a);
-        var lb = box.ToBoxLocal(b);
         var h = box.HalfExtents;
+        if (a == b)
+        {
+            var lq0 = new Vector3(Math.Clamp(la.X, -h.X, h.X), Math.Clamp(la.Y, -h.Y, h.Y), Math.Clamp(la.Z, -h.Z, h.Z));
+            onSegment = a;
+            onBox = box.FromBoxLocal(lq0);
+            return (la - lq0).LengthSquared();
+        }
+        var lb = box.ToBoxLocal(b);
         // Crossing test first: the distance is zero and the closest points meet.
         if (SegmentHitsAabb(la, lb, h, out var tHit))
         {

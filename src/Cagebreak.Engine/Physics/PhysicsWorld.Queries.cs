@@ -57,15 +57,8 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         var s = ++stamp;
         var qb = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
-        var oversized = grid.Oversized;
-        for (var i = 0; i < oversized.Count; i++) TestSphere(colliders[oversized[i]]!, s, qb, center, radius, layerMask, triggerInteraction, results);
-        int x0 = grid.Cell(qb.Min.X), x1 = grid.Cell(qb.Max.X), z0 = grid.Cell(qb.Min.Z), z1 = grid.Cell(qb.Max.Z);
-        for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-            {
-                var items = grid.Items(x, z);
-                for (var i = 0; i < items.Length; i++) TestSphere(colliders[items[i]]!, s, qb, center, radius, layerMask, triggerInteraction, results);
-            }
+        SphereIn(solidGrid, s, qb, center, radius, layerMask, triggerInteraction, results);
+        if (triggerInteraction == QueryTriggerInteraction.Collide) SphereIn(triggerGrid, s, qb, center, radius, layerMask, triggerInteraction, results);
         if (results.Count > 1) results.Sort(ById);
         return results.Count;
     }
@@ -74,6 +67,19 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.All,
         QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore) =>
         OverlapSphere(center, radius, overlapScratch, layerMask, triggerInteraction) > 0;
+
+    private void SphereIn(SpatialGrid grid, int s, in Bounds qb, Vector3 center, float radius, int layerMask, QueryTriggerInteraction qti, List<Collider> results)
+    {
+        var oversized = grid.Oversized;
+        for (var i = 0; i < oversized.Count; i++) TestSphere(colliders[oversized[i]]!, s, qb, center, radius, layerMask, qti, results);
+        int x0 = grid.Cell(qb.Min.X), x1 = grid.Cell(qb.Max.X), z0 = grid.Cell(qb.Min.Z), z1 = grid.Cell(qb.Max.Z);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                var items = grid.Items(x, z);
+                for (var i = 0; i < items.Length; i++) TestSphere(colliders[items[i]]!, s, qb, center, radius, layerMask, qti, results);
+            }
+    }
 
     private static bool Accepts(Collider c, int layerMask, QueryTriggerInteraction qti) =>
         (layerMask & (1 << c.GameObject.Layer)) != 0 && (!c.IsTrigger || qti == QueryTriggerInteraction.Collide);
@@ -102,12 +108,23 @@ public sealed partial class PhysicsWorld
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
 
+        // Clip the walk to the area that holds colliders at all.
+        if (ClipToExtent(origin, dir, max, out var t0, out var t1))
+        {
+            Walk(solidGrid, s, origin, dir, inv, max, t0, t1, layerMask, qti, nearestOnly, all, ref bestDist, ref bestCollider, ref bestNormal);
+            if (qti == QueryTriggerInteraction.Collide)
+                Walk(triggerGrid, s, origin, dir, inv, max, t0, t1, layerMask, qti, nearestOnly, all, ref bestDist, ref bestCollider, ref bestNormal);
+        }
+        return Finish(origin, dir, bestCollider, bestDist, bestNormal, out best);
+    }
+
+    // Visits the grid cells along the ray in order; the nearest hit can stop the walk once no later cell could beat it.
+    private void Walk(SpatialGrid grid, int s, Vector3 origin, Vector3 dir, Vector3 inv, float max, float t0, float t1, int layerMask,
+        QueryTriggerInteraction qti, bool nearestOnly, List<RaycastHit>? all, ref float bestDist, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
         var oversized = grid.Oversized;
         for (var i = 0; i < oversized.Count; i++)
             TestRay(colliders[oversized[i]]!, s, origin, dir, inv, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
-
-        // Clip the walk to the area that holds colliders at all.
-        if (!ClipToExtent(origin, dir, max, out var t0, out var t1)) return Finish(origin, dir, bestCollider, bestDist, bestNormal, out best);
         var start = origin + dir * t0;
         var cx = grid.Cell(start.X);
         var cz = grid.Cell(start.Z);
@@ -129,7 +146,6 @@ public sealed partial class PhysicsWorld
             if (tMaxX < tMaxZ) { cx += stepX; tMaxX += tDeltaX; }
             else { cz += stepZ; tMaxZ += tDeltaZ; }
         }
-        return Finish(origin, dir, bestCollider, bestDist, bestNormal, out best);
     }
 
     private static bool Finish(Vector3 origin, Vector3 dir, Collider? c, float dist, Vector3 normal, out RaycastHit best)
@@ -205,6 +221,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         var s = ++stamp;
+        var grid = solidGrid;
         var oversized = grid.Oversized;
         for (var i = 0; i < oversized.Count; i++) Gather(colliders[oversized[i]]!, s, box, layerMask, results);
         int x0 = grid.Cell(box.Min.X), x1 = grid.Cell(box.Max.X), z0 = grid.Cell(box.Min.Z), z1 = grid.Cell(box.Max.Z);

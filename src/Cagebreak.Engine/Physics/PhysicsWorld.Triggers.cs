@@ -68,20 +68,28 @@ public sealed partial class PhysicsWorld
             var trig = triggers[t];
             var tLayer = trig.GameObject.Layer;
             var s = ++stamp;
-            var b = trig.bounds;
-            var oversized = grid.Oversized;
-            for (var i = 0; i < oversized.Count; i++) Consider(trig, tLayer, colliders[oversized[i]]!, s);
-            int x0 = grid.Cell(b.Min.X), x1 = grid.Cell(b.Max.X), z0 = grid.Cell(b.Min.Z), z1 = grid.Cell(b.Max.Z);
             if (trig.oversized) ConsiderAll(trig, tLayer, s);
             else
-                for (var x = x0; x <= x1; x++)
-                    for (var z = z0; z <= z1; z++)
-                    {
-                        var items = grid.Items(x, z);
-                        for (var i = 0; i < items.Length; i++) Consider(trig, tLayer, colliders[items[i]]!, s);
-                    }
+            {
+                ConsiderIn(solidGrid, trig, tLayer, s);
+                ConsiderIn(triggerGrid, trig, tLayer, s);
+            }
         }
         if (nextPairCount > 1) Array.Sort(nextPairs, 0, nextPairCount, ByKey);
+    }
+
+    private void ConsiderIn(SpatialGrid grid, Collider trig, int tLayer, int s)
+    {
+        var b = trig.bounds;
+        var oversized = grid.Oversized;
+        for (var i = 0; i < oversized.Count; i++) Consider(trig, tLayer, colliders[oversized[i]]!, s);
+        int x0 = grid.Cell(b.Min.X), x1 = grid.Cell(b.Max.X), z0 = grid.Cell(b.Min.Z), z1 = grid.Cell(b.Max.Z);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                var items = grid.Items(x, z);
+                for (var i = 0; i < items.Length; i++) Consider(trig, tLayer, colliders[items[i]]!, s);
+            }
     }
 
     private void ConsiderAll(Collider trig, int tLayer, int s)

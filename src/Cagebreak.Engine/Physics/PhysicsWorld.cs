@@ -17,7 +17,9 @@ namespace Cagebreak.Engine.Physics;
 /// </remarks>
 public sealed partial class PhysicsWorld : EngineSystem
 {
-    private readonly SpatialGrid grid = new(4f);
+    // Solid colliders and triggers live apart, so queries that ignore triggers never visit them.
+    private readonly SpatialGrid solidGrid = new(4f);
+    private readonly SpatialGrid triggerGrid = new(4f);
     private Collider?[] colliders = new Collider?[256];
     private int colliderCount;
     private readonly Stack<int> freeSlots = new();
@@ -83,7 +85,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.AttachedRigidbody = FindBody(c);
         c.movesWithAgent = c.GetComponentInParent<Navigation.NavMeshAgent>(includeInactive: true) is not null;
         RefreshShape(c);
-        grid.Insert(c);
+        c.grid = c.IsTrigger ? triggerGrid : solidGrid;
+        c.grid.Insert(c);
         if (c.IsTrigger) triggers.Add(c);
         AttachToSolver(c);
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
@@ -94,8 +97,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.slot < 0 || !ReferenceEquals(c.world, this)) return;
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
         DetachFromSolver(c);
-        grid.Remove(c);
-        if (c.IsTrigger) triggers.Remove(c);
+        c.grid?.Remove(c);
+        c.grid = null;
+        triggers.Remove(c);
         var link = c.link!;
         link.Colliders.Remove(c);
         ReleaseLink(link);
@@ -157,7 +161,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 var c = list[j];
                 if (c.slot < 0) continue;
                 RefreshShape(c);
-                grid.Update(c);
+                c.grid!.Update(c);
                 if (CountsAsStaticGeometry(c)) staticMoved = true;
             }
         }

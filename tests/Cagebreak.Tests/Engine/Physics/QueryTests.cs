@@ -114,5 +114,7 @@ public class QueryTests
 
         Assert.Equal(3, count);
         Assert.Equal(inside, results);
+        Assert.Equal(4, e.World().OverlapSphere(Vector3.Zero, 3f, results, ~LayerMask.Of(9), QueryTriggerInteraction.Collide));
+        Assert.Equal("trigger", results[^1].Name);
     }
 }

@@ -94,4 +94,15 @@ public class TriggerTests
         e.Runtime.Step(0.021);
         Assert.Equal(new[] { "zone:stay:walker", "walker:stay:zone" }, log);
     }
+
+    [Fact]
+    public void Two_triggers_meet_once_and_both_hear_it()
+    {
+        var (e, _, _, log) = Yard();
+        using var _e = e;
+        var other = e.Sphere("other zone", new Vector3(1, 0, 0), 1f, trigger: true);
+        other.GameObject.AddComponent<TriggerRecorder>().Set(log, "other");
+        e.Runtime.Step(0.021);
+        Assert.Equal(new[] { "zone:enter:other zone", "other:enter:zone" }, log);
+    }
 }

@@ -125,8 +125,10 @@ public class CollisionListenerTests
         Assert.True(world.CollisionMatrix.Collides(14, 7));
         Assert.True(world.CollisionMatrix.Collides(14, 8));
         Assert.False(world.CollisionMatrix.Collides(14, 14));
+        Assert.False(world.CollisionMatrix.Collides(14, 0));
+        Assert.True(world.CollisionMatrix.Collides(7, 8));
 
-        var error = Assert.Throws<InvalidOperationException>(() => PhysicsLayerSettings.Apply(world, [(14, 14), (3, 40)]));
+        var error = Assert.Throws<InvalidOperationException>(() => PhysicsLayerSettings.Apply(world, [(14, [7])], [(14, 14), (3, 40)]));
         Assert.Equal("Settings/PhysicsLayerSettings.cs: IgnoredPairs[1].Second: layer 40 is outside 0 to 31.", error.Message);
     }
 }
