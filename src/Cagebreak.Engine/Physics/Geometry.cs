@@ -302,31 +302,40 @@ internal static class Geometry
         float tMin = 0f, tMax = max;
         var axis = -1;
         var sign = 0f;
-        for (var i = 0; i < 3; i++)
-        {
-            var oi = lo[i];
-            var di = ld[i];
-            var hi = h[i];
-            if (MathF.Abs(di) < Eps)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            var inv = 1f / di;
-            var t1 = (-hi - oi) * inv;
-            var t2 = (hi - oi) * inv;
-            var sgn = -1f;
-            if (t1 > t2) { (t1, t2) = (t2, t1); sgn = 1f; }
-            if (t1 > tMin) { tMin = t1; axis = i; sign = sgn; }
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax) return false;
-        }
+        if (!BoxSlab(lo.X, ld.X, h.X, 0, ref tMin, ref tMax, ref axis, ref sign)) return false;
+        if (!BoxSlab(lo.Y, ld.Y, h.Y, 1, ref tMin, ref tMax, ref axis, ref sign)) return false;
+        if (!BoxSlab(lo.Z, ld.Z, h.Z, 2, ref tMin, ref tMax, ref axis, ref sign)) return false;
         if (axis < 0) return false;
         dist = tMin;
-        var ln = Vector3.Zero;
-        ln[axis] = sign;
-        normal = s.DirectionFromBoxLocal(ln);
+        var axisDir = axis == 0 ? s.AxisX : axis == 1 ? s.AxisY : s.AxisZ;
+        normal = axisDir * sign;
         return true;
+    }
+
+    private static bool BoxSlab(float o, float d, float h, int index, ref float tMin, ref float tMax, ref int axis, ref float sign)
+    {
+        if (MathF.Abs(d) < Eps) return o >= -h && o <= h;
+        var inv = 1f / d;
+        var t1 = (-h - o) * inv;
+        var t2 = (h - o) * inv;
+        var sgn = -1f;
+        if (t1 > t2) { (t1, t2) = (t2, t1); sgn = 1f; }
+        if (t1 > tMin) { tMin = t1; axis = index; sign = sgn; }
+        tMax = MathF.Min(tMax, t2);
+        return tMin <= tMax;
+    }
+
+    /// <summary>Narrows [t0, t1] to where a ray along one axis is between <paramref name="min"/> and <paramref name="max"/>.</summary>
+    public static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
+        var inv = 1f / d;
+        var a = (min - o) * inv;
+        var b = (max - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
     }
 
     /// <summary>

@@ -196,24 +196,9 @@ public sealed partial class PhysicsWorld
         t1 = max;
         var min = extent.Min - Vector3.One;
         var mx = extent.Max + Vector3.One;
-        for (var i = 0; i < 3; i++)
-        {
-            var oi = o[i];
-            var di = d[i];
-            if (MathF.Abs(di) < 1e-9f)
-            {
-                if (oi < min[i] || oi > mx[i]) return false;
-                continue;
-            }
-            var inv = 1f / di;
-            var a = (min[i] - oi) * inv;
-            var b = (mx[i] - oi) * inv;
-            if (a > b) (a, b) = (b, a);
-            t0 = MathF.Max(t0, a);
-            t1 = MathF.Min(t1, b);
-            if (t0 > t1) return false;
-        }
-        return true;
+        return Geometry.Slab(o.X, d.X, min.X, mx.X, ref t0, ref t1)
+            && Geometry.Slab(o.Y, d.Y, min.Y, mx.Y, ref t0, ref t1)
+            && Geometry.Slab(o.Z, d.Z, min.Z, mx.Z, ref t0, ref t1);
     }
 
     /// <summary>Solid colliders on <paramref name="layerMask"/> whose bounds touch <paramref name="box"/>, in no set order.</summary>

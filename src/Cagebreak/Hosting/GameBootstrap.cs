@@ -1,4 +1,6 @@
+using Cagebreak.Content.Settings;
 using Cagebreak.Engine;
+using Cagebreak.Engine.Physics;
 using Cagebreak.Game.Persistence;
 
 namespace Cagebreak.Hosting;
@@ -12,6 +14,7 @@ public static class GameBootstrap
         SaveSystem.Initialize(runtime.Application.PersistentDataPath, runtime.Log);
         SaveSystem.Attach(runtime.Application);
         Content.Audio.CueLibrary.Install(runtime);
+        PhysicsLayerSettings.Apply(PhysicsWorld.For(runtime));
     }
 
     /// <summary>Lets go of the run's engine (the save was written by the closing pause).</summary>
