@@ -1,6 +1,8 @@
 using System.Numerics;
+using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Physics;
+using Cagebreak.Game.Audio;
 using Cagebreak.Game.Combat.Detection;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Data;
@@ -223,7 +225,8 @@ public class TargetLogicController : BaseTarget, ITickableComponent, ITickableSy
         if (isAnimationsReady) animationsController!.SetIdleLayer(2);
     }
 
-    public virtual void DieSound() { }
+    /// <summary>The death cry at the actor; kinds may replace it.</summary>
+    public virtual void DieSound() => AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.Die, Transform.Position);
 
     public void ChangeMoveState(MoveState state) => MoveState = state;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Core;
+using Cagebreak.Game.Audio;
 using Cagebreak.Game.Combat.Projectiles;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
@@ -22,6 +24,9 @@ public class ShootController : BaseController
     public TickableSystem? TickableSystem;
     public BulletsPool? BulletsPool;
 
+    /// <summary>The effect pool; may be none.</summary>
+    public ParticlesPool? particlesPool;
+
     /// <summary>The critical flag of this controller's latest shot.</summary>
     protected bool isCriticals;
 
@@ -29,11 +34,15 @@ public class ShootController : BaseController
     private readonly Action<BaseBullet> onObstacle;
     private readonly Action<BaseBullet> onEndRange;
 
+    /// <summary>Returns a played effect to its pool; cached so an effect allocates nothing.</summary>
+    protected readonly Action<ParticlesView> returnEffect;
+
     public ShootController()
     {
         onHit = OnBulletHit;
         onObstacle = OnBulletObstacle;
         onEndRange = OnBulletEnd;
+        returnEffect = view => particlesPool?.DeSpawn(view);
     }
 
     public bool IsCriticals => isCriticals;
@@ -44,6 +53,7 @@ public class ShootController : BaseController
     {
         pool = handler;
         BulletsPool = handler.GetPool<BulletsPool>();
+        particlesPool = handler.GetPool<ParticlesPool>();
     }
 
     public void ClaimTickableSystem(TickableSystem t) => TickableSystem = t;
@@ -74,8 +84,32 @@ public class ShootController : BaseController
         TickableSystem?.AddToList(bullet);
     }
 
-    /// <summary>The muzzle effect.</summary>
-    public virtual void VisualShoot() { }
+    /// <summary>The muzzle effect, attached to the weapon.</summary>
+    public virtual void VisualShoot()
+    {
+        if (weapon is not null) SpawnParticleWithParenting(weapon.GetParticlePoint(), weapon.shootType, true);
+    }
+
+    /// <summary>An effect of <paramref name="type"/> at <paramref name="point"/> raised 0.3, back to the pool after 5 s; skipped when none is free.</summary>
+    public void SpawnParticle(Transform point, ParticleType type)
+    {
+        var view = particlesPool?.GetItem(type);
+        view?.Play(point, returnEffect);
+    }
+
+    /// <summary>An effect of <paramref name="type"/> placed under <paramref name="point"/> at its origin, played in place.</summary>
+    public void SpawnParticleWithParenting(Transform point, ParticleType type, bool resetPos)
+    {
+        var view = particlesPool?.GetItem(type);
+        if (view is null) return;
+        view.Transform.SetParent(point, worldPositionStays: true);
+        view.Transform.LocalPosition = Vector3.Zero;
+        if (resetPos) view.Transform.LocalRotation = Quaternion.Identity;
+        view.Play(returnEffect);
+    }
+
+    /// <summary>Plays <paramref name="sound"/> at <paramref name="at"/>.</summary>
+    protected void PlaySound(NewLibrarySounds sound, Transform at) => AudioManager.Of(Runtime).PlaySound(sound, at.Position);
 
     /// <summary>The horizontal distance from the controller to the muzzle: ranges count from the muzzle.</summary>
     protected float MuzzleOffset()
@@ -91,15 +125,20 @@ public class ShootController : BaseController
 
     public void ActivateWeapon() => weapon?.GameObject.SetActive(true);
 
+    /// <remarks>The sound follows the latest shot's roll, so in a volley the last pellet decides it for all.</remarks>
     private void OnBulletHit(BaseBullet bullet)
     {
         bullet.OnHit -= onHit;
+        PlaySound(isCriticals ? NewLibrarySounds.ImpactCritical : NewLibrarySounds.ImpactNormal, bullet.Transform);
+        SpawnParticle(bullet.Transform, ParticleType.HitFX);
         Delete(bullet);
     }
 
     private void OnBulletObstacle(BaseBullet bullet)
     {
         bullet.OnObstacleHit -= onObstacle;
+        PlaySound(NewLibrarySounds.ObstacleHit, bullet.Transform);
+        SpawnParticle(bullet.Transform, ParticleType.Decal);
         Delete(bullet);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cagebreak.Content.Audio;
 using Cagebreak.Content.Prefabs.Combat;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
@@ -23,7 +24,7 @@ internal sealed class CombatFixture : IDisposable
     public const int SquadLayer = 7;
     public const int EnemyLayer = 8;
 
-    public CombatFixture(int bullets = 20, int bars = 10)
+    public CombatFixture(int bullets = 20, int bars = 10, int effects = 12)
     {
         E = new TestEngine();
         Root = E.Scene.CreateObject("Game");
@@ -38,7 +39,11 @@ internal sealed class CombatFixture : IDisposable
         Bullets.itemCount = bullets;
         Bullets.numbersInitializer = Numbers;
         Bullets.baseView.Add(BulletPrefabs.Bullet());
-        Pools.pools = [Bars, Bullets];
+        Effects = poolsObject.CreateChild("Effects").AddComponent<ParticlesPool>();
+        Effects.itemCount = effects;
+        Effects.baseView.Add(ParticlePrefabs.ParticlesView());
+        Pools.pools = [Bars, Bullets, Effects];
+        CueLibrary.Install(E.Runtime);
         Pools.Initialize();
         // Enemy detectors list what their trigger meets: only squad members, not themselves or each other.
         World.CollisionMatrix.Set(14, EnemyLayer, false);
@@ -51,6 +56,7 @@ internal sealed class CombatFixture : IDisposable
     public PoolHandler Pools { get; }
     public HealthBarPool Bars { get; }
     public BulletsPool Bullets { get; }
+    public ParticlesPool Effects { get; }
 
     public PhysicsWorld World => PhysicsWorld.For(E.Runtime);
 

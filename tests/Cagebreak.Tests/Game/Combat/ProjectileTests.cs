@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Game.Combat.Projectiles;
+using Cagebreak.Game.Core.Pools;
 
 namespace Cagebreak.Tests.Game.Combat;
 
@@ -105,5 +106,26 @@ public class ProjectileTests
         gun.Shoot(low.Transform, 1f, 20f, 10f, true, null, Enemies);
         f.E.Advance(1.5f);
         Assert.Equal(80f, low.Health);
+    }
+
+    [Fact]
+    public void Shots_show_muzzle_and_hit_effects_that_return_after_five_seconds()
+    {
+        using var f = new CombatFixture();
+        var idle = f.Effects.listOfItems.Count;
+        var enemy = f.Target("enemy", new Vector3(0f, 0f, 4f));
+        var gun = f.Shooter("gun", Vector3.Zero);
+        gun.Shoot(enemy.Transform, 0.5f, 10f, 10f, true, null, Enemies);
+        gun.Shoot(enemy.Transform, 0.5f, 10f, 10f, false, null, Enemies);
+        Assert.False(gun.IsCriticals); // the latest shot's roll decides the impact sound of both
+        Assert.Equal(idle - 2, f.Effects.listOfItems.Count);
+        var flash = gun.weapon!.GetParticlePoint().GameObject.GetComponentInChildren<ParticlesView>()!;
+        Assert.Equal(ParticleType.Shoot1, flash.activeConfig!.particleType);
+        f.E.Advance(1f);
+        Assert.Equal(80f, enemy.Health);
+        Assert.Equal(idle - 4, f.Effects.listOfItems.Count); // two hit sparks too
+        f.E.Advance(5f);
+        Assert.Equal(idle, f.Effects.listOfItems.Count);
+        Assert.Same(f.Effects.Transform, flash.Transform.Parent);
     }
 }
