@@ -29,6 +29,7 @@ internal sealed class SquadFixture : IDisposable
         InputListener.ResetEvents();
         for (var i = 1; i < members; i++) SaveSystem.SaveCharacters();
         Engine = new TestEngine();
+        Cagebreak.Content.Audio.CueLibrary.Install(Engine.Runtime); // shots and deaths play their cues
         Engine.Runtime.Log.LineWritten += (level, line) => { if (level == Cagebreak.Engine.Diagnostics.LogLevel.Error) Errors.Add(line); };
         var scene = Engine.Scene;
         var root = scene.CreateObject("Root");
