@@ -16,7 +16,7 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
     private static BaseButton? _currentOverlapped;
 
     /// <summary>Raised after every accepted click.</summary>
-    public static Action<BaseButton> AnyButtonClickedEvent = static _ => { };
+    public static Action<BaseButton>? AnyButtonClickedEvent = static _ => { };
 
     /// <summary>True refuses every click of every button.</summary>
     public static bool IsBlocked { get; private set; }
