@@ -16,7 +16,7 @@ public enum NavMeshPathStatus
 /// <summary>A path as a list of corner points from the start to the end. Reuse one instance for repeated queries.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> corners = new();
+    internal readonly List<Vector3> corners = new(16);
 
     /// <summary>The corners from the start point to the end point.</summary>
     public IReadOnlyList<Vector3> Corners => corners;

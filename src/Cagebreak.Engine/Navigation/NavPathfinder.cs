@@ -17,8 +17,8 @@ internal sealed class NavPathfinder
     private float[] heapKey = [];
     private int heapCount;
     private int stampValue;
-    private readonly List<int> cells = new();
-    private readonly List<Vector3> points = new();
+    private readonly List<int> cells = new(1024);
+    private readonly List<Vector3> points = new(256);
 
     /// <summary>The most cells one query may expand before it settles for the nearest point found.</summary>
     public int MaxExpansions { get; set; } = 60000;

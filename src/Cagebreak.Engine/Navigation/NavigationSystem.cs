@@ -17,7 +17,7 @@ public sealed class NavigationSystem : EngineSystem
     private readonly NavGrid grid = new();
     private readonly NavPathfinder finder = new();
     private readonly List<NavMeshAgent> agents = new();
-    private readonly Queue<NavMeshAgent> requests = new();
+    private readonly Queue<NavMeshAgent> requests = new(256);
     private readonly List<Collider> colliderScratch = new();
     private long bakedVersion = -1;
     private double lastBake = double.NegativeInfinity;

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool NeedsSolverShape(Collider c) => !c.IsTrigger && c is not CharacterController;
+    private static bool NeedsSolverShape(Collider c) => !c.IsTrigger;
 
     private void AttachToSolver(Collider c)
     {
@@ -77,7 +77,8 @@ public sealed partial class PhysicsWorld
         }
         var t = c.Transform;
         var stat = solver.CreateRigidBody();
-        stat.MotionType = MotionType.Static;
+        // A character controller pushes debris aside without being pushed itself.
+        stat.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
         stat.Position = JitterMath.ToJ(t.Position);
         stat.Orientation = JitterMath.ToJ(t.Rotation);
         var s = c.CreateSolverShape(t.Position, t.Rotation);

@@ -108,4 +108,18 @@ public class CharacterControllerTests
         Assert.Contains("zone:exit:walker", log);
         Assert.True(cc.Transform.Position.X > 5f, "a trigger does not block");
     }
+
+    [Fact]
+    public void Falling_debris_lands_on_the_controller_instead_of_passing_through()
+    {
+        using var e = new TestEngine();
+        var cc = Walker(e, new Vector3(0, 1, 0));
+        var crate = e.Box("crate", new Vector3(0, 4, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        crate.GameObject.AddComponent<Rigidbody>();
+
+        e.Advance(0.6f);
+
+        Assert.True(crate.Transform.Position.Y > 2f, $"crate at {crate.Transform.Position}");
+        Assert.Equal(1f, cc.Transform.Position.Y, 2);
+    }
 }
