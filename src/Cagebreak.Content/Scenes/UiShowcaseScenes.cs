@@ -34,7 +34,7 @@ public sealed class UiShowcaseScenes : ISceneProvider
     private static IEnumerator? Build(Scene scene)
     {
         BuildWorld(scene, out var dummies);
-        var ui = new UiBuilder(new UiIcons());
+        var ui = new UiBuilder(UiIconLibrary.Of(scene.Runtime).Icons);
         BuildWorldBars(ui, scene, dummies);
         var rootGo = scene.CreateObject("ScreenSpace");
         ui.ScreenCanvas(rootGo);

@@ -24,22 +24,33 @@ internal sealed class IconPainter
     public delegate float Shape(Vector2 p);
 
     /// <summary>Paints a shape, optionally with a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    /// <remarks>
+    /// Works in tiles: a tile whose centre lies farther from the edge than the tile's half diagonal is wholly inside
+    /// or outside (the shapes' distances never overstate), so only tiles on the edge are evaluated per pixel.
+    /// </remarks>
     public IconPainter Fill(Shape shape, Color top, Color? bottom = null)
     {
+        const int tile = 8;
         var px = 1f / Size;
         var b = bottom ?? top;
-        for (var y = 0; y < Size; y++)
-        {
-            var v = (y + 0.5f) * px;
-            var c = Color.Lerp(top, b, v);
-            for (var x = 0; x < Size; x++)
+        var reach = tile * 0.7072f + 1f;
+        for (var ty = 0; ty < Size; ty += tile)
+            for (var tx = 0; tx < Size; tx += tile)
             {
-                var d = shape(new Vector2((x + 0.5f) * px, v)) / px;
-                var cover = Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover <= 0f) continue;
-                Blend(x, y, c, cover);
+                var d0 = shape(new Vector2((tx + tile * 0.5f) * px, (ty + tile * 0.5f) * px)) / px;
+                if (d0 > reach) continue;
+                var inside = d0 < -reach;
+                for (var y = ty; y < Math.Min(ty + tile, Size); y++)
+                {
+                    var v = (y + 0.5f) * px;
+                    var c = Color.Lerp(top, b, v);
+                    for (var x = tx; x < Math.Min(tx + tile, Size); x++)
+                    {
+                        var cover = inside ? 1f : Math.Clamp(0.5f - shape(new Vector2((x + 0.5f) * px, v)) / px, 0f, 1f);
+                        if (cover > 0f) Blend(x, y, c, cover);
+                    }
+                }
             }
-        }
         return this;
     }
 

@@ -20,26 +20,53 @@ public sealed class UiIcons
 
     public UiIcons()
     {
-        Coin = PaintCoin();
-        foreach (UpgradeType t in Enum.GetValues<UpgradeType>()) stats[t] = PaintStat(t);
+        // Every icon paints on its own, so they are painted side by side.
+        var jobs = new List<Func<Sprite>> { PaintCoin };
+        var statTypes = Enum.GetValues<UpgradeType>();
+        foreach (var t in statTypes) jobs.Add(() => PaintStat(t));
         for (var s = 0; s < 4; s++)
-            for (var l = 0; l < 3; l++) slots[s, l] = PaintSlot((InventoryItemType)s, l + 1);
-        for (var r = 0; r < 3; r++) frames[r] = PaintFrame((ItemRarity)r);
-        ArrowUp = PaintArrow(0f, "ArrowUp");
-        ArrowRight = PaintArrow(MathF.PI / 2f, "ArrowRight");
-        ArrowDown = PaintArrow(MathF.PI, "ArrowDown");
-        ArrowLeft = PaintArrow(-MathF.PI / 2f, "ArrowLeft");
-        SwitchLeft = PaintSwitch(left: true);
-        SwitchRight = PaintSwitch(left: false);
-        Gear = PaintGear();
-        Close = PaintClose();
-        SoundOn = PaintSound(on: true);
-        SoundOff = PaintSound(on: false);
-        VibrationOn = PaintVibration(on: true);
-        VibrationOff = PaintVibration(on: false);
-        Bag = PaintBag();
-        Ring = PaintJoystickRing();
-        Knob = PaintKnob();
+            for (var l = 0; l < 3; l++)
+            {
+                var (slot, level) = ((InventoryItemType)s, l + 1);
+                jobs.Add(() => PaintSlot(slot, level));
+            }
+        for (var r = 0; r < 3; r++)
+        {
+            var rarity = (ItemRarity)r;
+            jobs.Add(() => PaintFrame(rarity));
+        }
+        jobs.AddRange(new Func<Sprite>[]
+        {
+            () => PaintArrow(0f, "ArrowUp"), () => PaintArrow(MathF.PI / 2f, "ArrowRight"),
+            () => PaintArrow(MathF.PI, "ArrowDown"), () => PaintArrow(-MathF.PI / 2f, "ArrowLeft"),
+            () => PaintSwitch(left: true), () => PaintSwitch(left: false), PaintGear, PaintClose,
+            () => PaintSound(on: true), () => PaintSound(on: false), () => PaintVibration(on: true), () => PaintVibration(on: false),
+            PaintBag, PaintJoystickRing, PaintKnob,
+        });
+        var done = new Sprite[jobs.Count];
+        Parallel.For(0, jobs.Count, i => done[i] = jobs[i]());
+
+        var k = 0;
+        Coin = done[k++];
+        foreach (var t in statTypes) stats[t] = done[k++];
+        for (var s = 0; s < 4; s++)
+            for (var l = 0; l < 3; l++) slots[s, l] = done[k++];
+        for (var r = 0; r < 3; r++) frames[r] = done[k++];
+        ArrowUp = done[k++];
+        ArrowRight = done[k++];
+        ArrowDown = done[k++];
+        ArrowLeft = done[k++];
+        SwitchLeft = done[k++];
+        SwitchRight = done[k++];
+        Gear = done[k++];
+        Close = done[k++];
+        SoundOn = done[k++];
+        SoundOff = done[k++];
+        VibrationOn = done[k++];
+        VibrationOff = done[k++];
+        Bag = done[k++];
+        Ring = done[k++];
+        Knob = done[k];
         InlineSprites = new[] { Coin };
     }
 

@@ -68,6 +68,7 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
     private int locRectSize, locRadius, locBorder, locFill, locGrayscale;
     private bool shaderOk;
     private int frame;
+    private IReadOnlyList<Sprite>? defaultSprites;
 
     public int Order => 200;
 
@@ -88,6 +89,7 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
         }
         var ui = UiSystem.Of(runtime);
         ui.RebuildLayout();
+        defaultSprites = ui.DefaultSprites;
         var list = ui.DrawList;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -248,7 +250,7 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
 
     private void DrawInlineSprite(TextLabel label, in UiTextLayout.Piece piece, UiTextLayout layout, Vector2 topLeft, float angle, Color labelColor)
     {
-        var sprites = label.Sprites;
+        var sprites = label.Sprites ?? defaultSprites;
         if (sprites is null || piece.SpriteIndex < 0 || piece.SpriteIndex >= sprites.Count) return;
         var sprite = sprites[piece.SpriteIndex];
         var tex = textures!.Get(sprite);

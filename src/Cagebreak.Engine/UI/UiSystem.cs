@@ -46,6 +46,9 @@ public sealed partial class UiSystem : EngineSystem
         return true;
     }
 
+    /// <summary>The icons of <c>&lt;sprite index=N&gt;</c> for labels that have no list of their own (0 is the coin).</summary>
+    public IReadOnlyList<Sprite>? DefaultSprites { get; set; }
+
     /// <summary>The graphics to draw this frame, bottom first, from the last <see cref="RebuildLayout"/>.</summary>
     /// <remarks>Valid until the next layout; do not keep it.</remarks>
     public IReadOnlyList<Graphic> DrawList => drawList;

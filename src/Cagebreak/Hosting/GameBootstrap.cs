@@ -13,7 +13,7 @@ public static class GameBootstrap
     {
         SaveSystem.Initialize(runtime.Application.PersistentDataPath, runtime.Log);
         SaveSystem.Attach(runtime.Application);
-        Content.Audio.CueLibrary.Install(runtime);
+        Content.Ui.UiContent.Install(runtime, windowed: !runtime.Application.IsHeadless);
         PhysicsLayerSettings.Apply(PhysicsWorld.For(runtime));
     }
 
