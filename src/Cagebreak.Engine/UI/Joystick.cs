@@ -148,11 +148,9 @@ public sealed class Joystick : Component
 
     private void UpdateVisuals()
     {
-        var rt = GetComponent<RectTransform>();
-        if (!pointerActive && held && rt is not null) origin = RestPosition * rt.Rect.Size;
-        var visible = held || !HideWhenIdle;
-        if (!held && rt is not null) origin = RestPosition * rt.Rect.Size;
-        ShowVisuals(visible);
+        // Keys, the stick and an idle stick show the ring at rest; a press shows it where it went down.
+        if (!pointerActive && GetComponent<RectTransform>() is { } rt) origin = RestPosition * rt.Rect.Size;
+        ShowVisuals(held || !HideWhenIdle);
         if (Background is not null) Background.AnchoredPosition = origin;
         if (Handle is not null) Handle.AnchoredPosition = origin + direction * HandleRange;
     }
