@@ -13,6 +13,7 @@ using Cagebreak.Game.Combat.Shooting;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Squad;
 using Cagebreak.Game.Ui.Indicators;
 using Cagebreak.Tests.Support;
 
@@ -39,6 +40,8 @@ internal sealed class CombatFixture : IDisposable
         Bullets.itemCount = bullets;
         Bullets.numbersInitializer = Numbers;
         Bullets.baseView.Add(BulletPrefabs.Bullet());
+        Bullets.baseView.Add(ThrowPrefabs.Rocket());
+        Bullets.baseView.Add(ThrowPrefabs.FireBomb());
         Effects = poolsObject.CreateChild("Effects").AddComponent<ParticlesPool>();
         Effects.itemCount = effects;
         Effects.baseView.Add(ParticlePrefabs.ParticlesView());
@@ -96,6 +99,28 @@ internal sealed class CombatFixture : IDisposable
         shooter.GetPool(Pools);
         shooter.ClaimTickableSystem(Tick);
         return shooter;
+    }
+
+    /// <summary>A squad member with a body capsule and a second collider (its backpack) on the squad layer.</summary>
+    public Character Member(string name, Vector3 position, float health = 100f)
+    {
+        var go = E.Scene.CreateObject(name);
+        go.Layer = SquadLayer;
+        go.Transform.Position = position;
+        var body = go.AddComponent<CapsuleCollider>();
+        body.Radius = 0.35f;
+        body.Height = 1.8f;
+        body.Center = new Vector3(0f, 0.9f, 0f);
+        var pack = go.CreateChild("Backpack");
+        pack.Layer = SquadLayer;
+        pack.Transform.LocalPosition = new Vector3(0f, 1.2f, -0.35f);
+        pack.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.5f, 0.25f);
+        var member = go.AddComponent<Character>();
+        member.GetPool(Pools);
+        member.ClaimTickableSystem(Tick);
+        member.Init();
+        member.SetupCharacterConfig(new CharacterConfig(CharacterType.Commander, new BaseConfig { health = health }));
+        return member;
     }
 
     public BoxCollider Wall(Vector3 position, Vector3 size, int layer = 0)
