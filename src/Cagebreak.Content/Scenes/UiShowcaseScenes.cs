@@ -299,10 +299,14 @@ public sealed class UiShowcaseScenes : ISceneProvider
             ui.Label(label, stats[i].text, 22f, TextAlignment.MiddleCenter);
         }
         ui.Label(TopLeft(ui, c, "ItemsHeader", 32f, 196f, 560f, 40f), "Items", 32f, TextAlignment.MiddleLeft, Accent);
-        for (var s = 0; s < 4; s++)
-            for (var l = 0; l < 3; l++)
+        var slots = TopLeft(ui, c, "Slots", 32f, 244f, 376f, 280f);
+        var grid = slots.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(88f, 88f);
+        grid.Spacing = new Vector2(8f, 8f);
+        for (var l = 0; l < 3; l++)
+            for (var s = 0; s < 4; s++)
             {
-                var cell = TopLeft(ui, c, $"Slot {s}.{l}", 32f + s * 96f, 244f + l * 96f, 88f, 88f);
+                var cell = ui.Rect(slots.Transform, $"Slot {s}.{l}", Vector2.Zero, Vector2.Zero, Vector2.One);
                 ui.Icon(cell, ui.Icons.Frame((ItemRarity)l));
                 ui.Icon(ui.Fill(cell.Transform, "Item", 12f), ui.Icons.Slot((InventoryItemType)s, l + 1));
             }

@@ -118,6 +118,7 @@ public sealed partial class UiSystem : EngineSystem
             matrix = rt.LocalToCanvas;
         }
         CollectGraphics(go);
+        if (go.GetComponent<GridLayoutGroup>() is { Enabled: true } grid) grid.Arrange(rect);
         var children = go.Transform.Children;
         for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rect, matrix);
     }

@@ -131,4 +131,24 @@ public sealed class UiLayoutTests
         Assert.Equal(10f, slider.Value);
         Assert.Equal(new[] { 3f, 8f, 10f }, values);
     }
+
+    [Fact]
+    public void GridPlacesActiveChildrenRowByRowAndSkipsHiddenOnes()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.AddImage("Grid", new Vector2(960, 540), new Vector2(430, 400));
+        var grid = panel.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100, 80);
+        grid.Spacing = new Vector2(10, 10);
+        grid.Padding = new Vector2(5, 5);
+        var tiles = Enumerable.Range(0, 6).Select(i => ui.AddImage($"Tile {i}", Vector2.Zero, Vector2.One, panel.Transform).RectTransform).ToList();
+        tiles[1].GameObject.SetActive(false);
+        ui.Ui.RebuildLayout();
+        Assert.Equal(3, grid.ColumnsFor(430));
+        // Panel top-left is (745, 740); the first cell's centre is 5 + 50 across and 5 + 40 down from it.
+        Assert.Equal(new Vector2(800, 695), tiles[0].CanvasCenter);
+        Assert.Equal(new Vector2(910, 695), tiles[2].CanvasCenter);
+        Assert.Equal(new Vector2(800, 605), tiles[4].CanvasCenter);
+        Assert.Equal(new Vector2(100, 80), tiles[5].Rect.Size);
+    }
 }
