@@ -48,7 +48,7 @@ public sealed partial class UiSystem
         UpdateHover(hitObject);
 
         if (input.PointerDown) Press(hitObject);
-        if (input.PointerHeld && input.PointerDelta != System.Numerics.Vector2.Zero) Move();
+        if (input.PointerHeld && !input.PointerDown && input.PointerDelta != System.Numerics.Vector2.Zero) Move();
         if (input.PointerUp) Release(hitObject);
 
         for (var i = 0; i < joysticks.Count; i++)

@@ -175,4 +175,29 @@ public sealed class UiPointerTests
         outline.BorderWidth = 1500f;
         Assert.Same(outline, ui.Ui.Raycast(ui.ToScreen(new Vector2(1200, 500))));
     }
+
+    private sealed class Dragger : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Events = new();
+        public Vector2 Moved;
+        public void OnPointerDown(PointerEventData e) => Events.Add("down");
+        public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
+        public void OnDrag(PointerEventData e) { Events.Add("drag"); Moved += e.Delta; }
+        public void OnEndDrag(PointerEventData e) => Events.Add("end");
+    }
+
+    [Fact]
+    public void DragsGoToWhereThePressStartedEvenWhenThePointerLeavesIt()
+    {
+        using var ui = new UiFixture();
+        var handle = ui.AddImage("Handle", new Vector2(300, 300), new Vector2(100, 100));
+        var drag = handle.GameObject.AddComponent<Dragger>();
+        ui.Pointer(new Vector2(300, 300), true);
+        ui.Pointer(new Vector2(320, 300), true);
+        ui.Pointer(new Vector2(900, 300), true);
+        ui.Pointer(new Vector2(900, 300), true);
+        ui.Pointer(new Vector2(900, 300), false);
+        Assert.Equal(new[] { "down", "begin", "drag", "drag", "end" }, drag.Events);
+        Assert.Equal(600f * ui.Canvas.ScaleFactor, drag.Moved.X, 2);
+    }
 }
