@@ -20,6 +20,12 @@ public class BaseEnemy : TargetLogicController
     /// <summary>The death is over and the enemy can go back to its pool.</summary>
     public Action<BaseEnemy>? OnDeSpawn;
 
+    /// <summary>
+    /// A blow of this enemy landed without a projectile (a swing, a bite, a slam): the target and the damage. Kept
+    /// across lives, unlike the death notice, so a run's statistics subscribe once.
+    /// </summary>
+    public Action<BaseEnemy, ITarget, float>? OnDamageDealt;
+
     /// <summary>The spawn point the enemy holds, or none.</summary>
     public PointView? currentPoint;
 

@@ -34,6 +34,7 @@ public class MeleeEnemy : BaseEnemy
         var m = CriticalDamage();
         var d = m * EnemyConfig.baseConfig.damage;
         t.Hit(d);
+        OnDamageDealt?.Invoke(this, t, d);
         GameManager?.VisualAttack(d, t.TargetTransform.Position + Vector3.UnitY * 2f, CriticalRoll.IsCritical(m));
     }
 }

@@ -1,4 +1,6 @@
+using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Core;
+using Cagebreak.Game.Audio;
 using Cagebreak.Game.Combat;
 using Cagebreak.Game.Data;
 
@@ -52,6 +54,7 @@ public class PistolEnemy : RangeEnemy
         if (aimPoint is null || ShootController is null) return;
         aimPoint.Position = t.TargetTransform.Position;
         Fire(t.TargetTransform);
+        AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.PistolShoot, Transform.Position);
         secondShot ??= SecondShot;
         // Real time: the second shot comes even while the game is paused.
         Runtime.Tweens.DelayedCall(SecondShotDelay, secondShot, unscaled: true);

@@ -27,6 +27,9 @@ public class Character : CharacterLogicController
 
     private Action<CharacterConfig>? upgradeCharacter;
 
+    /// <summary>Health this member has lost to hits, over all its lives.</summary>
+    public float TotalDamageTaken { get; private set; }
+
     protected GameManager? GameManager => GameManager.Instance;
 
     /// <summary>The member's type, as its kind declares it.</summary>
@@ -107,6 +110,12 @@ public class Character : CharacterLogicController
             HealthBar?.ChangeStats(Health, StartHealth);
         }
         else Health = StartHealth;
+    }
+
+    public override void Hit(float damage)
+    {
+        if (IsAlive) TotalDamageTaken += damage;
+        base.Hit(damage);
     }
 
     public void SetPosition(Vector3 p)

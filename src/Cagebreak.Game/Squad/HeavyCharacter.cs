@@ -1,3 +1,6 @@
+using Cagebreak.Engine.Audio;
+using Cagebreak.Game.Audio;
+using Cagebreak.Game.Combat;
 using Cagebreak.Game.Data;
 
 namespace Cagebreak.Game.Squad;
@@ -11,5 +14,11 @@ public class HeavyCharacter : Character
     {
         base.Init();
         if (GameManager is { } gm) SetupCharacterConfig(gm.GetCharacterConfig(CharacterType.HeavySoldier));
+    }
+
+    public override void Attack(ITarget target)
+    {
+        base.Attack(target);
+        AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.Minigun, Transform.Position);
     }
 }

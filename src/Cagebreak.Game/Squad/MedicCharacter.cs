@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Tweens;
+using Cagebreak.Game.Audio;
+using Cagebreak.Game.Combat;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Ui.Indicators;
 using Cagebreak.Game.Zones;
@@ -39,6 +42,12 @@ public class MedicCharacter : Character
         zone.Initialize();
         zone.DeactivateHeal();
         zone.GameObject.SetActive(false);
+    }
+
+    public override void Attack(ITarget target)
+    {
+        base.Attack(target);
+        AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.PistolShoot, Transform.Position);
     }
 
     public override void ActivateItem(HealthBarType type)

@@ -17,9 +17,6 @@ public static class ActorLayers
     /// <summary>Enemies' hit colliders.</summary>
     public const int Enemies = 8;
 
-    /// <summary>Detector and zone triggers.</summary>
-    public const int Triggers = 14;
-
     /// <summary>What the squad's ray fan stops at: enemies and the scenery that hides them.</summary>
     public static readonly int SquadSight = LayerMask.Of(World, Enemies);
 

@@ -9,9 +9,10 @@ namespace Cagebreak.Content.Prefabs.Actors;
 public static class ActorModels
 {
     /// <summary>What a body gives the template to hook into.</summary>
-    public sealed record Parts(GameObject Model, GameObject Weapon, Transform Muzzle, GameObject Back);
+    public sealed record Parts(GameObject Model, GameObject Weapon, Transform Muzzle, GameObject Back, GameObject Shadow);
 
     private static readonly Material Skin = Material.Solid("Skin", new Color(0.93f, 0.74f, 0.58f));
+    private static readonly Material Shade = Material.Transparent("Blob Shadow", new Color(0f, 0f, 0f, 0.35f));
     private static readonly Material Gun = Material.Solid("Gun", new Color(0.16f, 0.16f, 0.18f));
 
     /// <summary>A soldier of <paramref name="color"/>: body, head, a weapon held forward with its muzzle.</summary>
@@ -29,7 +30,13 @@ public static class ActorModels
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.48f);
         var back = model.CreateChild("Back");
         back.Transform.LocalPosition = new Vector3(0f, 1.05f, -0.35f);
-        return new Parts(model, weapon, muzzle.Transform, back);
+        var shadow = root.CreateChild("Shadow");
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        shadow.Transform.LocalScale = new Vector3(0.9f, 0.01f, 0.9f);
+        var blob = shadow.AddComponent<MeshRenderer>();
+        blob.Mesh = Primitives.Cylinder;
+        blob.SharedMaterial = Shade;
+        return new Parts(model, weapon, muzzle.Transform, back, shadow);
     }
 
     private static void Piece(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size)

@@ -90,7 +90,8 @@ public static class SquadPrefabs
         Kit(box.CreateChild("Kit"), 1f);
         var zone = box.AddComponent<HealingZone>();
         var trigger = box.CreateChild("Trigger");
-        trigger.Layer = ActorLayers.Triggers;
+        // The default layer: its trigger meets the squad root's capsule, which the detector layer doesn't.
+        trigger.Layer = ActorLayers.World;
         var sphere = trigger.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = 2.6f;

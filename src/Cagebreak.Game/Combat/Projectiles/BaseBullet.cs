@@ -48,6 +48,9 @@ public class BaseBullet : BaseView, ITickableComponent
     /// <summary>The shooter; never hit by its own bullet.</summary>
     public ITarget? ThisTarget;
 
+    /// <summary>What this shot hit, or none; readable until the next shot (the run's statistics read it at despawn).</summary>
+    public ITarget? HitTarget;
+
     /// <summary>Called once by the bullet pool at creation: parks the bullet under <paramref name="parent"/>, deactivated.</summary>
     public void StartSetup(Transform parent, NumbersInitializer? initializer)
     {
@@ -60,6 +63,7 @@ public class BaseBullet : BaseView, ITickableComponent
     public virtual void Shoot(Transform target, float maxTime, float dam, float distance, bool critical, ITarget? thisTarget)
     {
         ThisTarget = thisTarget;
+        HitTarget = null;
         RangeDistance = distance;
         IsCritical = critical;
         damage = dam;

@@ -112,6 +112,7 @@ public class BulletLogic : BaseBullet
             if (dx * dx + dz * dz > detectionRadius * detectionRadius) continue;
             overlaps.Clear();
             NumbersInitializer?.Damage(damage, Transform, IsCritical);
+            HitTarget = target;
             target.Hit(damage);
             OnHit?.Invoke(this);
             return;

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Navigation;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Enemies;
+using Cagebreak.Game.Squad;
+
+namespace Cagebreak.Content.Autoplay;
+
+/// <summary>
+/// Plays the arena without a player: it raises the same steering events as the stick, walking the squad along a
+/// navigation path towards the nearest enemy, strafing while it fights, and pulling back while a member is low.
+/// </summary>
+public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSystemClaimer, IPoolClaimer
+{
+    /// <summary>The launch switch that turns the driver on.</summary>
+    public const string Setting = "autoplay";
+
+    public SquadController? squad;
+
+    /// <summary>Where the squad falls back to (its start).</summary>
+    public Vector3 fallback;
+
+    /// <summary>The squad closes in to this distance and fights from there.</summary>
+    public float engageDistance = 7f;
+
+    /// <summary>A member below this fraction of its health sends the squad back…</summary>
+    public float retreatBelow = 0.35f;
+
+    /// <summary>…until every member is above this one again.</summary>
+    public float resumeAbove = 0.75f;
+
+    private readonly NavMeshPath path = new();
+    private EnemiesPool? enemies;
+    private bool steering;
+    private bool retreating;
+    private float strafeClock;
+    private float strafeSign = 1f;
+    private float replanClock;
+
+    public void ClaimTickableSystem(TickableSystem tickableSystem) => tickableSystem.AddToList(this);
+
+    public void GetPool(PoolHandler pool) => enemies = pool.GetPool<EnemiesPool>();
+
+    public void Tick(float time)
+    {
+        if (squad is null || squad.squadCharacters.Count == 0 || squad.movementController is not { } movement || movement.blockMovement)
+        {
+            Release();
+            return;
+        }
+        var here = squad.Transform.Position;
+        var target = NearestEnemy(here);
+        UpdateRetreat();
+        Vector3 want;
+        if (retreating)
+        {
+            want = Toward(here, target is null ? fallback : Away(here, target.Transform.Position), time);
+        }
+        else if (target is null)
+        {
+            want = Vector3.Zero;
+        }
+        else
+        {
+            var to = target.Transform.Position - here;
+            to.Y = 0f;
+            var distance = to.Length();
+            if (distance > engageDistance) want = Toward(here, target.Transform.Position, time);
+            else
+            {
+                // In range: side-step round the target, switching sides now and then.
+                strafeClock += time;
+                if (strafeClock > 2.5f)
+                {
+                    strafeClock = 0f;
+                    strafeSign = -strafeSign;
+                }
+                var side = Vector3.Normalize(new Vector3(to.Z, 0f, -to.X)) * strafeSign;
+                var back = distance < engageDistance * 0.6f ? -Vector3.Normalize(to) * 0.6f : Vector3.Zero;
+                want = (side * 0.5f + back);
+            }
+        }
+        Steer(want, movement.externalAngle);
+    }
+
+    private void UpdateRetreat()
+    {
+        var lowest = 1f;
+        foreach (var m in squad!.squadCharacters)
+            if (m.StartHealth > 0f) lowest = MathF.Min(lowest, m.Health / m.StartHealth);
+        if (!retreating && lowest < retreatBelow) retreating = true;
+        else if (retreating && lowest > resumeAbove) retreating = false;
+    }
+
+    private BaseEnemy? NearestEnemy(Vector3 here)
+    {
+        if (enemies is null) return null;
+        BaseEnemy? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var e in enemies.claimedEnemies)
+        {
+            if (!e.IsAlive) continue;
+            var d = Vector3.DistanceSquared(e.Transform.Position, here);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = e;
+        }
+        return best;
+    }
+
+    private Vector3 Away(Vector3 here, Vector3 threat)
+    {
+        var away = here - threat;
+        away.Y = 0f;
+        var point = here + Mathf.SafeNormalize(away) * 6f;
+        // Don't back into a corner: lean towards the fallback point.
+        return Vector3.Lerp(point, fallback, 0.5f);
+    }
+
+    /// <summary>The direction along a navigation path from <paramref name="here"/> to <paramref name="goal"/>.</summary>
+    private Vector3 Toward(Vector3 here, Vector3 goal, float time)
+    {
+        replanClock -= time;
+        if (replanClock <= 0f || path.Corners.Count < 2)
+        {
+            replanClock = 0.25f;
+            NavigationSystem.For(Runtime).CalculatePath(here, goal, path);
+        }
+        var corners = path.Corners;
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var d = corners[i] - here;
+            d.Y = 0f;
+            if (d.LengthSquared() > 0.36f) return Vector3.Normalize(d);
+        }
+        var direct = goal - here;
+        direct.Y = 0f;
+        return Mathf.SafeNormalize(direct);
+    }
+
+    private void Steer(Vector3 world, float externalAngle)
+    {
+        // The stick's angle plus the external angle is the heading, so turn the world direction back by it.
+        var stick = Rotation.Rotate(Rotation.Euler(0f, -externalAngle, 0f), world);
+        if (stick.LengthSquared() > 1f) stick = Vector3.Normalize(stick);
+        if (!steering)
+        {
+            steering = true;
+            InputListener.OnTouchBegan?.Invoke();
+            return;
+        }
+        InputListener.OnTouchMoved?.Invoke(new Vector3(stick.X, 0f, stick.Z));
+    }
+
+    private void Release()
+    {
+        if (!steering) return;
+        steering = false;
+        InputListener.OnTouchRelease?.Invoke();
+    }
+}

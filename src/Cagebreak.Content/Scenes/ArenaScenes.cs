@@ -1,0 +1,211 @@
+using System.Collections;
+using System.Numerics;
+using Cagebreak.Content.Autoplay;
+using Cagebreak.Content.Prefabs.Actors;
+using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Content.Tables;
+using Cagebreak.Content.Ui;
+using Cagebreak.Engine.Cameras;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Rendering;
+using Cagebreak.Engine.Scenes;
+using Cagebreak.Engine.UI;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Squad;
+using Cagebreak.Game.Ui;
+using Cagebreak.Game.Zones;
+
+namespace Cagebreak.Content.Scenes;
+
+/// <summary>
+/// The arena: a walled yard with cover, the full squad at the near end and enemy zones of knife and pistol soldiers
+/// at the far end that refill quickly, so the fight goes on. With --autoplay a driver plays the squad.
+/// </summary>
+public sealed class ArenaScenes : ISceneProvider
+{
+    public const string SceneName = "arena";
+
+    /// <summary>Seconds from a kill to the point's next enemy.</summary>
+    public const float SpawnTime = 6f;
+
+    /// <summary>The zones: name, centre, and the kinds of their points.</summary>
+    public static readonly (string Name, Vector3 Centre, EnemyType[] Points)[] Zones =
+    [
+        ("Zone West", new Vector3(-12f, 0f, 70f), [EnemyType.KnifeSoldier, EnemyType.KnifeSoldier, EnemyType.PistolSoldier, EnemyType.KnifeSoldier]),
+        ("Zone Centre", new Vector3(0f, 0f, 75f), [EnemyType.PistolSoldier, EnemyType.KnifeSoldier, EnemyType.PistolSoldier]),
+        ("Zone East", new Vector3(12f, 0f, 69f), [EnemyType.KnifeSoldier, EnemyType.PistolSoldier, EnemyType.KnifeSoldier, EnemyType.KnifeSoldier]),
+    ];
+
+    /// <summary>Pool sizes: enemies per class (passes over the two templates), health bars and bullets.</summary>
+    public const int EnemyPasses = 8, HealthBars = 24, Bullets = 80, Effects = 240;
+
+    public IEnumerable<SceneDefinition> GetScenes()
+    {
+        yield return new SceneDefinition(SceneName, -1, Build);
+    }
+
+    private static IEnumerator? Build(Scene scene)
+    {
+        BuildArena(scene, scene.Runtime.LaunchSettings.ContainsKey(ArenaAutopilot.Setting));
+        return null;
+    }
+
+    /// <summary>Builds the whole arena into <paramref name="scene"/>; returns its root.</summary>
+    public static GameObject BuildArena(Scene scene, bool autoplay)
+    {
+        // The arena plays on a throwaway save with the full squad, so it never touches the player's progress.
+        SaveSystem.Reset();
+        SaveSystem.SaveCharacters();
+        SaveSystem.SaveCharacters();
+
+        var runtime = scene.Runtime;
+        var root = scene.CreateObject("Arena");
+        var tick = root.AddComponent<TickableSystem>();
+        ArenaLayout.Sun(scene, root.Transform);
+        ArenaLayout.Build(scene, root.Transform);
+
+        var gameManager = GameManagerSetup.Create(scene);
+
+        var pools = scene.CreateObject("Pools", root.Transform).AddComponent<PoolHandler>();
+        var bars = Pool<HealthBarPool>(pools, "HealthBars", HealthBars, HealthBarPrefabs.HealthBar());
+        var bullets = Pool<BulletsPool>(pools, "Bullets", Bullets, BulletPrefabs.Bullet());
+        bullets.numbersInitializer = BulletNumbers(gameManager);
+        var effects = Pool<ParticlesPool>(pools, "Effects", Effects, ParticlePrefabs.ParticlesView());
+        var enemies = scene.CreateObject("Enemies", pools.Transform).AddComponent<EnemiesPool>();
+        enemies.itemCount = EnemyPasses;
+        enemies.tickableSystem = tick;
+        enemies.enemiesPrefabs.Add(EnemyPrefabs.KnifeSoldier());
+        enemies.enemiesPrefabs.Add(EnemyPrefabs.PistolSoldier());
+        pools.pools = [bars, bullets, effects, enemies];
+
+        var check = scene.CreateObject("Pool Check", root.Transform).AddComponent<PoolSizeCheck>();
+
+        var screen = BuildScreen(scene);
+        scene.CreateObject("Input", root.Transform).AddComponent<InputListener>();
+
+        var squad = SquadRootPrefab.Build(scene, root.Transform, ArenaLayout.SquadStart, SquadPrefabs.Members());
+        BuildCameras(scene, root.Transform, squad.Transform);
+
+        var zones = new List<EnemiesZone>();
+        foreach (var (name, centre, kinds) in Zones) zones.Add(Zone(scene, root.Transform, name, centre, kinds));
+        check.zones.AddRange(zones);
+        check.squad = squad;
+
+        var respawn = scene.CreateObject("Respawn", root.Transform).AddComponent<ArenaRespawn>();
+        respawn.squad = squad;
+        var stats = scene.CreateObject("Stats", root.Transform).AddComponent<ArenaStats>();
+        stats.squad = squad;
+        stats.zones.AddRange(zones);
+        if (autoplay)
+        {
+            var pilot = scene.CreateObject("Autopilot", root.Transform).AddComponent<ArenaAutopilot>();
+            pilot.squad = squad;
+            pilot.fallback = ArenaLayout.SquadStart;
+        }
+
+        // Filled in while inactive: the initializer hands the services out as soon as it wakes.
+        var wiring = scene.CreateObject("Wiring", root.Transform);
+        wiring.SetActive(false);
+        var init = wiring.AddComponent<ComponentInitializer>();
+        init.root = root;
+        init.tickableSystem = tick;
+        init.poolHandler = pools;
+        init.gameManager = gameManager;
+        init.screenSpaceCanvas = screen;
+        wiring.SetActive(true);
+        return root;
+    }
+
+    // The bullets' number display, in the same styles as the stat service's.
+    private static Game.Ui.Indicators.NumbersInitializer BulletNumbers(GameManager gameManager)
+    {
+        var numbers = gameManager.GameObject.AddComponent<Game.Ui.Indicators.NumbersInitializer>();
+        if (gameManager.numbersInitializer is { } shown)
+        {
+            numbers.damageNumber = shown.damageNumber;
+            numbers.damageNumberCritical = shown.damageNumberCritical;
+            numbers.healNumber = shown.healNumber;
+        }
+        return numbers;
+    }
+
+    private static T Pool<T>(PoolHandler handler, string name, int count, Template template) where T : Pool, new()
+    {
+        var pool = handler.GameObject.CreateChild(name).AddComponent<T>();
+        pool.itemCount = count;
+        pool.baseView.Add(template);
+        return pool;
+    }
+
+    private static EnemiesZone Zone(Scene scene, Transform parent, string name, Vector3 centre, EnemyType[] kinds)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Transform.Position = centre;
+        var zone = go.AddComponent<EnemiesZone>();
+        zone.spawnTime = SpawnTime;
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var point = scene.CreateObject($"Point {i}", go.Transform);
+            var angle = i * MathF.Tau / kinds.Length;
+            point.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 3f, 0f, MathF.Cos(angle) * 3f);
+            // Facing the squad's end of the yard.
+            point.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+            var view = point.AddComponent<PointView>();
+            view.enemyType = kinds[i];
+            view.regionNumber = RegionNumber.First;
+        }
+        return zone;
+    }
+
+    private static void BuildCameras(Scene scene, Transform parent, Transform squad)
+    {
+        var cam = scene.CreateObject("Main Camera", parent);
+        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.AddComponent<CameraBrain>();
+        var game = scene.CreateObject("Game Camera", parent).AddComponent<VirtualCamera>();
+        game.Follow = squad;
+        game.FollowOffset = new Vector3(0f, 15f, -11f);
+        game.PositionDamping = 0.35f;
+        game.Transform.Rotation = Rotation.Euler(52f, 0f, 0f);
+        game.FieldOfView = 50f;
+        var tutorial = scene.CreateObject("Tutorial Camera", parent).AddComponent<VirtualCamera>();
+        tutorial.Priority = 20;
+        tutorial.FollowOffset = new Vector3(0f, 12f, -9f);
+        tutorial.GameObject.SetActive(false);
+        var map = scene.CreateObject("Map Camera", parent).AddComponent<VirtualCamera>();
+        map.Priority = 30;
+        map.Orthographic = true;
+        map.OrthographicSize = 34f;
+        map.Transform.SetPositionAndRotation(new Vector3(0f, 60f, (ArenaLayout.NearZ + ArenaLayout.FarZ) * 0.5f), Rotation.Euler(90f, 0f, 0f));
+        map.GameObject.SetActive(false);
+        var controller = scene.CreateObject("Cameras", parent).AddComponent<CameraController>();
+        controller.gameCamera = game;
+        controller.tutorialCamera = tutorial;
+        controller.mapCamera = map;
+    }
+
+    private static ScreenSpace BuildScreen(Scene scene)
+    {
+        var ui = new UiBuilder(new UiIcons());
+        var go = scene.CreateObject("ScreenSpace");
+        ui.ScreenCanvas(go);
+        var screen = go.AddComponent<ScreenSpace>();
+        var area = ui.Fill(go.Transform, "Joystick");
+        var joystick = area.GameObject.AddComponent<Joystick>();
+        var ring = ui.Rect(area.Transform, "Ring", Vector2.Zero, Vector2.Zero, new Vector2(200f, 200f));
+        ring.Pivot = new Vector2(0.5f, 0.5f);
+        ui.Icon(ring, ui.Icons.Ring);
+        var knob = ui.Rect(area.Transform, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(92f, 92f));
+        knob.Pivot = new Vector2(0.5f, 0.5f);
+        ui.Icon(knob, ui.Icons.Knob);
+        joystick.Background = ring;
+        joystick.Handle = knob;
+        joystick.HandleRange = 100f;
+        screen.joystick = joystick;
+        return screen;
+    }
+}

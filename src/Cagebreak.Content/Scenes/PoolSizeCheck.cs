@@ -1,0 +1,109 @@
+using Cagebreak.Engine.Core;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Enemies;
+using Cagebreak.Game.Squad;
+using Cagebreak.Game.Zones;
+
+namespace Cagebreak.Content.Scenes;
+
+/// <summary>
+/// Checks at start-up that the pools cover what the scene can ask of them at once: an idle enemy for every spawn
+/// point of its class, a health bar for every point and member, a bullet for the most that can fly together and
+/// an effect for every muzzle flash and impact still playing.
+/// Each shortfall is logged as an error naming the scene, the pool and the field to raise.
+/// </summary>
+/// <remarks>Sits before the zones, so it reports before a zone runs a pool dry.</remarks>
+public sealed class PoolSizeCheck : Component, IComponentInitializer, IPoolClaimer
+{
+    /// <summary>The longest flight a squad member's bullet takes (the members fire with a flight time of 1 s).</summary>
+    public const float MemberFlightTime = 1f;
+
+    public List<EnemiesZone> zones = new();
+    public SquadController? squad;
+
+    private PoolHandler? pools;
+
+    /// <summary>The shortfalls found by the last check.</summary>
+    public List<string> Problems { get; } = new();
+
+    public void GetPool(PoolHandler pool) => pools = pool;
+
+    public void Initialize()
+    {
+        Check();
+        foreach (var p in Problems) Runtime.Log.Error(p, GameObject);
+    }
+
+    /// <summary>Fills <see cref="Problems"/>.</summary>
+    public void Check()
+    {
+        Problems.Clear();
+        var scene = GameObject.Scene.Name;
+        if (pools is null)
+        {
+            Problems.Add($"Scene '{scene}': {Name}: no pool handler to check");
+            return;
+        }
+        var enemyPool = pools.GetPool<EnemiesPool>();
+        var barPool = pools.GetPool<HealthBarPool>();
+        var bulletPool = pools.GetPool<BulletsPool>();
+        var gm = GameManager.Instance;
+
+        var points = new List<PointView>();
+        foreach (var z in zones) z.GameObject.GetComponentsInChildren(false, points);
+        var perClass = new Dictionary<Type, int>();
+        var peakBullets = 0;
+        var shotsPerSecond = 0f;
+        foreach (var p in points)
+        {
+            var cls = EnemiesZone.ClassOf(p.enemyType);
+            if (cls is null)
+            {
+                Problems.Add($"Scene '{scene}': point '{p.Name}': enemyType {p.enemyType} has no enemy class");
+                continue;
+            }
+            perClass[cls] = perClass.TryGetValue(cls, out var n) ? n + 1 : 1;
+            if (gm is not null && cls == typeof(PistolEnemy))
+            {
+                var s = gm.GetEnemyConfig(p.enemyType, p.enemyLevel, p.regionNumber).baseConfig;
+                var interval = 1f / s.attackSpeed + PistolEnemy.SecondShotDelay;
+                peakBullets += InFlight(PistolEnemy.FlightTime, interval, 2);
+                shotsPerSecond += 2f / interval;
+            }
+        }
+        foreach (var (cls, wanted) in perClass)
+        {
+            var held = enemyPool?.CapacityOf(cls) ?? 0;
+            if (held < wanted)
+                Problems.Add($"Scene '{scene}': pool '{enemyPool?.Name ?? "EnemiesPool"}' holds {held} {cls.Name} but the zones have {wanted} points of that kind: raise its itemCount");
+        }
+
+        var members = squad?.characters.Count ?? 0;
+        var bars = barPool is null ? 0 : barPool.listOfItems.Count;
+        if (bars < points.Count + members)
+            Problems.Add($"Scene '{scene}': pool '{barPool?.Name ?? "HealthBarPool"}' holds {bars} health bars but {points.Count} points and {members} members can show one at once: raise its itemCount");
+
+        if (squad is not null && gm is not null)
+            foreach (var c in gm.charactersData.characterConfigs)
+            {
+                peakBullets += InFlight(MemberFlightTime, 1f / c.baseConfig.attackSpeed, 1);
+                shotsPerSecond += c.baseConfig.attackSpeed;
+            }
+        var bullets = bulletPool is null ? 0 : bulletPool.listOfItems.Count;
+        if (bullets < peakBullets)
+            Problems.Add($"Scene '{scene}': pool '{bulletPool?.Name ?? "BulletsPool"}' holds {bullets} bullets but up to {peakBullets} can fly at once: raise its itemCount");
+
+        // Every shot shows a muzzle flash and a hit or obstacle effect, each held for its lifetime.
+        var effectPool = pools.GetPool<ParticlesPool>();
+        var effects = effectPool is null ? 0 : effectPool.listOfItems.Count;
+        var peakEffects = (int)MathF.Ceiling(2f * shotsPerSecond * ParticlesView.Lifetime);
+        if (effectPool is not null && effects < peakEffects)
+            Problems.Add($"Scene '{scene}': pool '{effectPool.Name}' holds {effects} effects but up to {peakEffects} can play at once: raise its itemCount");
+    }
+
+    /// <summary>The most bullets one shooter has in the air: every attack's bullets, for as many attacks as overlap a flight.</summary>
+    public static int InFlight(float flightTime, float interval, int perAttack) =>
+        perAttack * ((int)MathF.Floor(flightTime / MathF.Max(interval, 1e-3f)) + 1);
+}

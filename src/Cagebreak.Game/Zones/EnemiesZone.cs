@@ -1,0 +1,157 @@
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Tweens;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Enemies;
+using Cagebreak.Game.Persistence;
+
+namespace Cagebreak.Game.Zones;
+
+/// <summary>
+/// A group of spawn points: fills them all at start-up from the enemy pool and, when a point's enemy dies, puts a
+/// fresh one there after <see cref="spawnTime"/>. With <see cref="needOfflineTimer"/> the time of the last kill is
+/// saved under the zone's name and the countdown goes on while the game is closed.
+/// </summary>
+public class EnemiesZone : Component, IComponentInitializer, IPoolClaimer
+{
+    /// <summary>Seconds from a kill to the point's next enemy.</summary>
+    public float spawnTime = 25f;
+
+    public TimerText? timerText;
+    public EnemiesPool? enemiesPool;
+
+    /// <summary>One of the zone's enemies died and its point's countdown started.</summary>
+    public Action<EnemiesZone>? OnClear;
+
+    public bool needOfflineTimer;
+    public bool isTimerText;
+
+    private readonly List<PointView> points = new();
+    private readonly List<Countdown> countdowns = new();
+    private Action<PointView>? spawnInDelay;
+
+    /// <summary>The zone's points, in hierarchy order.</summary>
+    public IReadOnlyList<PointView> Points => points;
+
+    public void GetPool(PoolHandler pool) => enemiesPool = pool.GetPool<EnemiesPool>();
+
+    public void Initialize()
+    {
+        isTimerText = timerText is not null;
+        points.Clear();
+        GameObject.GetComponentsInChildren(false, points);
+        countdowns.Clear();
+        foreach (var p in points) countdowns.Add(new Countdown(this, p));
+        spawnInDelay ??= SpawnInDelay;
+        if (needOfflineTimer)
+        {
+            var e = (float)SaveSystem.GetExitTime(GameObject.Name);
+            if (e != 0f && e < spawnTime)
+            {
+                var r = spawnTime - e;
+                if (isTimerText) timerText!.GameObject.SetActive(true);
+                foreach (var c in countdowns) c.Start(r);
+                return;
+            }
+        }
+        foreach (var p in points) SpawnEnemy(p);
+    }
+
+    /// <summary>Takes an enemy of the point's kind, level and region from the pool and places it on the point.</summary>
+    public void SpawnEnemy(PointView point)
+    {
+        if (isTimerText) timerText!.GameObject.SetActive(false);
+        var enemy = Take(point.enemyType, point.enemyLevel, point.regionNumber);
+        enemy?.SetPosition(point);
+        point.OnFree += spawnInDelay;
+    }
+
+    /// <summary>The point's enemy died: count down to the next one, tell the listeners, save the kill time.</summary>
+    public void SpawnInDelay(PointView point)
+    {
+        point.OnFree -= spawnInDelay;
+        if (isTimerText) timerText!.GameObject.SetActive(true);
+        CountdownOf(point)?.Start(spawnTime);
+        OnClear?.Invoke(this);
+        if (needOfflineTimer) SaveSystem.SaveSpawnTime(GameObject.Name);
+    }
+
+    public void OnTextUpdate(int value)
+    {
+        if (isTimerText) timerText!.SetTextAmount(value);
+    }
+
+    /// <summary>The seconds left on a point's countdown, or 0 when it isn't counting.</summary>
+    public float RemainingTime(PointView point) => CountdownOf(point)?.Remaining ?? 0f;
+
+    /// <summary>The class a zone takes from the pool for a point type; none for a type no class serves.</summary>
+    public static Type? ClassOf(EnemyType type) => type switch
+    {
+        EnemyType.KnifeSoldier => typeof(KnifeSoldier),
+        EnemyType.PistolSoldier => typeof(PistolEnemy),
+        EnemyType.none or EnemyType.ShotgunT or EnemyType.Obstacle => typeof(BaseEnemy),
+        _ => null,
+    };
+
+    private BaseEnemy? Take(EnemyType type, int level, RegionNumber region)
+    {
+        if (enemiesPool is null)
+        {
+            Runtime.Log.Error($"Zone '{Name}' has no enemy pool", GameObject);
+            return null;
+        }
+        switch (type)
+        {
+            case EnemyType.KnifeSoldier: return enemiesPool.GetEnemy<KnifeSoldier>(level, region);
+            case EnemyType.PistolSoldier: return enemiesPool.GetEnemy<PistolEnemy>(level, region);
+            case EnemyType.none or EnemyType.ShotgunT or EnemyType.Obstacle:
+                Runtime.Log.Info($"Zone '{Name}': a point of type {type} takes a plain enemy");
+                return enemiesPool.GetEnemy<BaseEnemy>(level, region);
+            default:
+                throw new InvalidOperationException($"Zone '{Name}': no enemy class is known for the point type {type}");
+        }
+    }
+
+    private Countdown? CountdownOf(PointView point)
+    {
+        foreach (var c in countdowns)
+            if (ReferenceEquals(c.Point, point)) return c;
+        return null;
+    }
+
+    // One point's countdown, with its callbacks made once.
+    private sealed class Countdown
+    {
+        private readonly EnemiesZone zone;
+        private readonly Func<int> get;
+        private readonly Action<int> set;
+        private readonly Action done;
+        private int counter;
+        private Tween tween;
+
+        public Countdown(EnemiesZone zone, PointView point)
+        {
+            this.zone = zone;
+            Point = point;
+            get = () => counter;
+            set = v =>
+            {
+                counter = v;
+                zone.OnTextUpdate(v);
+            };
+            done = () => zone.SpawnEnemy(Point);
+        }
+
+        public PointView Point { get; }
+
+        public float Remaining => tween.IsActive ? tween.Duration(includeLoops: false) - tween.Elapsed : 0f;
+
+        public void Start(float seconds)
+        {
+            tween.Kill();
+            counter = (int)seconds;
+            tween = zone.Runtime.Tweens.ToInt(get, set, 0, seconds).SetEase(Ease.Linear).OnComplete(done).SetLink(zone.GameObject);
+        }
+    }
+}
