@@ -49,6 +49,9 @@ internal sealed class UiTextLayout
     public float WrapWidth;
     public Font Font;
 
+    // Where the last glyph or icon of the current line ends: trailing spaces don't count for alignment.
+    private float lineInk;
+
     /// <summary>Height of one line in pixels.</summary>
     public float LineHeight => PixelSize * 1.15f;
 
@@ -66,14 +69,16 @@ internal sealed class UiTextLayout
         var text = label.Text;
         var line = 0;
         var x = 0f;
+        lineInk = 0f;
         var spaceWidth = Measure(" ", spacing);
         foreach (var run in label.Runs)
         {
             if (run.Kind == TextRunKind.Sprite)
             {
                 var w = IconSize + pixelSize * 0.08f;
-                if (wrapWidth > 0 && x > 0 && x + w > wrapWidth) { LineWidths.Add(x); line++; x = 0; }
+                if (wrapWidth > 0 && x > 0 && x + w > wrapWidth) NewLine(ref line, ref x);
                 Pieces.Add(new Piece(null, run.SpriteIndex, x, IconSize, line, run.HasColor, run.Color));
+                lineInk = x + IconSize;
                 x += w;
                 continue;
             }
@@ -90,15 +95,22 @@ internal sealed class UiTextLayout
                     var w = Measure(s, spacing);
                     Pieces.Add(new Piece(s, -1, x, w, line, run.HasColor, run.Color));
                     x += w;
+                    if (s.TrimEnd().Length > 0) lineInk = x - Measure(s[s.TrimEnd().Length..], spacing);
                 }
                 if (nl < 0) break;
-                LineWidths.Add(x);
-                line++;
-                x = 0;
+                NewLine(ref line, ref x);
                 start = nl + 1;
             }
         }
-        LineWidths.Add(x);
+        LineWidths.Add(lineInk);
+    }
+
+    private void NewLine(ref int line, ref float x)
+    {
+        LineWidths.Add(lineInk);
+        line++;
+        x = 0f;
+        lineInk = 0f;
     }
 
     private float AddWrapped(string text, int start, int end, ref int line, float x, TextRun run, float spacing, float spaceWidth)
@@ -110,13 +122,12 @@ internal sealed class UiTextLayout
             var wordEnd = sp < 0 ? end : sp;
             var word = text.Substring(i, wordEnd - i);
             var w = Measure(word, spacing);
-            if (x > 0 && x + w > WrapWidth)
+            if (x > 0 && x + w > WrapWidth) NewLine(ref line, ref x);
+            if (word.Length > 0)
             {
-                LineWidths.Add(x);
-                line++;
-                x = 0;
+                Pieces.Add(new Piece(word, -1, x, w, line, run.HasColor, run.Color));
+                lineInk = x + w;
             }
-            if (word.Length > 0) Pieces.Add(new Piece(word, -1, x, w, line, run.HasColor, run.Color));
             x += w;
             if (sp >= 0)
             {
@@ -130,7 +141,7 @@ internal sealed class UiTextLayout
 
     private float Measure(string s, float spacing) => s.Length == 0 ? 0f : Raylib.MeasureTextEx(Font, s, PixelSize, spacing).X;
 
-    /// <summary>Trailing-space-free width of a line.</summary>
+    /// <summary>Width of a line up to its last glyph or icon (trailing spaces left out).</summary>
     public float LineWidth(int line) => line < LineWidths.Count ? LineWidths[line] : 0f;
 
     public int LineCount => LineWidths.Count;
