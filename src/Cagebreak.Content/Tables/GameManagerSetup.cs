@@ -1,7 +1,7 @@
 using Cagebreak.Engine;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Data;
-using Cagebreak.Game.Ui;
+using Cagebreak.Game.Ui.Indicators;
 
 namespace Cagebreak.Content.Tables;
 

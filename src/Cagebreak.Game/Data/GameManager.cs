@@ -2,7 +2,7 @@ using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Persistence;
-using Cagebreak.Game.Ui;
+using Cagebreak.Game.Ui.Indicators;
 
 namespace Cagebreak.Game.Data;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
 
 namespace Cagebreak.Game.Ui.Indicators;
@@ -9,9 +10,9 @@ public class NumbersInitializer : Component
 {
     private static readonly Vector3 Raise = new(0f, 1f, 0f);
 
-    public FloatingNumberStyle damageNumber = new();
-    public FloatingNumberStyle damageNumberCritical = new();
-    public FloatingNumberStyle healNumber = new();
+    public FloatingNumberStyle damageNumber = new() { Name = "Damage" };
+    public FloatingNumberStyle damageNumberCritical = new() { Name = "Critical", Color = new Color(1f, 0.78f, 0.2f, 1f), FontSize = 54f, PopScale = 1.5f };
+    public FloatingNumberStyle healNumber = new() { Name = "Heal", Color = new Color(0.35f, 0.95f, 0.45f, 1f), Format = "+{0}", Spread = 0f };
 
     /// <summary>A damage number one unit above <paramref name="target"/>.</summary>
     public void Damage(float damage, Transform target, bool isCritical) => Damage(damage, target.Position, isCritical);
