@@ -16,6 +16,8 @@ public class NavigationAgentBench
     public void Setup()
     {
         district = new PhysicsBenchDistrict(enemies: 0, detectors: 0, agents: 200);
+        // Every re-plan is a full plan here: no bending of path ends towards a goal that moved a little.
+        district.Navigation.RetargetReach = 0f;
         for (var i = 0; i < 120; i++) Agents();
     }
 

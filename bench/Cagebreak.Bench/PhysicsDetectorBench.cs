@@ -32,8 +32,23 @@ public class PhysicsDetectorBench
     [GlobalCleanup]
     public void Cleanup() => district.Dispose();
 
+    /// <summary>The same rays cut to a hundredth of a unit: what a query costs before it meets anything.</summary>
     [Benchmark]
-    public int DetectorFans()
+    public int ShortFans() => Fans(0.01f);
+
+    [Benchmark]
+    public int DetectorFans() => Fans(11.5f);
+
+    /// <summary>Only the enemies' moves and the one refresh of their colliders that the first ray brings.</summary>
+    [Benchmark]
+    public bool MovesOnly()
+    {
+        time += PhysicsBenchDistrict.Frame;
+        district.Wander(time);
+        return district.Physics.Raycast(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, 0.01f);
+    }
+
+    private int Fans(float length)
     {
         time += PhysicsBenchDistrict.Frame;
         district.Wander(time);
@@ -48,7 +63,7 @@ public class PhysicsDetectorBench
             for (var r = 0; r < Rays; r++)
             {
                 var dir = Vector3.Transform(fan[r], rotation);
-                if (physics.Raycast(origin, dir, out var hit, 11.5f) && hit.Collider.Layer != 0) hits++;
+                if (physics.Raycast(origin, dir, out var hit, length) && hit.Collider.Layer != 0) hits++;
             }
         }
         return hits;

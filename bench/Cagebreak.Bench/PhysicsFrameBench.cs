@@ -23,6 +23,8 @@ public class PhysicsFrameBench
     public void Setup()
     {
         district = new PhysicsBenchDistrict(enemies: 150, detectors: 50, agents: 200);
+        // Every re-plan is a full plan here: no bending of path ends towards a goal that moved a little.
+        district.Navigation.RetargetReach = 0f;
         fan = new Vector3[91];
         for (var i = 0; i < fan.Length; i++)
         {

@@ -97,6 +97,8 @@ public sealed class NavMeshAgent : Component
     {
         if (!IsActiveAndEnabled || system is null) return false;
         destination = target;
+        // A goal that moved a little within sight of the last corner bends the path's end; no new plan is needed.
+        if (hasPath && !requested && system.TryRetarget(this, target)) return true;
         requestedDestination = target;
         if (!requested)
         {

@@ -120,6 +120,23 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void Request(NavMeshAgent agent) => requests.Enqueue(agent);
 
+    /// <summary>How far the goal of a complete path may move and still be reached by bending the path's end.</summary>
+    public float RetargetReach { get; set; } = 1.5f;
+
+    internal bool TryRetarget(NavMeshAgent agent, Vector3 target)
+    {
+        var corners = agent.path.corners;
+        if (corners.Count < 2 || agent.path.Status != NavMeshPathStatus.PathComplete || grid.IsEmpty) return false;
+        if (bakedVersion != Physics.StaticGeometryVersion) return false;
+        if (FlatDistance(corners[^1], target) > RetargetReach) return false;
+        var cell = CellOf(target);
+        if (cell < 0) return false;
+        var from = agent.corner >= corners.Count - 1 ? agent.Transform.Position : corners[^2];
+        if (!grid.LineOfSight(from, target)) return false;
+        corners[^1] = new Vector3(target.X, grid.Height[cell], target.Z);
+        return true;
+    }
+
     protected override void OnSceneLoaded(Scene scene)
     {
         if (Physics.ColliderCount > 0) Bake();

@@ -326,10 +326,9 @@ internal static class Geometry
     }
 
     /// <summary>Narrows [t0, t1] to where a ray along one axis is between <paramref name="min"/> and <paramref name="max"/>.</summary>
-    public static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
+    public static bool Slab(float o, float d, float inv, float min, float max, ref float t0, ref float t1)
     {
         if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
-        var inv = 1f / d;
         var a = (min - o) * inv;
         var b = (max - o) * inv;
         if (a > b) (a, b) = (b, a);

@@ -5,6 +5,7 @@ namespace Cagebreak.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private const float MaxRayLength = 100000f;
+    private const float ClipLength = 64f;
     private int stamp;
     private readonly List<Collider> overlapScratch = new();
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
@@ -81,6 +82,7 @@ public sealed partial class PhysicsWorld
             }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool Accepts(Collider c, int layerMask, QueryTriggerInteraction qti) =>
         (layerMask & (1 << c.GameObject.Layer)) != 0 && (!c.IsTrigger || qti == QueryTriggerInteraction.Collide);
 
@@ -108,8 +110,9 @@ public sealed partial class PhysicsWorld
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
 
-        // Clip the walk to the area that holds colliders at all.
-        if (ClipToExtent(origin, dir, max, out var t0, out var t1))
+        // Long rays walk only the area that holds colliders at all.
+        float t0 = 0f, t1 = max;
+        if (max < ClipLength || ClipToExtent(origin, dir, inv, max, out t0, out t1))
         {
             Walk(solidGrid, s, origin, dir, inv, max, t0, t1, layerMask, qti, nearestOnly, all, ref bestDist, ref bestCollider, ref bestNormal);
             if (qti == QueryTriggerInteraction.Collide)
@@ -131,10 +134,10 @@ public sealed partial class PhysicsWorld
         var cell = grid.CellSize;
         var stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
         var stepZ = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
-        var tDeltaX = stepX != 0 ? cell / MathF.Abs(dir.X) : float.PositiveInfinity;
-        var tDeltaZ = stepZ != 0 ? cell / MathF.Abs(dir.Z) : float.PositiveInfinity;
-        var tMaxX = stepX != 0 ? t0 + ((stepX > 0 ? (cx + 1) * cell : cx * cell) - start.X) / dir.X : float.PositiveInfinity;
-        var tMaxZ = stepZ != 0 ? t0 + ((stepZ > 0 ? (cz + 1) * cell : cz * cell) - start.Z) / dir.Z : float.PositiveInfinity;
+        var tDeltaX = stepX != 0 ? cell * MathF.Abs(inv.X) : float.PositiveInfinity;
+        var tDeltaZ = stepZ != 0 ? cell * MathF.Abs(inv.Z) : float.PositiveInfinity;
+        var tMaxX = stepX != 0 ? t0 + ((stepX > 0 ? (cx + 1) * cell : cx * cell) - start.X) * inv.X : float.PositiveInfinity;
+        var tMaxZ = stepZ != 0 ? t0 + ((stepZ > 0 ? (cz + 1) * cell : cz * cell) - start.Z) * inv.Z : float.PositiveInfinity;
         while (true)
         {
             var items = grid.Items(cx, cz);
@@ -159,6 +162,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void TestRay(Collider c, int s, Vector3 origin, Vector3 dir, Vector3 inv, float max, int mask, QueryTriggerInteraction qti,
         List<RaycastHit>? all, ref float bestDist, ref Collider? bestCollider, ref Vector3 bestNormal)
     {
@@ -178,6 +182,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool RayHitsBounds(in Bounds b, Vector3 o, Vector3 inv, float max)
     {
         var t1 = (b.Min - o) * inv;
@@ -190,15 +195,15 @@ public sealed partial class PhysicsWorld
         return !(tMin > tMax);
     }
 
-    private bool ClipToExtent(Vector3 o, Vector3 d, float max, out float t0, out float t1)
+    private bool ClipToExtent(Vector3 o, Vector3 d, Vector3 inv, float max, out float t0, out float t1)
     {
         t0 = 0f;
         t1 = max;
         var min = extent.Min - Vector3.One;
         var mx = extent.Max + Vector3.One;
-        return Geometry.Slab(o.X, d.X, min.X, mx.X, ref t0, ref t1)
-            && Geometry.Slab(o.Y, d.Y, min.Y, mx.Y, ref t0, ref t1)
-            && Geometry.Slab(o.Z, d.Z, min.Z, mx.Z, ref t0, ref t1);
+        return Geometry.Slab(o.X, d.X, inv.X, min.X, mx.X, ref t0, ref t1)
+            && Geometry.Slab(o.Y, d.Y, inv.Y, min.Y, mx.Y, ref t0, ref t1)
+            && Geometry.Slab(o.Z, d.Z, inv.Z, min.Z, mx.Z, ref t0, ref t1);
     }
 
     /// <summary>Solid colliders on <paramref name="layerMask"/> whose bounds touch <paramref name="box"/>, in no set order.</summary>

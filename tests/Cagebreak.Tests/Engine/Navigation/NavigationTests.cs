@@ -206,4 +206,28 @@ public class NavigationTests
         nav.CalculatePath(new Vector3(0, 0, -3), new Vector3(0, 0, 3), path);
         Assert.Equal(6f, path.Length, 1);
     }
+
+    [Fact]
+    public void A_goal_that_creeps_along_bends_the_path_end_and_a_jump_plans_anew()
+    {
+        using var e = Yard();
+        var agent = Agent(e, "chaser", new Vector3(0, 0, -8));
+        agent.SetDestination(new Vector3(-2, 0, -3));
+        e.Frames(2);
+        var planned = agent.Path.Corners.Count;
+
+        for (var i = 1; i <= 10; i++)
+        {
+            agent.SetDestination(new Vector3(-2 + i * 0.1f, 0, -3));
+            Assert.False(agent.PathPending, "a small move needs no new plan");
+            e.Frames(1);
+        }
+        Assert.Equal(planned, agent.Path.Corners.Count);
+        Assert.Equal(-1f, agent.Path.Corners[^1].X, 3);
+
+        agent.SetDestination(new Vector3(-3, 0, 5));
+        Assert.True(agent.PathPending, "behind the wall the path is planned again");
+        e.Frames(1);
+        Assert.True(agent.Path.Corners.Count > 2);
+    }
 }
