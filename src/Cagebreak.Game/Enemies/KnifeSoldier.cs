@@ -1,3 +1,4 @@
+using Cagebreak.Game.Combat.Animation;
 using Cagebreak.Game.Data;
 
 namespace Cagebreak.Game.Enemies;
@@ -8,6 +9,9 @@ public class KnifeSoldier : MeleeEnemy
     /// <summary>Seconds a dead enemy lies before it goes back to the pool.</summary>
     public const float DespawnDelay = 5f;
 
+    /// <summary>Prepared at creation; the soldier dies with its die animation.</summary>
+    public RagdollController? ragdollController;
+
     private Action? despawn;
 
     public override EnemyType EnemyType => EnemyType.KnifeSoldier;
@@ -16,6 +20,8 @@ public class KnifeSoldier : MeleeEnemy
     {
         base.Init();
         LoadStats(0, RegionNumber);
+        ragdollController = GetComponentInChildren<RagdollController>(includeInactive: true);
+        ragdollController?.Init();
     }
 
     public override void ResetLevel(int lvl, RegionNumber region)

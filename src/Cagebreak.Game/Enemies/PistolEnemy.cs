@@ -2,6 +2,7 @@ using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Core;
 using Cagebreak.Game.Audio;
 using Cagebreak.Game.Combat;
+using Cagebreak.Game.Combat.Animation;
 using Cagebreak.Game.Data;
 
 namespace Cagebreak.Game.Enemies;
@@ -18,6 +19,9 @@ public class PistolEnemy : RangeEnemy
     /// <summary>The blob shadow, hidden while the soldier lies dead.</summary>
     public GameObject? shadow;
 
+    /// <summary>Prepared at creation; the soldier dies with its die animation.</summary>
+    public RagdollController? ragdollController;
+
     // Where the target stood at the first shot; kept for the second.
     private Transform? aimPoint;
     private Action? secondShot;
@@ -29,6 +33,8 @@ public class PistolEnemy : RangeEnemy
     {
         base.Init();
         LoadStats(0, RegionNumber);
+        ragdollController = GetComponentInChildren<RagdollController>(includeInactive: true);
+        ragdollController?.Init();
         var aim = GameObject.Scene.CreateObject("T", Transform);
         aim.Transform.SetParent(null, worldPositionStays: true);
         aimPoint = aim.Transform;

@@ -59,6 +59,7 @@ public static class EnemyPrefabs
         hit.Height = 1.8f;
         var model = ActorModels.Soldier(root, color, scale);
         model.Model.AddComponent<AnimationsController>();
+        model.Model.AddComponent<RagdollController>();
         return model;
     }
 

@@ -1,0 +1,67 @@
+using Cagebreak.Content.Scenes;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Squad;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Game.Zones;
+
+[Collection(GameStatics.Name)]
+public sealed class ArenaTests
+{
+    [Fact]
+    public void The_autoplayed_arena_fights_both_ways_within_its_pools()
+    {
+        SaveSystem.Reset();
+        GameManager.ResetInstance();
+        InputListener.ResetEvents();
+        using var e = new TestEngine();
+        try
+        {
+            Cagebreak.Content.Audio.CueLibrary.Install(e.Runtime);
+            var errors = new List<string>();
+            e.Runtime.Log.LineWritten += (level, line) => { if (level != Cagebreak.Engine.Diagnostics.LogLevel.Info) errors.Add(line); };
+            var root = ArenaScenes.BuildArena(e.Scene, autoplay: true);
+            e.Frames(1);
+            var check = root.GetComponentInChildren<PoolSizeCheck>()!;
+            Assert.Empty(check.Problems);
+            var squad = root.GetComponentInChildren<SquadController>()!;
+            Assert.Equal(3, squad.squadCharacters.Count);
+            e.Advance(25f);
+            var stats = root.GetComponentInChildren<ArenaStats>()!;
+            Assert.Empty(errors);
+            Assert.Equal(0, e.Runtime.Log.ExceptionCount);
+            Assert.True(stats.kills > 0, "the squad killed nobody");
+            Assert.True(stats.shotsFired > 0 && stats.hits > 0);
+            Assert.Equal(0, stats.PoolMisses);
+            var report = new Dictionary<string, object>();
+            foreach (var c in e.Runtime.ReportContributors) c(report);
+            Assert.Equal(stats.kills, report["kills"]);
+            Assert.True((int)report["activeBullets"] <= (int)report["bulletPoolSize"]);
+        }
+        finally
+        {
+            InputListener.ResetEvents();
+            GameManager.ResetInstance();
+            SaveSystem.Reset();
+        }
+    }
+
+    [Fact]
+    public void The_pool_check_names_the_pool_and_field_a_scene_outgrows()
+    {
+        using var f = new ZoneFixture(passes: 1);
+        var check = f.Engine.Scene.CreateObject("Check").AddComponent<PoolSizeCheck>();
+        check.GameObject.Transform.SetParent(f.Tick.Transform, worldPositionStays: false);
+        check.GameObject.Transform.SetAsFirstSibling();
+        var zone = f.Zone("Crowd", 25f, false, EnemyType.KnifeSoldier, EnemyType.KnifeSoldier, EnemyType.PistolSoldier);
+        check.zones.Add(zone);
+        var problems = new List<string>();
+        f.Engine.Runtime.Log.LineWritten += (level, line) => { if (level == Cagebreak.Engine.Diagnostics.LogLevel.Error) problems.Add(line); };
+        try { f.Start(); }
+        catch (InvalidOperationException) { }
+        Assert.Contains(check.Problems, p => p.Contains("holds 1 KnifeSoldier but the zones have 2 points") && p.Contains("itemCount"));
+        Assert.DoesNotContain(check.Problems, p => p.Contains("PistolEnemy"));
+        Assert.NotEmpty(problems);
+    }
+}
