@@ -1,0 +1,226 @@
+using System.Numerics;
+using Cagebreak.Engine.Physics;
+
+namespace Cagebreak.Engine.Navigation;
+
+internal sealed partial class NavGrid
+{
+    private const int MaxSpans = 4;
+
+    /// <summary>Bakes the grid from the static solid colliders of <paramref name="physics"/>.</summary>
+    public void Bake(PhysicsWorld physics, NavigationSettings settings)
+    {
+        var sources = new List<Collider>();
+        physics.ForEachCollider(sources, static (c, list) =>
+        {
+            if (!c.IsTrigger && c.AttachedRigidbody is null && c is not CharacterController && !c.movesWithAgent) list.Add(c);
+        });
+        MaxClimb = settings.MaxClimb;
+        var walkMask = settings.WalkableMask;
+        var obstacleMask = settings.ObstacleMask;
+        var any = false;
+        Bounds area = default;
+        foreach (var c in sources)
+        {
+            if ((walkMask & (1 << c.Layer)) == 0) continue;
+            var b = c.Bounds;
+            area = any ? new Bounds(Vector3.Min(area.Min, b.Min), Vector3.Max(area.Max, b.Max)) : b;
+            any = true;
+        }
+        if (!any)
+        {
+            Width = Depth = 0;
+            return;
+        }
+        var cell = MathF.Max(settings.CellSize, 0.05f);
+        while ((long)Math.Ceiling((area.Max.X - area.Min.X) / cell) * (long)Math.Ceiling((area.Max.Z - area.Min.Z) / cell) > settings.MaxCells) cell *= 1.5f;
+        CellSize = cell;
+        InverseCellSize = 1f / cell;
+        OriginX = area.Min.X;
+        OriginZ = area.Min.Z;
+        Width = Math.Max(1, (int)MathF.Ceiling((area.Max.X - area.Min.X) / cell));
+        Depth = Math.Max(1, (int)MathF.Ceiling((area.Max.Z - area.Min.Z) / cell));
+        var n = Width * Depth;
+        Walkable = new byte[n];
+        Height = new float[n];
+        Region = new int[n];
+
+        // Solid spans per cell column: bottom, top and the layer of the top.
+        var spanCount = new byte[n];
+        var bottoms = new float[n * MaxSpans];
+        var tops = new float[n * MaxSpans];
+        var topLayers = new int[n * MaxSpans];
+        var above = area.Max.Y + 10f;
+        var below = area.Min.Y - 10f;
+        foreach (var c in sources)
+        {
+            var layer = c.Layer;
+            if (((walkMask | obstacleMask) & (1 << layer)) == 0) continue;
+            var b = c.Bounds;
+            var shape = c.shape;
+            var x0 = Math.Max(0, CellX(b.Min.X));
+            var x1 = Math.Min(Width - 1, CellX(b.Max.X));
+            var z0 = Math.Max(0, CellZ(b.Min.Z));
+            var z1 = Math.Min(Depth - 1, CellZ(b.Max.Z));
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                {
+                    var px = OriginX + (x + 0.5f) * cell;
+                    var pz = OriginZ + (z + 0.5f) * cell;
+                    if (!Geometry.Ray(shape, new Vector3(px, above, pz), -Vector3.UnitY, above - below, out var dTop, out _)) continue;
+                    if (!Geometry.Ray(shape, new Vector3(px, below, pz), Vector3.UnitY, above - below, out var dBottom, out _)) continue;
+                    AddSpan(Index(x, z), below + dBottom, above - dTop, layer, spanCount, bottoms, tops, topLayers);
+                }
+        }
+
+        // The walkable surface of a column is the lowest top with room for an agent above it.
+        for (var i = 0; i < n; i++)
+        {
+            var count = spanCount[i];
+            Walkable[i] = Blocked;
+            Height[i] = 0f;
+            for (var s = 0; s < count; s++)
+            {
+                var k = i * MaxSpans + s;
+                var top = tops[k];
+                var room = float.PositiveInfinity;
+                for (var o = 0; o < count; o++)
+                {
+                    var bottom = bottoms[i * MaxSpans + o];
+                    if (o != s && bottom >= top) room = MathF.Min(room, bottom - top);
+                }
+                if (room < settings.AgentHeight || (walkMask & (1 << topLayers[k])) == 0) continue;
+                if (Walkable[i] == Open && top >= Height[i]) continue;
+                Walkable[i] = Open;
+                Height[i] = top;
+            }
+        }
+
+        var r = settings.AgentRadius;
+        Erode(r);
+
+        // Grow the obstacles: a cell is closed when an upright agent standing on it would touch one.
+        var low = MaxClimb;
+        var high = MathF.Max(settings.AgentHeight, low + 2f * r);
+        foreach (var c in sources)
+        {
+            if ((obstacleMask & (1 << c.Layer)) == 0) continue;
+            var b = c.Bounds;
+            var shape = c.shape;
+            var x0 = Math.Max(0, CellX(b.Min.X - r));
+            var x1 = Math.Min(Width - 1, CellX(b.Max.X + r));
+            var z0 = Math.Max(0, CellZ(b.Min.Z - r));
+            var z1 = Math.Min(Depth - 1, CellZ(b.Max.Z + r));
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                {
+                    var i = Index(x, z);
+                    if (Walkable[i] != Open) continue;
+                    var h = Height[i];
+                    if (b.Max.Y <= h + low || b.Min.Y >= h + high) continue;
+                    var px = OriginX + (x + 0.5f) * cell;
+                    var pz = OriginZ + (z + 0.5f) * cell;
+                    var a = new Vector3(px, h + low + r, pz);
+                    var top = new Vector3(px, h + high - r, pz);
+                    if (Touches(shape, a, top, r)) Walkable[i] = Blocked;
+                }
+        }
+        FindRegions();
+    }
+
+    // Keeps agents a radius away from drops and ledges too high to climb; thin wall tops vanish with it.
+    private void Erode(float r)
+    {
+        var reach = (int)MathF.Ceiling(r * InverseCellSize);
+        var r2 = r * r;
+        var n = CellCount;
+        var eroded = new bool[n];
+        for (var z = 0; z < Depth; z++)
+            for (var x = 0; x < Width; x++)
+            {
+                var i = Index(x, z);
+                if (Walkable[i] != Open) continue;
+                var h = Height[i];
+                for (var dz = -reach; dz <= reach && !eroded[i]; dz++)
+                    for (var dx = -reach; dx <= reach; dx++)
+                    {
+                        if ((dx * dx + dz * dz) * CellSize * CellSize > r2 || (dx == 0 && dz == 0)) continue;
+                        var nx = x + dx;
+                        var nz = z + dz;
+                        if (!InBounds(nx, nz)) { eroded[i] = true; break; }
+                        var j = Index(nx, nz);
+                        if (Walkable[j] != Open || MathF.Abs(Height[j] - h) > MaxClimb) { eroded[i] = true; break; }
+                    }
+            }
+        for (var i = 0; i < n; i++)
+            if (eroded[i]) Walkable[i] = Blocked;
+    }
+
+    private static bool Touches(in WorldShape shape, Vector3 a, Vector3 b, float r)
+    {
+        if (shape.Kind == ShapeKind.Box) return Geometry.SegmentBox(a, b, shape, out _, out _) <= r * r;
+        var rr = r + shape.Radius;
+        return Geometry.SegmentSegment(a, b, shape.A, shape.B, out _, out _) <= rr * rr;
+    }
+
+    private static void AddSpan(int cell, float bottom, float top, int layer, byte[] count, float[] bottoms, float[] tops, int[] layers)
+    {
+        var baseIndex = cell * MaxSpans;
+        var n = count[cell];
+        // Touching or overlapping spans become one.
+        for (var s = 0; s < n; s++)
+        {
+            var k = baseIndex + s;
+            if (bottom > tops[k] + 0.01f || top < bottoms[k] - 0.01f) continue;
+            bottoms[k] = MathF.Min(bottoms[k], bottom);
+            if (top >= tops[k]) { tops[k] = top; layers[k] = layer; }
+            return;
+        }
+        if (n < MaxSpans)
+        {
+            bottoms[baseIndex + n] = bottom;
+            tops[baseIndex + n] = top;
+            layers[baseIndex + n] = layer;
+            count[cell] = (byte)(n + 1);
+            return;
+        }
+        // Out of room: fold into the highest span.
+        var hi = baseIndex;
+        for (var s = 1; s < n; s++) if (tops[baseIndex + s] > tops[hi]) hi = baseIndex + s;
+        bottoms[hi] = MathF.Min(bottoms[hi], bottom);
+        if (top >= tops[hi]) { tops[hi] = top; layers[hi] = layer; }
+    }
+
+    private void FindRegions()
+    {
+        var n = CellCount;
+        Array.Fill(Region, -1);
+        var queue = new int[n];
+        RegionCount = 0;
+        for (var start = 0; start < n; start++)
+        {
+            if (Walkable[start] != Open || Region[start] >= 0) continue;
+            var id = RegionCount++;
+            var head = 0;
+            var tail = 0;
+            queue[tail++] = start;
+            Region[start] = id;
+            while (head < tail)
+            {
+                var i = queue[head++];
+                var x = i % Width;
+                var z = i / Width;
+                for (var d = 0; d < 4; d++)
+                {
+                    var nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0);
+                    var nz = z + (d == 2 ? 1 : d == 3 ? -1 : 0);
+                    if (!InBounds(nx, nz)) continue;
+                    var j = Index(nx, nz);
+                    if (Region[j] >= 0 || !CanStep(i, j)) continue;
+                    Region[j] = id;
+                    queue[tail++] = j;
+                }
+            }
+        }
+    }
+}
