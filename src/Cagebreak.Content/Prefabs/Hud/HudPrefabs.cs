@@ -1,0 +1,181 @@
+using System.Numerics;
+using Cagebreak.Content.Ui;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Tweens;
+using Cagebreak.Engine.UI;
+using Cagebreak.Game.Drops;
+using Cagebreak.Game.Ui;
+using Cagebreak.Game.Ui.Hud;
+using Cagebreak.Game.Ui.Mockflow;
+using EngineButton = Cagebreak.Engine.UI.Button;
+
+namespace Cagebreak.Content.Prefabs.Hud;
+
+/// <summary>
+/// The game's HUD below a screen root: the level badge and bar (top left), the coin counter and the gear that opens
+/// the settings window (top right), and the settings window with its sound and vibration switches.
+/// </summary>
+public static class HudPrefabs
+{
+    public static readonly Color CardColor = new(0.08f, 0.1f, 0.15f, 0.82f);
+    public static readonly Color Rim = new(1f, 1f, 1f, 0.14f);
+    public static readonly Color Gold = Color.FromBytes(255, 204, 64);
+    public static readonly Color XpBlue = Color.FromBytes(64, 160, 255);
+    public static readonly Color OnGreen = Color.FromBytes(58, 186, 92);
+    public static readonly Color OffGrey = Color.FromBytes(92, 98, 112);
+
+    /// <summary>What <see cref="Build"/> made, for the scene's wiring and for tests.</summary>
+    public sealed record Parts(GamePanel Panel, CurrencyCounter Coins, ProgressWindow Progress, LevelProgressBar LevelBar, BaseButton SettingsButton, SettingsWindow Settings);
+
+    /// <summary>The screen-space root of a scene: a 1920×1080 reference canvas with the start-up wipe.</summary>
+    public static ScreenSpace ScreenRoot(UiBuilder ui, Transform parent)
+    {
+        var go = parent.GameObject.Scene.CreateObject("ScreenSpace", parent);
+        ui.ScreenCanvas(go);
+        return go.AddComponent<ScreenSpace>();
+    }
+
+    /// <summary>The start-up wipe, last below the screen root so it covers everything.</summary>
+    public static FadeImage Fade(UiBuilder ui, Transform screen)
+    {
+        var rt = ui.Fill(screen, "Fade");
+        var image = ui.Panel(rt, Color.FromBytes(14, 16, 22), 0f, FadeImage.CoveredBorder);
+        image.RaycastTarget = false;
+        var fade = rt.GameObject.AddComponent<FadeImage>();
+        fade.fadeTime = 0.45f;
+        fade.outlineImage = image;
+        return fade;
+    }
+
+    /// <summary>Builds the HUD below <paramref name="screen"/>; the screen root's start-up initialises its windows.</summary>
+    public static Parts Build(UiBuilder ui, Transform screen)
+    {
+        var hud = ui.Fill(screen, "Hud");
+        hud.GameObject.AddComponent<GamePanel>()._ignoreAnimations = true;
+        var (progress, bar) = BuildLevel(ui, hud.Transform);
+        var coins = BuildCoins(ui, hud.Transform);
+        var settings = BuildSettingsWindow(ui, screen);
+        var gear = BuildGear(ui, hud.Transform);
+        gear.SetCallback(() => settings.Open());
+        return new Parts(hud.GameObject.GetComponent<GamePanel>()!, coins, progress, bar, gear, settings);
+    }
+
+    private static (ProgressWindow, LevelProgressBar) BuildLevel(UiBuilder ui, Transform hud)
+    {
+        var rt = ui.Rect(hud, "Level", new Vector2(0f, 1f), new Vector2(28f, -26f), new Vector2(560f, 104f));
+        var window = rt.GameObject.AddComponent<ProgressWindow>();
+        window._ignoreAnimations = true;
+
+        var track = ui.Rect(rt.Transform, "Track", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(480f, 52f));
+        ui.Panel(track, CardColor, 26f).RaycastTarget = false;
+        var fillArea = ui.Fill(track.Transform, "FillArea", 6f);
+        var fill = ui.Fill(fillArea.Transform, "Fill");
+        ui.Panel(fill, XpBlue, 20f).RaycastTarget = false;
+        var shine = ui.Fill(fill.Transform, "Shine", 4f);
+        shine.AnchorMin = new Vector2(0f, 0.5f);
+        ui.Panel(shine, new Color(1f, 1f, 1f, 0.22f), 10f).RaycastTarget = false;
+        var slider = fillArea.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        // A display, not a control: the player can't drag it.
+        slider.Interactable = false;
+        var text = ui.Label(track.Transform, "Points", "0 / 0", 30f, TextAlignment.MiddleCenter);
+        text.OutlineWidth = 2f;
+
+        var badge = ui.Rect(rt.Transform, "Badge", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(104f, 104f));
+        ui.Panel(badge, Gold).FullyRounded = true;
+        var inner = ui.Fill(badge.Transform, "Inner", 7f);
+        ui.Panel(inner, Color.FromBytes(40, 46, 66)).FullyRounded = true;
+        var caption = ui.Rect(inner.Transform, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(80f, 26f));
+        ui.Label(caption, "LVL", 22f, TextAlignment.MiddleCenter, Gold);
+        var number = ui.Rect(inner.Transform, "Number", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(90f, 56f));
+        var level = ui.Label(number, "1", 48f, TextAlignment.MiddleCenter);
+        level.OutlineWidth = 2f;
+
+        var bar = rt.GameObject.AddComponent<LevelProgressBar>();
+        bar.slider = slider;
+        bar.progressText = text;
+        bar.levelText = level;
+        return (window, bar);
+    }
+
+    private static CurrencyCounter BuildCoins(UiBuilder ui, Transform hud)
+    {
+        var rt = ui.Rect(hud, "Coins", new Vector2(1f, 1f), new Vector2(-148f, -34f), new Vector2(280f, 88f));
+        ui.Panel(rt, CardColor, 44f).RaycastTarget = false;
+        ui.Panel(ui.Fill(rt.Transform, "Rim"), Rim, 44f, 3f).RaycastTarget = false;
+        var icon = ui.Rect(rt.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(76f, 76f));
+        ui.Icon(icon, ui.Icons.Coin);
+        var amount = ui.Rect(rt.Transform, "Amount", new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(170f, 70f));
+        var label = ui.Label(amount, "0", 46f, TextAlignment.MiddleRight);
+        label.OutlineWidth = 2f;
+        var counter = rt.GameObject.AddComponent<CurrencyCounter>();
+        counter._ignoreAnimations = true;
+        counter.text = label;
+        return counter;
+    }
+
+    private static BaseButton BuildGear(UiBuilder ui, Transform hud)
+    {
+        var rt = ui.Rect(hud, "SettingsButton", new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(96f, 96f));
+        ui.Panel(rt, CardColor).FullyRounded = true;
+        ui.Panel(ui.Fill(rt.Transform, "Rim"), Rim, 48f, 3f).RaycastTarget = false;
+        rt.GameObject.AddComponent<EngineButton>().TargetGraphic = rt.GameObject.GetComponent<Graphic>();
+        var icon = ui.Fill(rt.Transform, "Gear", 16f);
+        ui.Icon(icon, ui.Icons.Gear);
+        var spin = icon.GameObject.AddComponent<RotateAnimation>();
+        spin._endRotation = -120f;
+        spin._rotateMode = RotateMode.Beyond360;
+        spin._tweenSettigns = TweenSettings.GetUISettings().SetDuration(0.3f);
+        var trigger = rt.GameObject.AddComponent<ButtonAnimationTrigger>();
+        trigger._otherObjectsToTrigger.Add(icon.GameObject);
+        return rt.GameObject.AddComponent<BaseButton>();
+    }
+
+    private static SettingsWindow BuildSettingsWindow(UiBuilder ui, Transform screen)
+    {
+        var rt = ui.Fill(screen, "SettingsWindow");
+        var window = rt.GameObject.AddComponent<SettingsWindow>();
+        var back = ui.Fill(rt.Transform, "Back");
+        back.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
+        back.GameObject.AddComponent<EngineButton>().Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
+        back.GameObject.AddComponent<BaseButton>();
+        back.GameObject.AddComponent<WindowBack>();
+        back.GameObject.AddComponent<AlphaGuiAnimation>();
+
+        var body = ui.Rect(rt.Transform, BaseWindow.INNER_WINDOW, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 470f));
+        ui.Panel(body, Color.FromBytes(30, 36, 54, 248), 36f);
+        ui.Panel(ui.Fill(body.Transform, "Rim"), XpBlue.WithAlpha(0.85f), 36f, 5f).RaycastTarget = false;
+        body.GameObject.AddComponent<ScaleGuiAnim>();
+        var b = body.Transform;
+        var title = ui.Rect(b, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(500f, 64f));
+        ui.Label(title, "Settings", 52f, TextAlignment.MiddleCenter, Gold).OutlineWidth = 2f;
+        window.soundToggle = Switch(ui, b, "Sound", -128f, ui.Icons.SoundOn, ui.Icons.SoundOff);
+        window.vibroToggle = Switch(ui, b, "Vibration", -262f, ui.Icons.VibrationOn, ui.Icons.VibrationOff);
+        var close = ui.Rect(b, "Close", new Vector2(1f, 1f), new Vector2(14f, 14f), new Vector2(84f, 84f));
+        ui.IconButton<CloseWindowButton>(close, ui.Icons.Close);
+        return window;
+    }
+
+    /// <summary>A row with a name and a pill that is green with the "on" icon while on, grey with the "off" icon while off.</summary>
+    private static ImageToggle Switch(UiBuilder ui, Transform body, string name, float y, Sprite on, Sprite off)
+    {
+        var row = ui.Rect(body, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(520f, 112f));
+        ui.Panel(row, new Color(1f, 1f, 1f, 0.07f), 30f);
+        var label = ui.Rect(row.Transform, "Label", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(280f, 70f));
+        ui.Label(label, name, 40f);
+        var pill = ui.Rect(row.Transform, "Pill", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(176f, 84f));
+        ui.Panel(pill, OffGrey, 42f).RaycastTarget = false;
+        var lit = ui.Fill(pill.Transform, "On");
+        ui.Panel(lit, OnGreen, 42f).RaycastTarget = false;
+        var icon = ui.Rect(pill.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        var image = ui.Icon(icon, on);
+        var toggle = row.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = lit.GameObject.GetComponent<Graphic>();
+        var it = row.GameObject.AddComponent<ImageToggle>();
+        it._targetImage = image;
+        it._onSprite = on;
+        it._offSprite = off;
+        return it;
+    }
+}
