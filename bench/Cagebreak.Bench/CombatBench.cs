@@ -17,8 +17,9 @@ using Cagebreak.Game.Ui.Indicators;
 namespace Cagebreak.Bench;
 
 /// <summary>
-/// One frame of the combat core: 60 enemies walking on their agents with their own detectors and health bars, the
-/// squad's 91-ray fan, three shooters firing real bullets at what it sees, hits, effects and numbers.
+/// One frame of the combat core: 60 enemies round the squad walking on their agents with their own detectors and
+/// health bars, firing back; the squad's 91-ray fan alerting them; three members firing real bullets at what it
+/// sees; hits, flashes, effects and numbers.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBench
@@ -33,6 +34,14 @@ public class CombatBench
 
         public override void Attack(ITarget target) =>
             gun?.Shoot(target.TargetTransform, 0.5f, 0.01f, Stats.attackRange, false, this, 7);
+
+        // Alerted by the squad's detector, it pursues like an enemy does.
+        public override void DetectTarget(ITarget target)
+        {
+            if (EnemyTarget is not null || targetDetection?.Target is not null) return;
+            EnemyTarget = target;
+            Patrolling();
+        }
     }
 
     /// <summary>A squad member standing still, firing at the nearest enemy the squad sees.</summary>
@@ -62,7 +71,11 @@ public class CombatBench
         physics.CollisionMatrix.Set(14, 8, false);
         NavigationSystem.For(runtime).Settings.ObstacleMask = ~LayerMask.Of(7, 8, 14);
         Box(scene, new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
-        for (var i = 0; i < 8; i++) Box(scene, new Vector3(-21f + i * 6f, 1f, 6f), new Vector3(2f, 2f, 0.6f));
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8f;
+            Box(scene, new Vector3(MathF.Sin(a) * 5f, 1f, MathF.Cos(a) * 5f), new Vector3(1.2f, 2f, 0.6f));
+        }
 
         var root = scene.CreateObject("Game");
         var tick = root.AddComponent<TickableSystem>();
@@ -72,17 +85,17 @@ public class CombatBench
         bars.itemCount = 70;
         bars.baseView.Add(HealthBarPrefabs.HealthBar());
         var bullets = pools.GameObject.CreateChild("Bullets").AddComponent<BulletsPool>();
-        bullets.itemCount = 200;
+        bullets.itemCount = 250;
         bullets.numbersInitializer = numbers;
         bullets.baseView.Add(BulletPrefabs.Bullet());
         var effects = pools.GameObject.CreateChild("Effects").AddComponent<ParticlesPool>();
-        effects.itemCount = 120;
+        effects.itemCount = 800;
         effects.baseView.Add(ParticlePrefabs.ParticlesView());
         pools.pools = [bars, bullets, effects];
         pools.Initialize();
 
         var squadObject = scene.CreateObject("Squad");
-        squadObject.Transform.Position = new Vector3(0f, 1f, -6f);
+        squadObject.Transform.Position = new Vector3(0f, 1f, 0f);
         var squad = squadObject.AddComponent<EnemyDetectController>();
         squad.obstacleMask = LayerMask.All & ~LayerMask.Of(7, 14);
         squad.Init();
@@ -92,7 +105,7 @@ public class CombatBench
         {
             var go = scene.CreateObject($"Member {i}");
             go.Layer = 7;
-            go.Transform.Position = new Vector3(-1.5f + i * 1.5f, 0f, -6f);
+            go.Transform.Position = new Vector3(-1.5f + i * 1.5f, 0f, 0f);
             Capsule(go);
             var member = go.AddComponent<Rifleman>();
             member.gun = Gun(go, pools, tick);
@@ -109,7 +122,10 @@ public class CombatBench
         {
             var go = scene.CreateObject($"Enemy {i}");
             go.Layer = 8;
-            go.Transform.Position = new Vector3(-24f + (i % 12) * 4f, 0f, 10f + (i / 12) * 4f);
+            // Two rings round the squad: the inner one sees it, the outer one is alerted and closes in.
+            var angle = (i % 30) * MathF.Tau / 30f + (i / 30) * 0.1f;
+            var radius = i < 30 ? 8f : 11f;
+            go.Transform.Position = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
             Capsule(go);
             go.AddComponent<NavMeshAgent>();
             var detectorObject = go.CreateChild("Detector");

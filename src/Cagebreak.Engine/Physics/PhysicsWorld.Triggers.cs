@@ -19,7 +19,8 @@ public sealed partial class PhysicsWorld
     private TriggerPair[] nextPairs = new TriggerPair[256];
     private int nextPairCount;
     private readonly List<ITriggerListener> listenerScratch = new();
-    private static readonly IComparer<TriggerPair> ByKey = Comparer<TriggerPair>.Create(static (a, b) => a.Key.CompareTo(b.Key));
+    // A comparison, not a comparer: sorting through an IComparer makes a delegate on every call.
+    private static readonly Comparison<TriggerPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>Number of trigger contacts after the last step.</summary>
     public int TriggerContactCount => pairCount;
@@ -75,7 +76,7 @@ public sealed partial class PhysicsWorld
                 ConsiderIn(triggerGrid, trig, tLayer, s);
             }
         }
-        if (nextPairCount > 1) Array.Sort(nextPairs, 0, nextPairCount, ByKey);
+        if (nextPairCount > 1) nextPairs.AsSpan(0, nextPairCount).Sort(ByKey);
     }
 
     private void ConsiderIn(SpatialGrid grid, Collider trig, int tLayer, int s)
