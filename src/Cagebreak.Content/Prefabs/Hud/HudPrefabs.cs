@@ -143,7 +143,7 @@ public static class HudPrefabs
         back.GameObject.AddComponent<WindowBack>();
         back.GameObject.AddComponent<AlphaGuiAnimation>();
 
-        var body = ui.Rect(rt.Transform, BaseWindow.INNER_WINDOW, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 470f));
+        var body = ui.Rect(rt.Transform, BaseWindow.INNER_WINDOW, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 412f));
         ui.Panel(body, Color.FromBytes(30, 36, 54, 248), 36f);
         ui.Panel(ui.Fill(body.Transform, "Rim"), XpBlue.WithAlpha(0.85f), 36f, 5f).RaycastTarget = false;
         body.GameObject.AddComponent<ScaleGuiAnim>();
