@@ -3,6 +3,7 @@ using Cagebreak.Engine.Core;
 using Cagebreak.Game.Combat;
 using Cagebreak.Game.Combat.Shooting;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Services;
 
 namespace Cagebreak.Game.Squad;
 
@@ -116,6 +117,7 @@ public class Character : CharacterLogicController
     {
         if (IsAlive) TotalDamageTaken += damage;
         base.Hit(damage);
+        VibrationSystem.Vibrate(Runtime);
     }
 
     public void SetPosition(Vector3 p)
