@@ -145,9 +145,10 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed || (!includeInactive && !activeInHierarchy)) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // By index: enumerating the read-only child list would box an enumerator on every visited object.
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -161,7 +162,7 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed || (!includeInactive && !activeInHierarchy)) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(includeInactive, results);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.GetComponentsInChildren(includeInactive, results);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class

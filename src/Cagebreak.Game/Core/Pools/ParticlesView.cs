@@ -27,6 +27,13 @@ public class ParticlesView : BaseView
 
     public ParticlesView() => finish = Finish;
 
+    /// <summary>Sizes every look's particle buffer now, at start-up, rather than on its first play.</summary>
+    public override void Init()
+    {
+        foreach (var config in configs)
+            foreach (var look in config.particle) look.Emit(0);
+    }
+
     /// <summary>Chooses the config of <paramref name="type"/>; a view without one is a content error.</summary>
     public void SetupItemView(ParticleType type)
     {

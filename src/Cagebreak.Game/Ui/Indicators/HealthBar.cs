@@ -47,6 +47,9 @@ public class HealthBar : BaseView, ITickableComponent
     private readonly Action onHidden;
     private Action? hideCompletion;
 
+    // Money figures repeat (a kind's range is small), so each bar formats each amount once.
+    private readonly Dictionary<int, string> moneyTexts = new();
+
     public HealthBar()
     {
         trailGetter = () => healthBarMiddle!.FillAmount;
@@ -110,7 +113,12 @@ public class HealthBar : BaseView, ITickableComponent
     {
         if (healthText is null) return;
         healthText.GameObject.SetActive(true);
-        healthText.Text = string.Format(CultureInfo.InvariantCulture, "<sprite index=0> {0}", i);
+        if (!moneyTexts.TryGetValue(i, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, "<sprite index=0> {0}", i);
+            moneyTexts[i] = text;
+        }
+        healthText.Text = text;
     }
 
     /// <summary>Follows the owner.</summary>
