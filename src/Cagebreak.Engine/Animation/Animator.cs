@@ -11,7 +11,8 @@ namespace Cagebreak.Engine.Animation;
 /// <remarks>
 /// Runs after the frame's updates (before late updates). Rules the game relies on:
 /// a trigger stays set until a transition uses it, and is then consumed (every layer that reacts to it in that
-/// frame does, later frames don't); a bool or float keeps its value; swapping the controller keeps the values of
+/// frame does, later frames don't); a bool or float keeps its value; bones that no playing motion moves are
+/// left as game code sets them; swapping the controller keeps the values of
 /// parameters that have the same name and kind in both; the base layer always plays at full weight whatever its
 /// stored weight; an event fires once per play of its clip (once per loop), when playback passes its frame.
 /// </remarks>
@@ -24,6 +25,7 @@ public sealed class Animator : Component
     private LayerRuntime[] layers = [];
     private Transform?[] bones = [];
     private Vector3[] restPositions = [];
+    private bool[] written = [];
     private Quaternion[] restRotations = [];
     private Pose final = new(0);
     private Pose layerPose = new(0);
@@ -100,6 +102,7 @@ public sealed class Animator : Component
         bones = new Transform?[n];
         restPositions = new Vector3[n];
         restRotations = new Quaternion[n];
+        written = new bool[n];
         for (var i = 0; i < n; i++)
         {
             var t = FindBelow(Transform, rig!.Bones[i]);
@@ -443,6 +446,13 @@ public sealed class Animator : Component
         {
             var b = bones[i];
             if (b is null) continue;
+            // Bones no motion moves are left to game code (a turret's turning head), after one return to rest.
+            if (!final.Touched[i])
+            {
+                if (!written[i]) continue;
+                written[i] = false;
+            }
+            else written[i] = true;
             b.SetLocalPositionAndRotation(restPositions[i] + final.Offsets[i], restRotations[i] * final.Rotations[i]);
         }
     }
