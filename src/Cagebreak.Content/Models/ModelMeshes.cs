@@ -101,23 +101,23 @@ public static class ModelMeshes
     /// <summary>A soft-edged cap of a helmet (a flattened half sphere with a rim).</summary>
     public static readonly Mesh Helmet = Make("Helmet", b =>
     {
-        b.Paint(Color.White).Capsule(new Vector3(0, 0.04f, 0), 0.5f, 1f, 4, 8);
-        b.Paint(Color.White).Cylinder(new Vector3(0, -0.2f, 0), 0.56f, 0.12f, 8);
+        b.Paint(Color.White).Frustum(new Vector3(0, 0.1f, 0), 0.52f, 0.36f, 0.55f, 6);
+        b.Paint(Color.White).Box(new Vector3(0, -0.18f, 0), new Vector3(1.08f, 0.12f, 1.08f), BoxFaces.Top);
     });
 
     public static readonly Mesh Cap = Make("Cap", b =>
     {
-        b.Paint(Color.White).Cylinder(new Vector3(0, 0, 0), 0.5f, 0.5f, 8);
-        b.Paint(Color.White).Box(new Vector3(0, -0.2f, 0.55f), new Vector3(0.8f, 0.1f, 0.5f));
+        b.Paint(Color.White).Box(new Vector3(0, 0, 0), new Vector3(0.95f, 0.5f, 0.95f), BoxFaces.Top);
+        b.Paint(Color.White).Box(new Vector3(0, -0.2f, 0.6f), new Vector3(0.8f, 0.1f, 0.45f), BoxFaces.Top);
     });
 
     public static readonly Mesh Crown = Make("Crown", b =>
     {
-        b.Paint(Color.White).Frustum(Vector3.Zero, 0.5f, 0.58f, 0.5f, 8);
-        for (var i = 0; i < 5; i++)
+        b.Paint(Color.White).Box(Vector3.Zero, new Vector3(1f, 0.5f, 1f), BoxFaces.Sides);
+        for (var i = 0; i < 4; i++)
         {
-            var a = i * MathF.Tau / 5f;
-            b.Paint(Color.White).Cone(new Vector3(MathF.Cos(a) * 0.5f, 0.45f, MathF.Sin(a) * 0.5f), 0.12f, 0.4f, 4);
+            var a = i * MathF.Tau / 4f + MathF.PI / 4f;
+            b.Paint(Color.White).Cone(new Vector3(MathF.Cos(a) * 0.42f, 0.45f, MathF.Sin(a) * 0.42f), 0.16f, 0.4f, 3);
         }
     });
 

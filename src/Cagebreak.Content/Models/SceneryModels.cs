@@ -26,7 +26,7 @@ public static class SceneryModels
     {
         var go = scene.CreateObject("Ground");
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Plane;
+        r.Mesh = Primitives.GroundGrid;
         go.Transform.LocalScale = new Vector3(size, 1f, size);
         r.SharedMaterial = new Material("Ground", Color.White) { MainTexture = GroundTexture.Value, MainTextureScale = new Vector2(size / 6f, size / 6f) };
         var col = go.AddComponent<BoxCollider>();
@@ -156,7 +156,7 @@ public static class SceneryModels
         go.Transform.Position = centre + new Vector3(0, 0.02f, 0);
         go.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Plane;
+        r.Mesh = Primitives.GroundGrid;
         r.SharedMaterial = new Material("Water", Color.White)
         {
             MainTexture = WaterTexture.Value,

@@ -69,34 +69,34 @@ public static class SoldierModel
         var footR = Bone(legR, "Foot.R", new Vector3(0, -0.44f, 0));
 
         // Pelvis and legs.
-        Box(body, hips, new Vector3(0, 0, 0), new Vector3(0.34f * w, 0.2f, 0.22f * w), look.Pants);
-        Box(body, legL, new Vector3(0, -0.21f, 0), new Vector3(0.16f * w, 0.46f, 0.17f * w), look.Pants);
-        Box(body, legR, new Vector3(0, -0.21f, 0), new Vector3(0.16f * w, 0.46f, 0.17f * w), look.Pants);
-        Box(body, footL, new Vector3(0, -0.2f, 0), new Vector3(0.14f * w, 0.4f, 0.15f * w), look.Pants);
-        Box(body, footR, new Vector3(0, -0.2f, 0), new Vector3(0.14f * w, 0.4f, 0.15f * w), look.Pants);
+        Add(body, hips, Primitives.Block, new Vector3(0, 0, 0), new Vector3(0.34f * w, 0.2f, 0.22f * w), look.Pants);
+        Add(body, legL, Primitives.Tube, new Vector3(0, -0.21f, 0), new Vector3(0.16f * w, 0.46f, 0.17f * w), look.Pants);
+        Add(body, legR, Primitives.Tube, new Vector3(0, -0.21f, 0), new Vector3(0.16f * w, 0.46f, 0.17f * w), look.Pants);
+        Add(body, footL, Primitives.Tube, new Vector3(0, -0.2f, 0), new Vector3(0.14f * w, 0.4f, 0.15f * w), look.Pants);
+        Add(body, footR, Primitives.Tube, new Vector3(0, -0.2f, 0), new Vector3(0.14f * w, 0.4f, 0.15f * w), look.Pants);
 
         // Chest, arms and hands.
-        Box(body, torso, new Vector3(0, 0.29f, 0), new Vector3(0.42f * w, 0.52f, 0.25f * w), look.Shirt);
-        if (look.Vest is { } vest) Box(body, torso, new Vector3(0, 0.3f, 0.01f), new Vector3(0.45f * w, 0.36f, 0.29f * w), vest);
-        if (look.Backpack) Box(body, torso, new Vector3(0, 0.32f, -0.19f * w), new Vector3(0.32f * w, 0.36f, 0.14f), look.MedicCross ? Palette.MedicWhite : Palette.HeavyOlive);
+        Add(body, torso, Primitives.Block, new Vector3(0, 0.29f, 0), new Vector3(0.42f * w, 0.52f, 0.25f * w), look.Shirt);
+        if (look.Vest is { } vest) Add(body, torso, Primitives.Block, new Vector3(0, 0.3f, 0.01f), new Vector3(0.45f * w, 0.36f, 0.29f * w), vest);
+        if (look.Backpack) Add(body, torso, Primitives.Block, new Vector3(0, 0.32f, -0.19f * w), new Vector3(0.32f * w, 0.36f, 0.14f), look.MedicCross ? Palette.MedicWhite : Palette.HeavyOlive);
         if (look.MedicCross)
         {
-            Box(body, torso, new Vector3(0, 0.36f, 0.13f), new Vector3(0.2f, 0.06f, 0.02f), Palette.CrossRed);
-            Box(body, torso, new Vector3(0, 0.36f, 0.13f), new Vector3(0.06f, 0.2f, 0.02f), Palette.CrossRed);
-            Box(body, torso, new Vector3(0, 0.36f, -0.27f), new Vector3(0.16f, 0.05f, 0.02f), Palette.CrossRed);
-            Box(body, torso, new Vector3(0, 0.36f, -0.27f), new Vector3(0.05f, 0.16f, 0.02f), Palette.CrossRed);
+            Add(body, torso, Primitives.Decal, new Vector3(0, 0.36f, 0.13f), new Vector3(0.2f, 0.06f, 1f), Palette.CrossRed);
+            Add(body, torso, Primitives.Decal, new Vector3(0, 0.36f, 0.131f), new Vector3(0.06f, 0.2f, 1f), Palette.CrossRed);
+            Add(body, torso, Primitives.Quad, new Vector3(0, 0.36f, -0.27f), new Vector3(0.16f, 0.05f, 1f), Palette.CrossRed);
+            Add(body, torso, Primitives.Quad, new Vector3(0, 0.36f, -0.271f), new Vector3(0.05f, 0.16f, 1f), Palette.CrossRed);
         }
-        if (look.EnemyMark) Box(body, armL, new Vector3(-0.07f * w, -0.08f, 0), new Vector3(0.02f, 0.08f, 0.13f * w), Palette.CrossRed);
-        Box(body, armL, new Vector3(0, -0.14f, 0), new Vector3(0.13f * w, 0.32f, 0.13f * w), look.Shirt);
-        Box(body, armR, new Vector3(0, -0.14f, 0), new Vector3(0.13f * w, 0.32f, 0.13f * w), look.Shirt);
-        Box(body, handL, new Vector3(0, -0.11f, 0), new Vector3(0.115f * w, 0.24f, 0.115f * w), look.Shirt);
-        Box(body, handR, new Vector3(0, -0.11f, 0), new Vector3(0.115f * w, 0.24f, 0.115f * w), look.Shirt);
+        if (look.EnemyMark) Add(body, armL, Primitives.Quad, new Vector3(-0.066f * w, -0.08f, 0), new Vector3(0.13f * w, 0.08f, 1f), Palette.CrossRed, Rotation.Euler(0, 90f, 0));
+        Add(body, armL, Primitives.Block, new Vector3(0, -0.14f, 0), new Vector3(0.13f * w, 0.32f, 0.13f * w), look.Shirt);
+        Add(body, armR, Primitives.Block, new Vector3(0, -0.14f, 0), new Vector3(0.13f * w, 0.32f, 0.13f * w), look.Shirt);
+        Add(body, handL, Primitives.Tube, new Vector3(0, -0.11f, 0), new Vector3(0.115f * w, 0.24f, 0.115f * w), look.Shirt);
+        Add(body, handR, Primitives.Tube, new Vector3(0, -0.11f, 0), new Vector3(0.115f * w, 0.24f, 0.115f * w), look.Shirt);
 
         // Head with eyes (they show which way the soldier faces).
-        Box(body, torso, new Vector3(0, 0.56f, 0), new Vector3(0.12f, 0.08f, 0.12f), look.Skin);
-        Add(body, head, Primitives.Sphere, new Vector3(0, 0.16f, 0), new Vector3(0.3f, 0.32f, 0.3f), look.Skin);
-        Box(body, head, new Vector3(-0.065f, 0.18f, 0.14f), new Vector3(0.05f, 0.05f, 0.03f), Palette.Eye);
-        Box(body, head, new Vector3(0.065f, 0.18f, 0.14f), new Vector3(0.05f, 0.05f, 0.03f), Palette.Eye);
+        Add(body, torso, Primitives.Tube, new Vector3(0, 0.56f, 0), new Vector3(0.12f, 0.08f, 0.12f), look.Skin);
+        Add(body, head, Primitives.Cube, new Vector3(0, 0.16f, 0), new Vector3(0.27f, 0.29f, 0.27f), look.Skin);
+        Add(body, head, Primitives.Decal, new Vector3(-0.065f, 0.18f, 0.136f), new Vector3(0.05f, 0.055f, 1f), Palette.Eye);
+        Add(body, head, Primitives.Decal, new Vector3(0.065f, 0.18f, 0.136f), new Vector3(0.05f, 0.055f, 1f), Palette.Eye);
 
         var equipment = new List<EquipmentPiece>();
         if (withEquipment)
@@ -172,7 +172,7 @@ public static class SoldierModel
         switch (kind)
         {
             case Models.Headgear.Beret:
-                Add(body, t, Primitives.Cylinder, new Vector3(-0.03f, 0.3f, 0), new Vector3(0.34f, 0.07f, 0.32f), color, Rotation.Euler(0, 0, 12));
+                Add(body, t, Primitives.Block, new Vector3(-0.03f, 0.31f, 0), new Vector3(0.31f, 0.07f, 0.3f), color, Rotation.Euler(0, 0, 12));
                 break;
             case Models.Headgear.Cap:
                 Add(body, t, ModelMeshes.Cap, new Vector3(0, 0.3f, 0), new Vector3(0.32f, 0.16f, 0.32f), color);
@@ -181,15 +181,15 @@ public static class SoldierModel
                 Add(body, t, ModelMeshes.Helmet, new Vector3(0, 0.25f, 0), new Vector3(0.36f, 0.22f, 0.37f), color);
                 break;
             case Models.Headgear.Bandana:
-                Add(body, t, Primitives.Cylinder, new Vector3(0, 0.24f, 0), new Vector3(0.32f, 0.08f, 0.32f), color);
-                Box(body, t, new Vector3(0, 0.22f, -0.17f), new Vector3(0.06f, 0.14f, 0.04f), color);
+                Add(body, t, Primitives.Tube, new Vector3(0, 0.24f, 0), new Vector3(0.29f, 0.08f, 0.29f), color);
+                Add(body, t, Primitives.Quad, new Vector3(0, 0.2f, -0.146f), new Vector3(0.06f, 0.14f, 1f), color);
                 break;
             case Models.Headgear.Hood:
-                Add(body, t, Primitives.Sphere, new Vector3(0, 0.19f, -0.03f), new Vector3(0.36f, 0.38f, 0.36f), color);
+                Add(body, t, Primitives.Block, new Vector3(0, 0.19f, -0.03f), new Vector3(0.32f, 0.36f, 0.31f), color);
                 break;
             case Models.Headgear.Mask:
-                Box(body, t, new Vector3(0, 0.13f, 0.12f), new Vector3(0.28f, 0.12f, 0.1f), color);
-                Add(body, t, Primitives.Cylinder, new Vector3(0, 0.29f, 0), new Vector3(0.31f, 0.06f, 0.31f), color);
+                Add(body, t, Primitives.Decal, new Vector3(0, 0.12f, 0.137f), new Vector3(0.28f, 0.12f, 1f), color);
+                Add(body, t, Primitives.Block, new Vector3(0, 0.29f, 0), new Vector3(0.29f, 0.06f, 0.29f), color);
                 break;
             case Models.Headgear.Crown:
                 Add(body, t, ModelMeshes.Crown, new Vector3(0, 0.33f, 0), new Vector3(0.28f, 0.2f, 0.28f), color);
@@ -202,8 +202,8 @@ public static class SoldierModel
     {
         var item = footL.GameObject.CreateChild(name);
         var right = footR.GameObject.CreateChild(name);
-        Box(body, item.Transform, new Vector3(0, -0.41f, 0.03f), new Vector3(0.16f * w, 0.12f, 0.27f), color);
-        Box(body, right.Transform, new Vector3(0, -0.41f, 0.03f), new Vector3(0.16f * w, 0.12f, 0.27f), color);
+        Add(body, item.Transform, Primitives.Block, new Vector3(0, -0.41f, 0.03f), new Vector3(0.16f * w, 0.12f, 0.27f), color);
+        Add(body, right.Transform, Primitives.Block, new Vector3(0, -0.41f, 0.03f), new Vector3(0.16f * w, 0.12f, 0.27f), color);
         // The right boot follows the left one's activity, so one object shows or hides the pair.
         item.AddComponent<LinkedActivity>().other = right;
         return item;

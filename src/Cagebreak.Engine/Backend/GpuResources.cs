@@ -10,7 +10,7 @@ namespace Cagebreak.Engine.Backend;
 /// <summary>A mesh's vertex and index buffers on the GPU.</summary>
 internal sealed class GpuMesh
 {
-    public uint Positions, Normals, Colors, Uvs, Elements;
+    public uint Positions, Normals, Colors, Uvs, Elements, Bones;
     public int IndexCount;
     public int Version;
 }
@@ -74,6 +74,13 @@ internal sealed unsafe class GpuResources
         fixed (Vector3* p = mesh.Normals) g.Normals = Rlgl.LoadVertexBuffer(p, mesh.VertexCount * 12, false);
         fixed (Mathematics.Color* p = mesh.Colors) g.Colors = Rlgl.LoadVertexBuffer(p, mesh.VertexCount * 16, false);
         fixed (Vector2* p = mesh.Uvs) g.Uvs = Rlgl.LoadVertexBuffer(p, mesh.VertexCount * 8, false);
+        if (mesh.HasBones)
+        {
+            var bones = new float[mesh.VertexCount];
+            var src = mesh.BoneIndices;
+            for (var i = 0; i < bones.Length; i++) bones[i] = src[i];
+            fixed (float* p = bones) g.Bones = Rlgl.LoadVertexBuffer(p, bones.Length * 4, false);
+        }
         fixed (ushort* p = mesh.Indices) g.Elements = Rlgl.LoadVertexBufferElement(p, mesh.Indices.Length * 2, false);
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
@@ -112,6 +119,7 @@ internal sealed unsafe class GpuResources
         Attribute(mesh.Normals, 1, 3, 0, 0);
         Attribute(mesh.Colors, 2, 4, 0, 0);
         Attribute(mesh.Uvs, 3, 2, 0, 0);
+        if (mesh.Bones != 0) Attribute(mesh.Bones, 11, 1, 0, 0);
         Rlgl.EnableVertexBufferElement(mesh.Elements);
         gb.InstanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
         for (uint i = 0; i < 7; i++)
@@ -150,5 +158,15 @@ internal sealed unsafe class GpuResources
         Rlgl.UnloadVertexBuffer(g.Colors);
         Rlgl.UnloadVertexBuffer(g.Uvs);
         Rlgl.UnloadVertexBuffer(g.Elements);
+        if (g.Bones != 0) Rlgl.UnloadVertexBuffer(g.Bones);
+    }
+
+    /// <summary>Points the batch's instance attributes at copy <paramref name="first"/> onwards (draws in chunks).</summary>
+    public static void PointInstances(GpuBatch gb, int first)
+    {
+        Rlgl.EnableVertexBuffer(gb.InstanceBuffer);
+        for (uint i = 0; i < 7; i++)
+            Rlgl.SetVertexAttribute(4 + i, 4, GlFloat, false, InstanceData.Size, first * InstanceData.Size + (int)i * 16);
+        Rlgl.DisableVertexBuffer();
     }
 }

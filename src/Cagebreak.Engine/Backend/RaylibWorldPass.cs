@@ -18,9 +18,10 @@ namespace Cagebreak.Engine.Backend;
 internal sealed unsafe class RaylibWorldPass : IRenderPass
 {
     private readonly GpuResources gpu = new();
+
     private Shader shader;
     private bool shaderReady;
-    private int locViewProj, locOutline, locOutlineColor, locLit, locSunDir, locSunColor, locAmbientSky, locAmbientGround, locFogColor, locFog, locCamPos, locTex;
+    private int locViewProj, locOutline, locOutlineColor, locLit, locSunDir, locSunColor, locAmbientSky, locAmbientGround, locFogColor, locFog, locCamPos, locTex, locSkinned, locBones;
     private int drawCalls;
 
     public int Order => 0;
@@ -64,7 +65,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         var frame = new WorldFrame(runtime, camera, view, projection, viewProj);
 
         for (var i = 0; i < Overlays.Count; i++) Overlays[i].Prepare(frame);
-        var queue = system.BuildQueue(camera, aspect, static b => { if (b.GpuState is GpuBatch g) GpuResources.Free(g); });
+        var queue = system.BuildQueue(camera, aspect, static b => FreeState(b));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -72,6 +73,9 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(shader.Id);
         SetUniforms(system, camera, viewProj);
+        currentSkinned = -1;
+        boneTexels = queue.BoneTexels.Length;
+        currentQueue = queue;
 
         var batches = queue.Batches;
         DrawBatches(batches, EBlend.Opaque, outline: false);
@@ -123,6 +127,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         for (var i = 0; i < Overlays.Count; i++) drawCalls += Overlays[i].DrawScreen(frame);
         Rlgl.DrawRenderBatchActive();
         system.RecordFrame(drawCalls);
+
     }
 
     private void DrawBatches(IReadOnlyList<RenderBatch> batches, EBlend blend, bool outline)
@@ -138,8 +143,16 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
     private int currentLit = -1;
     private uint currentTexture;
 
+    private int currentSkinned = -1;
+
     private void DrawBatch(RenderBatch b)
     {
+        var skinned = b.Key.Skinned ? 1 : 0;
+        if (skinned != currentSkinned)
+        {
+            SetInt(locSkinned, skinned);
+            currentSkinned = skinned;
+        }
         var lit = b.Key.Lit ? 1 : 0;
         if (lit != currentLit)
         {
@@ -155,14 +168,46 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         }
         var g = gpu.Prepare(b);
         Rlgl.EnableVertexArray(g.Vao);
-        Rlgl.DrawVertexArrayElementsInstanced(0, g.Mesh!.IndexCount, null, b.Count);
-        drawCalls++;
+        if (skinned == 0)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, g.Mesh!.IndexCount, null, b.Count);
+            drawCalls++;
+            return;
+        }
+        // Skinned copies go in chunks whose bone matrices fit the uniform array.
+        var row = RenderQueue.BoneRowTexels;
+        var texels = currentQueue!.BoneTexels;
+        for (var first = 0; first < b.Count; first += WorldShaders.SkinnedPerDraw)
+        {
+            var n = Math.Min(WorldShaders.SkinnedPerDraw, b.Count - first);
+            for (var k = 0; k < n; k++)
+            {
+                var source = (int)b.Instances[first + k].Model.M11 * row;
+                texels.Slice(source, row).CopyTo(boneScratch.AsSpan(k * row, row));
+            }
+            fixed (Vector4* p = boneScratch) Rlgl.SetUniform(locBones, p, (int)ShaderUniformDataType.Vec4, n * row);
+            if (first > 0 || b.Count > WorldShaders.SkinnedPerDraw) GpuResources.PointInstances(g, first);
+            Rlgl.DrawVertexArrayElementsInstanced(0, g.Mesh!.IndexCount, null, n);
+            drawCalls++;
+        }
+        if (b.Count > WorldShaders.SkinnedPerDraw) GpuResources.PointInstances(g, 0);
+    }
+
+    private readonly Vector4[] boneScratch = new Vector4[WorldShaders.SkinnedPerDraw * RenderQueue.BoneRowTexels];
+    private RenderQueue? currentQueue;
+    private int boneTexels;
+
+    private static void FreeState(RenderBatch b)
+    {
+        if (b.GpuState is GpuBatch g) GpuResources.Free(g);
+        b.GpuState = null;
     }
 
     private void SetUniforms(RenderSystem system, Rendering.Camera camera, Matrix4x4 viewProj)
     {
         currentLit = -1;
         currentTexture = 0;
+
         var s = system.Settings;
         Rlgl.SetUniformMatrix(locViewProj, Matrix4x4.Transpose(viewProj));
         SetInt(locOutline, 0);
@@ -183,7 +228,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
     private void EnsureShader()
     {
         if (shaderReady) return;
-        shader = Raylib.LoadShaderFromMemory(WorldShaders.Vertex, WorldShaders.Fragment);
+        shader = Raylib.LoadShaderFromMemory(WorldShaders.VertexSource, WorldShaders.Fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The world shader failed to compile.");
         locViewProj = Loc("uViewProj");
@@ -198,6 +243,9 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         locFog = Loc("uFog");
         locCamPos = Loc("uCamPos");
         locTex = Loc("uTex");
+        locSkinned = Loc("uSkinned");
+        locBones = Loc("uBones");
+
         shaderReady = true;
     }
 

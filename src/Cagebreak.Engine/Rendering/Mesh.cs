@@ -18,6 +18,7 @@ public sealed class Mesh
     private Color[] colors = [];
     private Vector2[] uvs = [];
     private ushort[] indices = [];
+    private byte[] bones = [];
 
     public Mesh(string name) => Name = name;
 
@@ -38,6 +39,11 @@ public sealed class Mesh
     public ReadOnlySpan<Vector2> Uvs => uvs;
 
     public ReadOnlySpan<ushort> Indices => indices;
+
+    /// <summary>The bone slot each vertex follows (skinned bodies), or empty.</summary>
+    public ReadOnlySpan<byte> BoneIndices => bones;
+
+    public bool HasBones => bones.Length > 0;
 
     public int VertexCount => vertices.Length;
 
@@ -61,7 +67,17 @@ public sealed class Mesh
         this.colors = colors;
         this.uvs = uvs;
         this.indices = indices;
+        bones = [];
         Bounds = Bounds.FromPoints(vertices);
+        Version++;
+    }
+
+    /// <summary>Sets the bone slot of every vertex (one per vertex).</summary>
+    public void SetBoneIndices(byte[] boneIndices)
+    {
+        if (IsReadOnly) throw new InvalidOperationException($"Mesh '{Name}' is shared and read-only.");
+        if (boneIndices.Length != vertices.Length) throw new ArgumentException($"Mesh '{Name}': every vertex needs one bone index.", nameof(boneIndices));
+        bones = boneIndices;
         Version++;
     }
 

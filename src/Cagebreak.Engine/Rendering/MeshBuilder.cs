@@ -3,6 +3,16 @@ using Cagebreak.Engine.Mathematics;
 
 namespace Cagebreak.Engine.Rendering;
 
+/// <summary>Which faces of a box to build.</summary>
+[Flags]
+public enum BoxFaces
+{
+    Sides = 0,
+    Top = 1,
+    Bottom = 2,
+    All = Top | Bottom,
+}
+
 /// <summary>
 /// Builds low-poly meshes in code: boxes, cylinders, cones, spheres, capsules, planes and quads, each placed by
 /// <see cref="Transform"/> and painted with <see cref="Color"/>, merged into one mesh.
@@ -90,14 +100,16 @@ public sealed class MeshBuilder
         AddTriangle(ia, ic, id, n);
     }
 
-    /// <summary>A box around <paramref name="center"/>.</summary>
-    public MeshBuilder Box(Vector3 center, Vector3 size)
+    /// <summary>A box around <paramref name="center"/>; <paramref name="faces"/> leaves out sides that are never seen.</summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, BoxFaces faces = BoxFaces.All)
     {
         var h = size * 0.5f;
         for (var axis = 0; axis < 3; axis++)
         {
             for (var sign = -1; sign <= 1; sign += 2)
             {
+                if (axis == 1 && sign < 0 && (faces & BoxFaces.Bottom) == 0) continue;
+                if (axis == 1 && sign > 0 && (faces & BoxFaces.Top) == 0) continue;
                 var n = Axis(axis) * sign;
                 var u = Axis((axis + 1) % 3);
                 var v = Axis((axis + 2) % 3);
@@ -108,6 +120,30 @@ public sealed class MeshBuilder
                 AddQuad(c - u * hu - v * hv, c + u * hu - v * hv, c + u * hu + v * hv, c - u * hu + v * hv, n);
             }
         }
+        return this;
+    }
+
+    /// <summary>A grid of <paramref name="cells"/>×<paramref name="cells"/> squares in the xz plane facing up (long flat ground keeps its fog right).</summary>
+    public MeshBuilder Grid(Vector3 center, float sizeX, float sizeZ, int cells)
+    {
+        cells = Math.Max(1, cells);
+        var first = positions.Count;
+        for (var z = 0; z <= cells; z++)
+            for (var x = 0; x <= cells; x++)
+            {
+                var u = x / (float)cells;
+                var v = z / (float)cells;
+                AddVertex(center + new Vector3((u - 0.5f) * sizeX, 0, (v - 0.5f) * sizeZ), Vector3.UnitY, new Vector2(u, 1f - v));
+            }
+        var row = cells + 1;
+        for (var z = 0; z < cells; z++)
+            for (var x = 0; x < cells; x++)
+            {
+                var a = first + z * row + x;
+                var n = normals[a];
+                AddTriangle(a, a + 1, a + row + 1, n);
+                AddTriangle(a, a + row + 1, a + row, n);
+            }
         return this;
     }
 

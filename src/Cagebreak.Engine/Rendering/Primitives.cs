@@ -11,6 +11,18 @@ public static class Primitives
     /// <summary>A 1×1×1 box around the origin.</summary>
     public static Mesh Cube { get; } = Make("Cube", b => b.Box(Vector3.Zero, Vector3.One));
 
+    /// <summary>A 1×1×1 box without its bottom face (pieces only ever seen from above and the sides).</summary>
+    public static Mesh Block { get; } = Make("Block", b => b.Box(Vector3.Zero, Vector3.One, BoxFaces.Top));
+
+    /// <summary>A 1×1×1 box of its four sides only (limbs whose ends are hidden in the joints).</summary>
+    public static Mesh Tube { get; } = Make("Tube", b => b.Box(Vector3.Zero, Vector3.One, BoxFaces.Sides));
+
+    /// <summary>A 1×1 square facing +z (marks on the front of things).</summary>
+    public static Mesh Decal { get; } = Make("Decal", b => b.At(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), Vector3.One).Quad(Vector3.Zero, 1f, 1f));
+
+    /// <summary>A 1×1 ground square of 16×16 cells facing up.</summary>
+    public static Mesh GroundGrid { get; } = Make("GroundGrid", b => b.Grid(Vector3.Zero, 1f, 1f, 16));
+
     /// <summary>A sphere of diameter 1 (54 vertices).</summary>
     public static Mesh Sphere { get; } = Make("Sphere", b => b.Sphere(Vector3.Zero, 0.5f, 5, 8));
 

@@ -1,7 +1,8 @@
 namespace Cagebreak.Engine.Rendering;
 
 /// <summary>What must match for meshes to share one instanced draw.</summary>
-public readonly record struct BatchKey(Mesh Mesh, Texture2D? Texture, BlendMode Blend, bool Lit, bool Outline);
+/// <remarks>Skinned batches take each copy's bone matrices from <see cref="RenderQueue.BoneTexels"/>.</remarks>
+public readonly record struct BatchKey(Mesh Mesh, Texture2D? Texture, BlendMode Blend, bool Lit, bool Outline, bool Skinned = false);
 
 /// <summary>The copies of one mesh drawn together this frame (one instanced draw call).</summary>
 /// <remarks>The instance array is reused from frame to frame; only the first <see cref="Count"/> entries count.</remarks>

@@ -11,12 +11,28 @@ public sealed class RenderQueue
 {
     private readonly Dictionary<BatchKey, RenderBatch> lookup = new();
     private readonly List<RenderBatch> batches = new();
+    private Vector4[] boneTexels = new Vector4[BoneRowTexels * 64];
+
+    /// <summary>Most bones one skinned copy can have.</summary>
+    public const int MaxBones = 24;
+
+    /// <summary>Texels of one copy's row of bone matrices (three per bone: the columns of a 4×3 matrix).</summary>
+    public const int BoneRowTexels = MaxBones * 3;
 
     /// <summary>The batches of the frame, empty ones included (skip them).</summary>
     public IReadOnlyList<RenderBatch> Batches => batches;
 
     /// <summary>Copies queued this frame.</summary>
     public int InstanceCount { get; private set; }
+
+    /// <summary>Skinned copies queued this frame (rows used in <see cref="BoneTexels"/>).</summary>
+    public int SkinnedCount { get; private set; }
+
+    /// <summary>Bone matrices of this frame's skinned copies, one row of <see cref="BoneRowTexels"/> texels each.</summary>
+    public ReadOnlySpan<Vector4> BoneTexels => boneTexels.AsSpan(0, SkinnedCount * BoneRowTexels);
+
+    /// <summary>Merged body meshes, shared by every body built from the same parts.</summary>
+    internal Dictionary<SkinSignature, Mesh> MergedMeshes { get; } = new();
 
     /// <summary>Batches with at least one copy this frame.</summary>
     public int ActiveBatchCount
@@ -35,6 +51,7 @@ public sealed class RenderQueue
     public void Begin(Action<RenderBatch>? onDropped = null)
     {
         InstanceCount = 0;
+        SkinnedCount = 0;
         for (var i = batches.Count - 1; i >= 0; i--)
         {
             var b = batches[i];
@@ -50,9 +67,34 @@ public sealed class RenderQueue
     }
 
     /// <summary>Queues one copy of <paramref name="mesh"/> at <paramref name="model"/>, its colour multiplied by <paramref name="tint"/>.</summary>
-    public void Add(Mesh mesh, Material material, in Matrix4x4 model, Color tint)
+    public void Add(Mesh mesh, Material material, in Matrix4x4 model, Color tint) =>
+        Fill(Batch(new BatchKey(mesh, material.MainTexture, material.Blend, material.Lit, material.Outline), material), material, model, tint);
+
+    /// <summary>
+    /// Queues one skinned copy of <paramref name="mesh"/> (its vertices carry bone slots) posed by <paramref name="bones"/>:
+    /// one matrix per slot, a zero matrix hiding that slot's vertices.
+    /// </summary>
+    public void AddSkinned(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> bones)
     {
-        var key = new BatchKey(mesh, material.MainTexture, material.Blend, material.Lit, material.Outline);
+        if (bones.Length > MaxBones) throw new ArgumentException($"A skinned copy has at most {MaxBones} bones.", nameof(bones));
+        var row = SkinnedCount++;
+        var need = SkinnedCount * BoneRowTexels;
+        if (need > boneTexels.Length) Array.Resize(ref boneTexels, Math.Max(need, boneTexels.Length * 2));
+        var t = boneTexels.AsSpan(row * BoneRowTexels, BoneRowTexels);
+        for (var i = 0; i < bones.Length; i++)
+        {
+            ref readonly var m = ref bones[i];
+            t[i * 3] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            t[i * 3 + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            t[i * 3 + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        }
+        var model = Matrix4x4.Identity;
+        model.M11 = row;
+        Fill(Batch(new BatchKey(mesh, material.MainTexture, material.Blend, material.Lit, material.Outline, Skinned: true), material), material, model, Color.White);
+    }
+
+    private RenderBatch Batch(in BatchKey key, Material material)
+    {
         if (!lookup.TryGetValue(key, out var batch))
         {
             batch = new RenderBatch(key);
@@ -60,6 +102,11 @@ public sealed class RenderQueue
             batches.Add(batch);
         }
         if (batch.Count == 0 && material.Outline) batch.OutlineColor = material.OutlineColor;
+        return batch;
+    }
+
+    private void Fill(RenderBatch batch, Material material, in Matrix4x4 model, Color tint)
+    {
         ref var inst = ref batch.Add();
         inst.Model = model;
         var c = material.Color * tint;
