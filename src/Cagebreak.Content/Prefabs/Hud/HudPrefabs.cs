@@ -101,12 +101,12 @@ public static class HudPrefabs
 
     private static CurrencyCounter BuildCoins(UiBuilder ui, Transform hud)
     {
-        var rt = ui.Rect(hud, "Coins", new Vector2(1f, 1f), new Vector2(-148f, -34f), new Vector2(280f, 88f));
+        var rt = ui.Rect(hud, "Coins", new Vector2(1f, 1f), new Vector2(-148f, -34f), new Vector2(310f, 88f));
         ui.Panel(rt, CardColor, 44f).RaycastTarget = false;
         ui.Panel(ui.Fill(rt.Transform, "Rim"), Rim, 44f, 3f).RaycastTarget = false;
         var icon = ui.Rect(rt.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(76f, 76f));
         ui.Icon(icon, ui.Icons.Coin);
-        var amount = ui.Rect(rt.Transform, "Amount", new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(170f, 70f));
+        var amount = ui.Rect(rt.Transform, "Amount", new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(200f, 70f));
         var label = ui.Label(amount, "0", 46f, TextAlignment.MiddleRight);
         label.OutlineWidth = 2f;
         var counter = rt.GameObject.AddComponent<CurrencyCounter>();
@@ -124,8 +124,9 @@ public static class HudPrefabs
         var icon = ui.Fill(rt.Transform, "Gear", 16f);
         ui.Icon(icon, ui.Icons.Gear);
         var spin = icon.GameObject.AddComponent<RotateAnimation>();
-        spin._endRotation = -120f;
-        spin._rotateMode = RotateMode.Beyond360;
+        // Added to where the gear stands, so every click turns it again.
+        spin._endRotation = -90f;
+        spin._rotateMode = RotateMode.WorldAxisAdd;
         spin._tweenSettigns = TweenSettings.GetUISettings().SetDuration(0.3f);
         var trigger = rt.GameObject.AddComponent<ButtonAnimationTrigger>();
         trigger._otherObjectsToTrigger.Add(icon.GameObject);
