@@ -9,7 +9,7 @@ namespace Cagebreak.Content.Prefabs.Actors;
 public static class ActorModels
 {
     /// <summary>What a body gives the template to hook into.</summary>
-    public sealed record Parts(GameObject Model, GameObject Weapon, Transform Muzzle, GameObject Back, GameObject Shadow);
+    public sealed record Parts(GameObject Model, GameObject Weapon, Transform Muzzle, GameObject Back, GameObject Shadow, Transform[] Feet);
 
     private static readonly Material Skin = Material.Solid("Skin", new Color(0.93f, 0.74f, 0.58f));
     private static readonly Material Shade = Material.Transparent("Blob Shadow", new Color(0f, 0f, 0f, 0.35f));
@@ -30,13 +30,20 @@ public static class ActorModels
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.48f);
         var back = model.CreateChild("Back");
         back.Transform.LocalPosition = new Vector3(0f, 1.05f, -0.35f);
+        var feet = new Transform[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var foot = model.CreateChild(i == 0 ? "Foot.L" : "Foot.R");
+            foot.Transform.LocalPosition = new Vector3(i == 0 ? -0.14f : 0.14f, 0.06f, 0f);
+            feet[i] = foot.Transform;
+        }
         var shadow = root.CreateChild("Shadow");
         shadow.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         shadow.Transform.LocalScale = new Vector3(0.9f, 0.01f, 0.9f);
         var blob = shadow.AddComponent<MeshRenderer>();
         blob.Mesh = Primitives.Cylinder;
         blob.SharedMaterial = Shade;
-        return new Parts(model, weapon, muzzle.Transform, back, shadow);
+        return new Parts(model, weapon, muzzle.Transform, back, shadow, feet);
     }
 
     private static void Piece(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size)

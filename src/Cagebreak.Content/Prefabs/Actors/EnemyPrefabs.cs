@@ -21,31 +21,31 @@ public static class EnemyPrefabs
     {
         var outline = Outline();
         return new Template("KnifeSoldier", root =>
-    {
-        Body(root, new Color(0.78f, 0.22f, 0.2f), 1f);
-        var enemy = root.AddComponent<KnifeSoldier>();
-        Wire(root, enemy);
-        enemy.outlinedMaterial = outline;
-    });
+        {
+            Body(root, new Color(0.78f, 0.22f, 0.2f), 1f);
+            var enemy = root.AddComponent<KnifeSoldier>();
+            Wire(root, enemy);
+            enemy.outlinedMaterial = outline;
+        });
     }
 
     public static Template PistolSoldier()
     {
         var outline = Outline();
         return new Template("PistolSoldier", root =>
-    {
-        var model = Body(root, new Color(0.25f, 0.36f, 0.7f), 1f);
-        var weapon = model.Weapon.AddComponent<Weapon>();
-        weapon.shootPoint = model.Muzzle;
-        weapon.shootType = ParticleType.Shoot4;
-        var shoot = root.AddComponent<ShootController>();
-        shoot.weapon = weapon;
-        shoot.bulletType = BulletType.EnemySingle;
-        var enemy = root.AddComponent<PistolEnemy>();
-        Wire(root, enemy);
-        enemy.outlinedMaterial = outline;
-        enemy.shadow = model.Shadow;
-    });
+        {
+            var model = Body(root, new Color(0.25f, 0.36f, 0.7f), 1f);
+            var weapon = model.Weapon.AddComponent<Weapon>();
+            weapon.shootPoint = model.Muzzle;
+            weapon.shootType = ParticleType.Shoot4;
+            var shoot = root.AddComponent<ShootController>();
+            shoot.weapon = weapon;
+            shoot.bulletType = BulletType.EnemySingle;
+            var enemy = root.AddComponent<PistolEnemy>();
+            Wire(root, enemy);
+            enemy.outlinedMaterial = outline;
+            enemy.shadow = model.Shadow;
+        });
     }
 
     private static ActorModels.Parts Body(GameObject root, Color color, float scale)

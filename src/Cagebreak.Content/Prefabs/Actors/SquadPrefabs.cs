@@ -1,4 +1,6 @@
 using System.Numerics;
+using Cagebreak.Content.Audio;
+using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Effects;
 using Cagebreak.Engine.Mathematics;
@@ -28,43 +30,83 @@ public static class SquadPrefabs
 
     public static Template Heavy() => Member("HeavySoldier", CharacterType.HeavySoldier, ParticleType.Shoot3, new Color(0.42f, 0.45f, 0.25f));
 
-    private static Template Member(string name, CharacterType type, ParticleType flash, Color color) => new(name, root =>
+    private static Template Member(string name, CharacterType type, ParticleType flash, Color color)
     {
-        root.Layer = ActorLayers.Squad;
-        var hit = root.AddComponent<CapsuleCollider>();
-        hit.Center = new Vector3(0f, 0.9f, 0f);
-        hit.Radius = 0.4f;
-        hit.Height = 1.8f;
-        // Moving with the squad, the hit capsule is no part of the scenery the navigation bakes.
-        root.AddComponent<Rigidbody>().IsKinematic = true;
-
-        var model = ActorModels.Soldier(root, color, type == CharacterType.HeavySoldier ? 1.15f : 1f);
-        model.Model.AddComponent<AnimationsController>();
-
-        var weapon = model.Weapon.AddComponent<Weapon>();
-        weapon.shootPoint = model.Muzzle;
-        weapon.shootType = flash;
-        var shoot = root.AddComponent<CharacterShootController>();
-        shoot.weapon = weapon;
-        shoot.bulletType = BulletType.Single;
-
-        var indicator = root.CreateChild("Indicator");
-        var ring = indicator.AddComponent<MeshRenderer>();
-        ring.Mesh = Primitives.Cylinder;
-        ring.SharedMaterial = Material.Glow("Target Marker", new Color(1f, 0.3f, 0.2f, 0.8f));
-        indicator.Transform.LocalScale = new Vector3(1.3f, 0.02f, 1.3f);
-        indicator.SetActive(false);
-
-        var view = root.CreateChild("View").AddComponent<CharacterView>();
-        view.characterType = type;
-
-        Character member = type switch
+        var steps = CueLibrary.Footsteps();
+        var dust = Puff("Dust Puff", new Color(0.72f, 0.64f, 0.5f, 0.7f));
+        var grass = Puff("Grass Puff", new Color(0.45f, 0.75f, 0.3f, 0.8f));
+        return new Template(name, root =>
         {
-            CharacterType.Medic => Box(root.AddComponent<MedicCharacter>(), root, model),
-            CharacterType.HeavySoldier => root.AddComponent<HeavyCharacter>(),
-            _ => root.AddComponent<ComanderCharacter>(),
-        };
-        member.indicator = indicator.Transform;
+            root.Layer = ActorLayers.Squad;
+            var hit = root.AddComponent<CapsuleCollider>();
+            hit.Center = new Vector3(0f, 0.9f, 0f);
+            hit.Radius = 0.4f;
+            hit.Height = 1.8f;
+            // Moving with the squad, the hit capsule is no part of the scenery the navigation bakes.
+            root.AddComponent<Rigidbody>().IsKinematic = true;
+
+            var model = ActorModels.Soldier(root, color, type == CharacterType.HeavySoldier ? 1.15f : 1f);
+            model.Model.AddComponent<AnimationsController>();
+
+            var weapon = model.Weapon.AddComponent<Weapon>();
+            weapon.shootPoint = model.Muzzle;
+            weapon.shootType = flash;
+            var shoot = root.AddComponent<CharacterShootController>();
+            shoot.weapon = weapon;
+            shoot.bulletType = BulletType.Single;
+
+            var indicator = root.CreateChild("Indicator");
+            var ring = indicator.AddComponent<MeshRenderer>();
+            ring.Mesh = Primitives.Cylinder;
+            ring.SharedMaterial = Material.Glow("Target Marker", new Color(1f, 0.3f, 0.2f, 0.8f));
+            indicator.Transform.LocalScale = new Vector3(1.3f, 0.02f, 1.3f);
+            indicator.SetActive(false);
+
+            var voice = root.AddComponent<AudioSource>();
+            voice.Volume = 0.35f;
+            foreach (var f in model.Feet)
+            {
+                var foot = f.GameObject.AddComponent<StepsController>();
+                foot.par = root.Transform;
+                foot.mask = LayerMask.Of(ActorLayers.World, GameLayers.GRASS_LAYER);
+                foot.dirtPsPrefab = dust;
+                foot.grassPsPrefab = grass;
+                foot.mAudioSource = voice;
+                foot.mFootstepSounds = (AudioClip[])steps.Clone();
+            }
+
+            var view = root.CreateChild("View").AddComponent<CharacterView>();
+            view.characterType = type;
+
+            Character member = type switch
+            {
+                CharacterType.Medic => Box(root.AddComponent<MedicCharacter>(), root, model),
+                CharacterType.HeavySoldier => root.AddComponent<HeavyCharacter>(),
+                _ => root.AddComponent<ComanderCharacter>(),
+            };
+            member.indicator = indicator.Transform;
+        });
+    }
+
+    /// <summary>A footstep puff: a little ring of dust (or grass) kicked up and settling.</summary>
+    private static Template Puff(string name, Color color) => new(name, root =>
+    {
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Duration = 0.1f;
+        ps.Bursts.Add((0f, 6));
+        ps.Shape = ParticleShape.Circle;
+        ps.Radius = 0.12f;
+        ps.SpeedMin = 0.3f;
+        ps.SpeedMax = 0.8f;
+        ps.LifetimeMin = 0.3f;
+        ps.LifetimeMax = 0.55f;
+        ps.SizeMin = 0.12f;
+        ps.SizeMax = 0.2f;
+        ps.Gravity = -0.4f;
+        ps.StartColor = color;
+        ps.EndColor = color.WithAlpha(0f);
+        ps.MaxParticles = 12;
     });
 
     private static MedicCharacter Box(MedicCharacter medic, GameObject root, ActorModels.Parts model)
