@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Game.Combat;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Drops;
 using Cagebreak.Game.Ui.Indicators;
 using Cagebreak.Game.Zones;
 
@@ -28,6 +29,9 @@ public class BaseEnemy : TargetLogicController
 
     /// <summary>The spawn point the enemy holds, or none.</summary>
     public PointView? currentPoint;
+
+    /// <summary>Turns the enemy's drop entries into pickups at its death; set by the pool at creation.</summary>
+    public DropController? dropController;
 
     /// <summary>The look of a level-1 enemy.</summary>
     public Material? outlinedMaterial;
@@ -96,6 +100,7 @@ public class BaseEnemy : TargetLogicController
 
     public override void Die()
     {
+        SpawnDrop();
         base.Die();
         currentPoint?.FreePoint();
         targetDetection?.ClearAll();
@@ -129,6 +134,15 @@ public class BaseEnemy : TargetLogicController
         if (ReferenceEquals(followed, t)) followed = null;
         EnemyTarget = null;
     }
+
+    /// <summary>Hands each drop entry, in order, to the drop controller with this enemy's transform.</summary>
+    public void SpawnDrop()
+    {
+        if (dropController is null || EnemyConfig.dropConfigs is not { } drops) return;
+        foreach (var drop in drops) dropController.SpawnDrop(drop, Transform);
+    }
+
+    public void SetupDropController(DropController d) => dropController = d;
 
     public void SetPosition(PointView point)
     {

@@ -39,6 +39,9 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
     /// <summary>The member templates in recruitment order; the saved member count N means the first N.</summary>
     public List<Template> characters = new();
 
+    /// <summary>The trigger that travels with the squad and picks up drops.</summary>
+    public SquadTriggerZone? squadTriggerZone;
+
     public EnemyDetectController? enemyDetectController;
 
     public Character? headCharacter;
@@ -110,6 +113,7 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
             member.Init();
             Join(member, positions[i], atStartUp: true);
         }
+        squadTriggerZone?.Initialize(Transform);
         CheckHeadCharacter();
     }
 

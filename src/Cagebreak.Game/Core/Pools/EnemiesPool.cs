@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Drops;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Ui.Indicators;
 
@@ -17,6 +18,9 @@ public class EnemiesPool : Pool
 
     /// <summary>The tick loop handed to every enemy.</summary>
     public TickableSystem? tickableSystem;
+
+    /// <summary>The drop controller handed to every enemy.</summary>
+    public DropController? dropController;
 
     /// <summary>Idle enemies, oldest first.</summary>
     public readonly List<BaseEnemy> spawnedEnemies = new();
@@ -46,6 +50,7 @@ public class EnemiesPool : Pool
                 }
                 if (handler is not null) enemy.GetPool(handler);
                 if (tickableSystem is not null) enemy.ClaimTickableSystem(tickableSystem);
+                enemy.dropController = dropController;
                 go.Name = string.Create(CultureInfo.InvariantCulture, $"{i} {j}");
                 enemy.Init();
                 go.SetActive(false);
