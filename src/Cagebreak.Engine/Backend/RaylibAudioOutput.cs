@@ -18,6 +18,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the device and connects it to the run's audio manager; does nothing if it does not open.</summary>
     public static void TryInstall(Runtime runtime)
     {
+        if (!SoundHardwareLikely())
+        {
+            // Probing a machine without sound fills the console with the sound library's complaints.
+            runtime.Log.Warning("No sound card or sound server found; the game runs silent.");
+            return;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -33,6 +39,26 @@ internal sealed class RaylibAudioOutput : IAudioOutput
             return;
         }
         AudioManager.Of(runtime).AttachOutput(new RaylibAudioOutput());
+    }
+
+    /// <summary>False only on Linux with neither an ALSA card nor a PulseAudio/PipeWire socket.</summary>
+    private static bool SoundHardwareLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            var cards = "/proc/asound/cards";
+            if (File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.OrdinalIgnoreCase)) return true;
+            var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtimeDir)
+                && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))))
+                return true;
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"));
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     public unsafe int Load(AudioClip clip)
