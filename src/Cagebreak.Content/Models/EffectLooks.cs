@@ -188,7 +188,7 @@ public static class EffectLooks
         flames.EndSizeFactor = 0.3f;
         flames.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
         flames.MaxParticles = 40;
-        var smoke = System(go, "Smoke", BlendMode.Transparent, Color.FromBytes(60, 55, 50, 120));
+        var smoke = System(go, "Smoke", BlendMode.Transparent, Color.FromBytes(70, 65, 60, 80));
         smoke.Duration = 5f;
         smoke.EmissionRate = 8f;
         smoke.Shape = ParticleShape.Circle;
@@ -200,7 +200,7 @@ public static class EffectLooks
         smoke.Gravity = -0.15f;
         smoke.SizeMin = 0.5f;
         smoke.SizeMax = 0.8f;
-        smoke.EndSizeFactor = 2.5f;
+        smoke.EndSizeFactor = 1.8f;
         smoke.MaxParticles = 16;
         var scorch = go.CreateChild("Scorch");
         scorch.Transform.LocalPosition = new Vector3(0, 0.02f, 0);

@@ -287,10 +287,10 @@ public static class SoldierAnimations
         p.Rotate(FootR, 100f, 0, 0);
         p.Rotate(Torso, 10f + 4f * s, 0, 0);
         p.Rotate(Head, -20f, 0, 0);
-        p.Rotate(UpperArmL, -150f + 18f * s, 0, -25f);
-        p.Rotate(UpperArmR, -150f - 18f * s, 0, 25f);
-        p.Rotate(HandL, -20f, 0, 0);
-        p.Rotate(HandR, -20f, 0, 0);
+        p.Rotate(UpperArmL, -115f + 15f * s, 0, -20f);
+        p.Rotate(UpperArmR, -115f - 15f * s, 0, 20f);
+        p.Rotate(HandL, -35f, 0, 0);
+        p.Rotate(HandR, -35f, 0, 0);
     });
 
     private static readonly AnimationClip Cheer = new("Cheer", 0.6f, true, static (p, t) =>

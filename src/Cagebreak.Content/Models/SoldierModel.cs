@@ -82,21 +82,21 @@ public static class SoldierModel
         if (look.MedicCross)
         {
             Add(body, torso, Primitives.Decal, new Vector3(0, 0.36f, 0.13f), new Vector3(0.2f, 0.06f, 1f), Palette.CrossRed);
-            Add(body, torso, Primitives.Decal, new Vector3(0, 0.36f, 0.131f), new Vector3(0.06f, 0.2f, 1f), Palette.CrossRed);
-            Add(body, torso, Primitives.Quad, new Vector3(0, 0.36f, -0.27f), new Vector3(0.16f, 0.05f, 1f), Palette.CrossRed);
-            Add(body, torso, Primitives.Quad, new Vector3(0, 0.36f, -0.271f), new Vector3(0.05f, 0.16f, 1f), Palette.CrossRed);
+            Detail(body, torso, Primitives.Decal, new Vector3(0, 0.36f, 0.131f), new Vector3(0.06f, 0.2f, 1f), Palette.CrossRed);
+            Detail(body, torso, Primitives.Quad, new Vector3(0, 0.36f, -0.27f), new Vector3(0.16f, 0.05f, 1f), Palette.CrossRed);
+            Detail(body, torso, Primitives.Quad, new Vector3(0, 0.36f, -0.271f), new Vector3(0.05f, 0.16f, 1f), Palette.CrossRed);
         }
-        if (look.EnemyMark) Add(body, armL, Primitives.Quad, new Vector3(-0.066f * w, -0.08f, 0), new Vector3(0.13f * w, 0.08f, 1f), Palette.CrossRed, Rotation.Euler(0, 90f, 0));
+        if (look.EnemyMark) Detail(body, armL, Primitives.Quad, new Vector3(-0.066f * w, -0.08f, 0), new Vector3(0.13f * w, 0.08f, 1f), Palette.CrossRed, Rotation.Euler(0, 90f, 0));
         Add(body, armL, Primitives.Block, new Vector3(0, -0.14f, 0), new Vector3(0.13f * w, 0.32f, 0.13f * w), look.Shirt);
         Add(body, armR, Primitives.Block, new Vector3(0, -0.14f, 0), new Vector3(0.13f * w, 0.32f, 0.13f * w), look.Shirt);
         Add(body, handL, Primitives.Tube, new Vector3(0, -0.11f, 0), new Vector3(0.115f * w, 0.24f, 0.115f * w), look.Shirt);
         Add(body, handR, Primitives.Tube, new Vector3(0, -0.11f, 0), new Vector3(0.115f * w, 0.24f, 0.115f * w), look.Shirt);
 
         // Head with eyes (they show which way the soldier faces).
-        Add(body, torso, Primitives.Tube, new Vector3(0, 0.56f, 0), new Vector3(0.12f, 0.08f, 0.12f), look.Skin);
+        Detail(body, torso, Primitives.Tube, new Vector3(0, 0.56f, 0), new Vector3(0.12f, 0.08f, 0.12f), look.Skin);
         Add(body, head, Primitives.Cube, new Vector3(0, 0.16f, 0), new Vector3(0.27f, 0.29f, 0.27f), look.Skin);
-        Add(body, head, Primitives.Decal, new Vector3(-0.065f, 0.18f, 0.136f), new Vector3(0.05f, 0.055f, 1f), Palette.Eye);
-        Add(body, head, Primitives.Decal, new Vector3(0.065f, 0.18f, 0.136f), new Vector3(0.05f, 0.055f, 1f), Palette.Eye);
+        Detail(body, head, Primitives.Decal, new Vector3(-0.065f, 0.18f, 0.136f), new Vector3(0.05f, 0.055f, 1f), Palette.Eye);
+        Detail(body, head, Primitives.Decal, new Vector3(0.065f, 0.18f, 0.136f), new Vector3(0.05f, 0.055f, 1f), Palette.Eye);
 
         var equipment = new List<EquipmentPiece>();
         if (withEquipment)
@@ -231,6 +231,10 @@ public static class SoldierModel
     internal static void Box(SkinnedMeshRenderer body, Transform bone, Vector3 at, Vector3 size, Color tint) =>
         Add(body, bone, Primitives.Cube, at, size, tint);
 
-    internal static void Add(SkinnedMeshRenderer body, Transform bone, Mesh mesh, Vector3 at, Vector3 size, Color tint, Quaternion? rotation = null) =>
-        body.AddPart(new SkinnedPart(bone, mesh, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(at), tint));
+    internal static void Add(SkinnedMeshRenderer body, Transform bone, Mesh mesh, Vector3 at, Vector3 size, Color tint, Quaternion? rotation = null, bool detail = false) =>
+        body.AddPart(new SkinnedPart(bone, mesh, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(at), tint, detail));
+
+    /// <summary>A small piece dropped when the body is small on screen.</summary>
+    internal static void Detail(SkinnedMeshRenderer body, Transform bone, Mesh mesh, Vector3 at, Vector3 size, Color tint, Quaternion? rotation = null) =>
+        Add(body, bone, mesh, at, size, tint, rotation, detail: true);
 }

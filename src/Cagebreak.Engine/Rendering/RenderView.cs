@@ -13,6 +13,20 @@ public readonly struct RenderView
         Right = t.Right;
         Up = t.Up;
         Forward = t.Forward;
+        var projection = camera.ProjectionMatrix(aspect);
+        pixelScale = projection.M22 * camera.Runtime.Screen.Height * 0.5f;
+        orthographic = camera.Orthographic;
+    }
+
+    private readonly float pixelScale;
+    private readonly bool orthographic;
+
+    /// <summary>How many pixels tall something of <paramref name="worldSize"/> at <paramref name="position"/> appears.</summary>
+    public float PixelSize(Vector3 position, float worldSize)
+    {
+        if (orthographic) return worldSize * pixelScale;
+        var depth = Vector3.Dot(position - Position, Forward);
+        return depth <= 0.01f ? float.MaxValue : worldSize * pixelScale / depth;
     }
 
     public Frustum Frustum { get; }

@@ -9,7 +9,8 @@ namespace Cagebreak.Engine.Rendering;
 /// <param name="Mesh">The piece's shape.</param>
 /// <param name="Offset">The piece's placement relative to the bone (row-vector matrix).</param>
 /// <param name="Tint">Multiplies the material colour for this piece (skin, cloth, metal).</param>
-public sealed record SkinnedPart(Transform Bone, Mesh Mesh, Matrix4x4 Offset, Color Tint);
+/// <param name="Detail">A small piece left out when the body is small on screen (eyes, badges).</param>
+public sealed record SkinnedPart(Transform Bone, Mesh Mesh, Matrix4x4 Offset, Color Tint, bool Detail = false);
 
 /// <summary>
 /// A character body: many pieces following the bones of a rig, all drawn with the one material of this renderer,
@@ -25,6 +26,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     private readonly List<Transform> slots = new();
     private Matrix4x4[] pose = [];
     private Mesh? merged;
+    private Mesh? mergedFar;
     private bool dirty = true;
 
     public IReadOnlyList<SkinnedPart> Parts => parts;
@@ -34,6 +36,9 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     /// <summary>Height of the centre of that sphere above the object.</summary>
     public float CullCenterHeight { get; set; } = 1f;
+
+    /// <summary>Below this many pixels of the body's height on screen, the detail pieces are left out.</summary>
+    public float DetailPixels { get; set; } = 70f;
 
     public void AddPart(SkinnedPart part)
     {
@@ -80,14 +85,16 @@ public sealed class SkinnedMeshRenderer : Renderer
             // A hidden piece (equipment not worn) collapses to nothing.
             pose[i] = bone.GameObject.ActiveInHierarchy ? bone.LocalToWorldMatrix : default;
         }
-        queue.AddSkinned(merged, material, pose);
+        var far = mergedFar is not null && view.PixelSize(Transform.Position, CullCenterHeight * 2f * s) < DetailPixels;
+        queue.AddSkinned(far ? mergedFar! : merged, material, pose);
     }
 
     private void Merge(RenderQueue queue)
     {
         dirty = false;
         slots.Clear();
-        var signature = new (Mesh, Matrix4x4, Color, int)[parts.Count];
+        var full = new List<(Mesh, Matrix4x4, Color, int)>(parts.Count);
+        var reduced = new List<(Mesh, Matrix4x4, Color, int)>(parts.Count);
         for (var i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
@@ -97,20 +104,23 @@ public sealed class SkinnedMeshRenderer : Renderer
                 slot = slots.Count;
                 slots.Add(p.Bone);
             }
-            signature[i] = (p.Mesh, p.Offset, p.Tint, slot);
+            full.Add((p.Mesh, p.Offset, p.Tint, slot));
+            if (!p.Detail) reduced.Add((p.Mesh, p.Offset, p.Tint, slot));
         }
         pose = new Matrix4x4[slots.Count];
         if (slots.Count > RenderQueue.MaxBones)
         {
-            merged = null;
+            merged = mergedFar = null;
             return;
         }
-        var key = new SkinSignature(signature);
-        if (queue.MergedMeshes.TryGetValue(key, out var shared))
-        {
-            merged = shared;
-            return;
-        }
+        merged = Shared(queue, full, "body");
+        mergedFar = reduced.Count < full.Count ? Shared(queue, reduced, "body far") : null;
+    }
+
+    private Mesh Shared(RenderQueue queue, List<(Mesh, Matrix4x4, Color, int)> signature, string suffix)
+    {
+        var key = new SkinSignature(signature.ToArray());
+        if (queue.MergedMeshes.TryGetValue(key, out var shared)) return shared;
         var b = new MeshBuilder();
         var boneOf = new List<byte>();
         foreach (var (mesh, offset, tint, slot) in signature)
@@ -121,8 +131,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             b.Append(mesh);
             for (var v = before; v < b.VertexCount; v++) boneOf.Add((byte)slot);
         }
-        merged = b.Build(Name + " body");
-        merged.SetBoneIndices(boneOf.ToArray());
-        queue.MergedMeshes[key] = merged;
+        var made = b.Build($"{Name} {suffix}");
+        made.SetBoneIndices(boneOf.ToArray());
+        queue.MergedMeshes[key] = made;
+        return made;
     }
 }
