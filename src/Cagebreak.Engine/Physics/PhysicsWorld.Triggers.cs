@@ -4,7 +4,7 @@ namespace Cagebreak.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A trigger contact: the two colliders (lower id first) and their registrations when it began.</summary>
+    /// <summary>A trigger contact: the trigger, the other collider and their registrations when it began.</summary>
     private struct TriggerPair
     {
         public long Key;
@@ -19,8 +19,6 @@ public sealed partial class PhysicsWorld
     private TriggerPair[] nextPairs = new TriggerPair[256];
     private int nextPairCount;
     private readonly List<ITriggerListener> listenerScratch = new();
-    // A comparison, not a comparer: sorting through an IComparer makes a delegate on every call.
-    private static readonly Comparison<TriggerPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>Number of trigger contacts after the last step.</summary>
     public int TriggerContactCount => pairCount;
@@ -62,21 +60,49 @@ public sealed partial class PhysicsWorld
     private static bool IsLive(in TriggerPair p) =>
         p.A.slot >= 0 && p.B.slot >= 0 && p.A.generation == p.GenA && p.B.generation == p.GenB;
 
+    // Triggers are kept in creation order and each one's contacts sorted by the other collider, so the whole list
+    // comes out in key order without sorting it all.
     private void FindPairs()
     {
+        // Triggers that can't meet any other trigger's layer skip the trigger grid (detectors ignore each other).
+        var triggerLayers = 0;
+        for (var t = 0; t < triggers.Count; t++) triggerLayers |= 1 << triggers[t].GameObject.Layer;
         for (var t = 0; t < triggers.Count; t++)
         {
             var trig = triggers[t];
             var tLayer = trig.GameObject.Layer;
             var s = ++stamp;
+            var first = nextPairCount;
             if (trig.oversized) ConsiderAll(trig, tLayer, s);
             else
             {
                 ConsiderIn(solidGrid, trig, tLayer, s);
-                ConsiderIn(triggerGrid, trig, tLayer, s);
+                if ((CollisionMatrix.MaskOf(tLayer) & triggerLayers) != 0) ConsiderIn(triggerGrid, trig, tLayer, s);
             }
+            SortRun(first, nextPairCount);
         }
-        if (nextPairCount > 1) nextPairs.AsSpan(0, nextPairCount).Sort(ByKey);
+    }
+
+    private void SortRun(int from, int to)
+    {
+        for (var i = from + 1; i < to; i++)
+        {
+            var item = nextPairs[i];
+            var j = i - 1;
+            while (j >= from && nextPairs[j].Key > item.Key)
+            {
+                nextPairs[j + 1] = nextPairs[j];
+                j--;
+            }
+            nextPairs[j + 1] = item;
+        }
+    }
+
+    private void InsertTrigger(Collider c)
+    {
+        var i = triggers.Count;
+        while (i > 0 && triggers[i - 1].id > c.id) i--;
+        triggers.Insert(i, c);
     }
 
     private void ConsiderIn(SpatialGrid grid, Collider trig, int tLayer, int s)
@@ -115,8 +141,7 @@ public sealed partial class PhysicsWorld
         if (!trig.bounds.Intersects(other.bounds)) return;
         if (!Geometry.Overlap(trig.shape, other.shape)) return;
         if (nextPairCount == nextPairs.Length) Array.Resize(ref nextPairs, nextPairs.Length * 2);
-        var (a, b) = trig.id < other.id ? (trig, other) : (other, trig);
-        nextPairs[nextPairCount++] = new TriggerPair { Key = (a.id << 32) | b.id, A = a, B = b, GenA = a.generation, GenB = b.generation };
+        nextPairs[nextPairCount++] = new TriggerPair { Key = (trig.id << 32) | other.id, A = trig, B = other, GenA = trig.generation, GenB = other.generation };
     }
 
     private enum Notice { Enter, Stay, Exit }

@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         RefreshShape(c);
         c.grid = c.IsTrigger ? triggerGrid : solidGrid;
         c.grid.Insert(c);
-        if (c.IsTrigger) triggers.Add(c);
+        if (c.IsTrigger) InsertTrigger(c);
         AttachToSolver(c);
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
     }
