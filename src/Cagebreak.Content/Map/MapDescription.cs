@@ -1,0 +1,59 @@
+using System.Numerics;
+using Cagebreak.Game.Data;
+
+namespace Cagebreak.Content.Map;
+
+/// <summary>
+/// The map as the designers describe it: scenery, enemy zones, district barriers, cages, the respawn zone and the
+/// healing zones. Positions are world units on the ground (x, z); a district is named by the level of the barrier
+/// that opens it, 0 for the ground open from the start.
+/// </summary>
+public sealed class MapDescription
+{
+    /// <summary>Where the squad starts from level 2 on and waits after the whole squad fell.</summary>
+    public Vector3 restartPoint;
+
+    /// <summary>Where a fresh game starts: the tutorial yard.</summary>
+    public Vector3 firstStartPoint;
+
+    public MapPools pools = new(0, 0, 0, 0);
+    public List<MapBox> ground = new();
+    public List<MapRoad> roads = new();
+    public List<MapBox> buildings = new();
+    public List<MapWall> walls = new();
+    public List<MapZone> zones = new();
+    public List<MapBarrier> barriers = new();
+    public List<MapCage> cages = new();
+    public List<MapRespawnZone> respawnZones = new();
+    public List<MapHealingZone> healingZones = new();
+}
+
+/// <summary>Pool sizes: enemies of each class, health bars, bullets and pooled effects.</summary>
+public sealed record MapPools(int enemiesPerKind, int healthBars, int bullets, int effects);
+
+/// <summary>A solid box standing on the ground (or the ground itself): centre of its base, size, look.</summary>
+public sealed record MapBox(string name, Vector3 centre, Vector3 size, string look);
+
+/// <summary>A flat strip of road from one ground point to another.</summary>
+public sealed record MapRoad(string name, Vector2 from, Vector2 to, float width);
+
+/// <summary>A wall from one ground point to another.</summary>
+public sealed record MapWall(string name, Vector2 from, Vector2 to, float height, float thickness);
+
+/// <summary>A spawn point of a zone, relative to the zone's centre; facing in degrees about y.</summary>
+public sealed record MapPoint(Vector2 at, float facing, EnemyType kind, int level, RegionNumber region);
+
+/// <summary>An enemy zone. With <c>bossTimer</c> it shows the "Respawn boss" countdown and keeps counting offline.</summary>
+public sealed record MapZone(string name, int district, Vector2 centre, float spawnTime, bool offlineTimer, bool bossTimer, List<MapPoint> points);
+
+/// <summary>A district barrier across a gap: its centre, width, facing and the level that opens it.</summary>
+public sealed record MapBarrier(string name, Vector2 centre, float width, float facing, int needLvl);
+
+/// <summary>A cage holding the soldier that brings the squad to <c>num</c> members; the pad lies at <c>pad</c> from the centre.</summary>
+public sealed record MapCage(string name, int district, Vector2 centre, int num, Vector2 pad);
+
+/// <summary>The zone where fallen members come back, with its spots relative to the centre.</summary>
+public sealed record MapRespawnZone(string name, int district, Vector2 centre, float radius, List<Vector2> spots);
+
+/// <summary>A healing circle.</summary>
+public sealed record MapHealingZone(string name, int district, Vector2 centre, float radius);

@@ -1,0 +1,114 @@
+using Cagebreak.Content.Tables;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Persistence;
+
+namespace Cagebreak.Content.Map;
+
+/// <summary>
+/// The map's rules beyond its fields: zone names usable as save keys, points of kinds the scene can spawn, pools
+/// that cover the points, one respawn zone, districts that exist, and the cages for the second and third member
+/// in the order the squad can reach them.
+/// </summary>
+public static class MapValidator
+{
+    /// <summary>The members a cage can bring the squad to, in recruiting order.</summary>
+    public static readonly int[] CageNums = [2, 3];
+
+    // Fixed keys of the save store; a zone's offline timer is saved under its name beside them.
+    private static readonly string[] FixedKeys =
+    [
+        SaveSystem.SquadCharacters, SaveSystem.Experience, SaveSystem.ExperienceLevel, SaveSystem.UnlockedZone,
+        SaveSystem.SoundSave, SaveSystem.VibroSave,
+    ];
+
+    // Keys built by appending to these, so a zone name starting with one could meet a composite key.
+    private static readonly string[] KeyPrefixes =
+    [
+        SaveSystem.Currency, SaveSystem.Upgradable, SaveSystem.UpgradableLevel, SaveSystem.DroppedItem,
+        SaveSystem.CharacterEquippedItem, SaveSystem.UpgradableItem,
+    ];
+
+    /// <summary>Adds a problem for every rule <paramref name="map"/> breaks.</summary>
+    public static void Validate(MapDescription map, string file, IReadOnlyCollection<EnemyType> knownKinds, List<ContentProblem> problems)
+    {
+        void Problem(string entry, string field, string message) => problems.Add(new ContentProblem(file, entry, field, message));
+
+        var districts = new HashSet<int> { 0 };
+        for (var i = 0; i < map.barriers.Count; i++)
+        {
+            var b = map.barriers[i];
+            if (!districts.Add(b.needLvl)) Problem(Entry("barriers", i, b.name), "needLvl", $"another barrier already opens district {b.needLvl}");
+        }
+        void District(string entry, int district)
+        {
+            if (!districts.Contains(district))
+                Problem(entry, "district", $"no barrier opens district {district} (known: {string.Join(", ", districts.Order())})");
+        }
+
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        var perKind = new Dictionary<EnemyType, int>();
+        var points = 0;
+        for (var i = 0; i < map.zones.Count; i++)
+        {
+            var z = map.zones[i];
+            var entry = Entry("zones", i, z.name);
+            if (names.TryGetValue(z.name, out var first)) Problem(entry, "name", $"another zone is named \"{z.name}\" ({first}); zone names are save keys and must be unique");
+            else names[z.name] = entry;
+            if (Array.IndexOf(FixedKeys, z.name) >= 0 || Array.IndexOf(KeyPrefixes, z.name) >= 0)
+                Problem(entry, "name", $"\"{z.name}\" is a key of the save file");
+            else
+                foreach (var prefix in KeyPrefixes)
+                    if (z.name.StartsWith(prefix, StringComparison.Ordinal))
+                        Problem(entry, "name", $"\"{z.name}\" begins with the save key \"{prefix}\"");
+            District(entry, z.district);
+            if (z.points.Count == 0) Problem(entry, "points", "a zone needs at least one point");
+            for (var p = 0; p < z.points.Count; p++)
+            {
+                var kind = z.points[p].kind;
+                if (!knownKinds.Contains(kind))
+                {
+                    Problem(entry, $"points[{p}].kind", $"the scene has no enemy template for {kind} (known: {string.Join(", ", knownKinds)})");
+                    continue;
+                }
+                perKind[kind] = (perKind.TryGetValue(kind, out var n) ? n : 0) + 1;
+                points++;
+            }
+        }
+        foreach (var (kind, count) in perKind)
+            if (count > map.pools.enemiesPerKind)
+                Problem("pools", "enemiesPerKind", $"{count} points of {kind} can be filled at once but the pool holds {map.pools.enemiesPerKind} of each kind");
+        // Every point's enemy, every member and every breakable barrier can show a bar at once.
+        var bars = points + CageNums.Length + 1 + map.barriers.Count;
+        if (map.pools.healthBars < bars)
+            Problem("pools", "healthBars", $"{bars} health bars can be shown at once but the pool holds {map.pools.healthBars}");
+
+        if (map.respawnZones.Count != 1)
+            Problem("", "respawnZones", $"the map needs exactly one respawn zone, found {map.respawnZones.Count}");
+        for (var i = 0; i < map.respawnZones.Count; i++)
+        {
+            var r = map.respawnZones[i];
+            District(Entry("respawnZones", i, r.name), r.district);
+            if (r.spots.Count == 0) Problem(Entry("respawnZones", i, r.name), "spots", "a respawn zone needs at least one spot");
+        }
+        for (var i = 0; i < map.healingZones.Count; i++) District(Entry("healingZones", i, map.healingZones[i].name), map.healingZones[i].district);
+
+        var cageAt = new Dictionary<int, (int district, string entry)>();
+        for (var i = 0; i < map.cages.Count; i++)
+        {
+            var c = map.cages[i];
+            var entry = Entry("cages", i, c.name);
+            District(entry, c.district);
+            if (Array.IndexOf(CageNums, c.num) < 0) Problem(entry, "num", $"{c.num} is no member count a cage can bring (expected {string.Join(" or ", CageNums)})");
+            else if (cageAt.TryGetValue(c.num, out var other)) Problem(entry, "num", $"another cage already brings member {c.num} ({other.entry})");
+            else cageAt[c.num] = (c.district, entry);
+        }
+        foreach (var num in CageNums)
+            if (!cageAt.ContainsKey(num)) Problem("", "cages", $"no cage brings member {num}");
+        // Only the member count is saved, so cage k must open no later than cage k + 1.
+        for (var k = 1; k < CageNums.Length; k++)
+            if (cageAt.TryGetValue(CageNums[k - 1], out var earlier) && cageAt.TryGetValue(CageNums[k], out var later) && later.district < earlier.district)
+                Problem(later.entry, "district", $"cage {CageNums[k]} lies in district {later.district}, reachable before cage {CageNums[k - 1]} in district {earlier.district}");
+    }
+
+    private static string Entry(string list, int i, string name) => $"{list}[{i}] ({name})";
+}

@@ -1,0 +1,60 @@
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Tweens;
+using Cagebreak.Engine.UI;
+
+namespace Cagebreak.Game.Zones;
+
+/// <summary>The timer gauge of a pad: it fills while the squad stands on it and drains when the squad steps off.</summary>
+public class Filler : Component
+{
+    public Image? fillImage;
+
+    /// <summary>Hidden when a fill starts.</summary>
+    public GameObject? full;
+
+    /// <summary>Shown when a fill starts.</summary>
+    public GameObject? fillBack;
+
+    private Tween _tween;
+    private Func<float>? getFill;
+    private Action<float>? setFill;
+    private Action? onDrained;
+
+    /// <summary>The gauge's current fill, 0 to 1.</summary>
+    public float FillAmount => fillImage?.FillAmount ?? fill;
+
+    private float fill;
+
+    /// <summary>Fills the gauge from empty over <paramref name="time"/> seconds; when full, runs <paramref name="callback"/> and hides.</summary>
+    public void Fill(Action? callback, float time)
+    {
+        fillBack?.SetActive(true);
+        full?.SetActive(false);
+        GameObject.SetActive(true);
+        _tween.Kill();
+        Set(0f);
+        _tween = Runtime.Tweens.To(Getter(), Setter(), 1f, time).SetEase(Ease.Linear).SetLink(GameObject).OnComplete(() =>
+        {
+            callback?.Invoke();
+            GameObject.SetActive(false);
+        });
+    }
+
+    /// <summary>Drains the gauge in 0.3 s and hides it; the interrupted fill's callback never runs.</summary>
+    public void StopFill()
+    {
+        _tween.Kill();
+        onDrained ??= () => GameObject.SetActive(false);
+        _tween = Runtime.Tweens.To(Getter(), Setter(), 0f, 0.3f).SetEase(Ease.Linear).SetLink(GameObject).OnComplete(onDrained);
+    }
+
+    private Func<float> Getter() => getFill ??= () => FillAmount;
+
+    private Action<float> Setter() => setFill ??= Set;
+
+    private void Set(float v)
+    {
+        fill = v;
+        if (fillImage is not null) fillImage.FillAmount = v;
+    }
+}
