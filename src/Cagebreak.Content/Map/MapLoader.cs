@@ -131,7 +131,7 @@ public static class MapLoader
             if (!r.IsObject(list[i], entry, prefix, "at", "facing", "kind", "level", "region")) continue;
             var p = list[i];
             points.Add(new MapPoint(Vec2(r, p, entry, prefix, "at"), r.Float(p, entry, prefix, "facing"), r.Enum<EnemyType>(p, entry, prefix, "kind") ?? EnemyType.none,
-                r.Int(p, entry, prefix, "level", 0), r.Enum<RegionNumber>(p, entry, prefix, "region") ?? RegionNumber.Tutorial));
+                r.Int(p, entry, prefix, "level", 0, 1), r.Enum<RegionNumber>(p, entry, prefix, "region") ?? RegionNumber.Tutorial));
         }
         return new MapZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "spawnTime", 0.1f),
             r.Bool(e, entry, "", "offlineTimer"), r.Bool(e, entry, "", "bossTimer"), points);

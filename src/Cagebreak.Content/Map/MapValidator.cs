@@ -33,6 +33,15 @@ public static class MapValidator
     {
         void Problem(string entry, string field, string message) => problems.Add(new ContentProblem(file, entry, field, message));
 
+        void Looks(string list, List<MapBox> boxes)
+        {
+            for (var i = 0; i < boxes.Count; i++)
+                if (!MapSceneBuilder.LookNames.Contains(boxes[i].look))
+                    Problem(Entry(list, i, boxes[i].name), "look", $"unknown look \"{boxes[i].look}\" (known: {string.Join(", ", MapSceneBuilder.LookNames)})");
+        }
+        Looks("ground", map.ground);
+        Looks("buildings", map.buildings);
+
         var districts = new HashSet<int> { 0 };
         for (var i = 0; i < map.barriers.Count; i++)
         {

@@ -1,23 +1,57 @@
 using System.Collections;
+using System.Numerics;
+using Cagebreak.Content.Autoplay;
+using Cagebreak.Content.Map;
+using Cagebreak.Content.Prefabs.Actors;
+using Cagebreak.Content.Prefabs.Combat;
 using Cagebreak.Content.Prefabs.Hud;
 using Cagebreak.Content.Tables;
 using Cagebreak.Content.Ui;
+using Cagebreak.Engine.Cameras;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
+using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Data;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Squad;
+using Cagebreak.Game.Tutorial;
 
 namespace Cagebreak.Content.Scenes;
 
 /// <summary>Builds the game scene (build index 1) in chunks, so a background load spreads over frames.</summary>
 public static class GameSceneBuilder
 {
+    /// <summary>The setting (from --map) that points at another map file.</summary>
+    public const string MapSetting = "map";
+
+    /// <summary>The enemy kinds the scene has templates for, and the templates.</summary>
+    public static readonly (EnemyType Kind, Func<Template> Template)[] EnemyTemplates =
+    [
+        (EnemyType.KnifeSoldier, EnemyPrefabs.KnifeSoldier),
+        (EnemyType.PistolSoldier, EnemyPrefabs.PistolSoldier),
+    ];
+
     public static IEnumerator? Build(Scene scene) => BuildChunks(scene);
+
+    /// <summary>The enemy kinds a map may place.</summary>
+    public static EnemyType[] KnownKinds()
+    {
+        var kinds = new EnemyType[EnemyTemplates.Length];
+        for (var i = 0; i < kinds.Length; i++) kinds[i] = EnemyTemplates[i].Kind;
+        return kinds;
+    }
 
     private static IEnumerator BuildChunks(Scene scene)
     {
-        var content = GameManagerSetup.LoadContent(scene.Runtime);
+        var runtime = scene.Runtime;
+        var content = GameManagerSetup.LoadContent(runtime);
+        var mapPath = runtime.LaunchSettings.TryGetValue(MapSetting, out var m) && m.Length > 0 ? Path.GetFullPath(m) : MapLoader.ShippedPath;
+        var map = MapLoader.LoadOrThrow(mapPath, KnownKinds());
         var root = scene.CreateObject("GameRoot");
         var tick = root.AddComponent<TickableSystem>();
         var services = root.CreateChild("Services");
@@ -25,21 +59,153 @@ public static class GameSceneBuilder
         var currency = services.CreateChild("Currency").AddComponent<CurrencySystem>();
         var progress = services.CreateChild("Progress").AddComponent<ProgressController>();
         progress.config = content.progressConfig;
+        var gameManager = GameManagerSetup.Create(scene, content);
+        BuildPools(scene, pools, tick, map.pools, gameManager);
         yield return null;
-        CoreShowcase.Build(scene, root.Transform, tick);
+
+        Sun(scene, root.Transform);
+        var members = SquadPrefabs.Members();
+        // The check sits before the zones, so it reports before a zone runs a pool dry.
+        var check = scene.CreateObject("Pool Check", root.Transform).AddComponent<PoolSizeCheck>();
+        var world = MapSceneBuilder.Build(scene, root.Transform, map, members, pools, tick);
+        check.zones.AddRange(world.Zones);
         yield return null;
+
         var ui = new UiBuilder(new UiIcons());
         var screen = HudPrefabs.ScreenRoot(ui, root.Transform);
+        screen.joystick = Joystick(ui, screen.Transform);
         HudPrefabs.Build(ui, screen.Transform);
         screen.fadeImage = HudPrefabs.Fade(ui, screen.Transform);
-        GameFigures.Register(scene.Runtime);
+        GameFigures.Register(runtime);
+        scene.CreateObject("Input", root.Transform).AddComponent<InputListener>();
+
+        // A fresh game starts in the tutorial yard; from level 2 on the squad itself moves to the restart point.
+        var squad = SquadRootPrefab.Build(scene, root.Transform, map.firstStartPoint, members);
+        check.squad = squad;
+        var cameras = Cameras(scene, root.Transform, squad.Transform);
+        var arrow = Arrow(scene, root.Transform, squad.Transform);
+        foreach (var barrier in world.Barriers)
+        {
+            barrier.cameraController = cameras;
+            barrier.arrowRotater = arrow;
+            barrier.progressController = progress;
+        }
+        if (world.RespawnZone is not null) world.RespawnZone.squadController = squad;
+
+        var stats = scene.CreateObject("Stats", root.Transform).AddComponent<ArenaStats>();
+        stats.squad = squad;
+        stats.zones.AddRange(world.Zones);
+        var figures = scene.CreateObject("Map Figures", root.Transform).AddComponent<MapFigures>();
+        figures.world = world;
+        if (runtime.LaunchSettings.ContainsKey(ArenaAutopilot.Setting))
+        {
+            var pilot = scene.CreateObject("Autopilot", root.Transform).AddComponent<MapAutopilot>();
+            pilot.squad = squad;
+            pilot.world = world;
+            pilot.restartPoint = map.restartPoint;
+        }
         yield return null;
-        var init = root.AddComponent<ComponentInitializer>();
+
+        // Filled in while inactive: the initializer hands the services out as soon as it wakes.
+        var wiring = scene.CreateObject("Wiring", root.Transform);
+        wiring.SetActive(false);
+        var init = wiring.AddComponent<ComponentInitializer>();
         init.root = root;
         init.tickableSystem = tick;
         init.poolHandler = pools;
         init.currencySystem = currency;
         init.screenSpaceCanvas = screen;
-        init.gameManager = GameManagerSetup.Create(scene, content);
+        init.gameManager = gameManager;
+        wiring.SetActive(true);
+    }
+
+    private static void BuildPools(Scene scene, PoolHandler handler, TickableSystem tick, MapPools sizes, GameManager gameManager)
+    {
+        var bars = Pool<HealthBarPool>(handler, "HealthBars", sizes.healthBars, HealthBarPrefabs.HealthBar());
+        var bullets = Pool<BulletsPool>(handler, "Bullets", sizes.bullets, BulletPrefabs.Bullet());
+        bullets.numbersInitializer = gameManager.numbersInitializer;
+        var effects = Pool<ParticlesPool>(handler, "Effects", sizes.effects, ParticlePrefabs.ParticlesView());
+        var enemies = scene.CreateObject("Enemies", handler.Transform).AddComponent<EnemiesPool>();
+        enemies.itemCount = sizes.enemiesPerKind;
+        enemies.tickableSystem = tick;
+        foreach (var (_, template) in EnemyTemplates) enemies.enemiesPrefabs.Add(template());
+        handler.pools = [bars, bullets, effects, enemies];
+    }
+
+    private static T Pool<T>(PoolHandler handler, string name, int count, Template template) where T : Pool, new()
+    {
+        var pool = handler.GameObject.CreateChild(name).AddComponent<T>();
+        pool.itemCount = count;
+        pool.baseView.Add(template);
+        return pool;
+    }
+
+    private static void Sun(Scene scene, Transform parent)
+    {
+        var sun = scene.CreateObject("Sun", parent);
+        sun.Transform.Rotation = Rotation.Euler(55f, -35f, 0f);
+        sun.AddComponent<Light>();
+    }
+
+    private static Joystick Joystick(UiBuilder ui, Transform screen)
+    {
+        var area = ui.Fill(screen, "Joystick");
+        var joystick = area.GameObject.AddComponent<Joystick>();
+        var ring = ui.Rect(area.Transform, "Ring", Vector2.Zero, Vector2.Zero, new Vector2(200f, 200f));
+        ring.Pivot = new Vector2(0.5f, 0.5f);
+        ui.Icon(ring, ui.Icons.Ring);
+        var knob = ui.Rect(area.Transform, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(92f, 92f));
+        knob.Pivot = new Vector2(0.5f, 0.5f);
+        ui.Icon(knob, ui.Icons.Knob);
+        joystick.Background = ring;
+        joystick.Handle = knob;
+        joystick.HandleRange = 100f;
+        return joystick;
+    }
+
+    private static CameraController Cameras(Scene scene, Transform parent, Transform squad)
+    {
+        var cam = scene.CreateObject("Main Camera", parent);
+        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.AddComponent<CameraBrain>();
+        var game = scene.CreateObject("Game Camera", parent).AddComponent<VirtualCamera>();
+        game.Follow = squad;
+        game.FollowOffset = new Vector3(0f, 15f, -11f);
+        game.PositionDamping = 0.35f;
+        game.Transform.Rotation = Rotation.Euler(52f, 0f, 0f);
+        game.FieldOfView = 50f;
+        var show = scene.CreateObject("Tutorial Camera", parent).AddComponent<VirtualCamera>();
+        show.Priority = 20;
+        show.FollowOffset = new Vector3(0f, 10f, -10f);
+        show.Transform.Rotation = Rotation.Euler(45f, 0f, 0f);
+        show.FieldOfView = 50f;
+        show.GameObject.SetActive(false);
+        var controller = scene.CreateObject("Cameras", parent).AddComponent<CameraController>();
+        controller.gameCamera = game;
+        controller.tutorialCamera = show;
+        return controller;
+    }
+
+    private static ArrowRotater Arrow(Scene scene, Transform parent, Transform squad)
+    {
+        var go = scene.CreateObject("Ground Arrow", parent);
+        var arrow = go.AddComponent<ArrowRotater>();
+        arrow._target = squad;
+        arrow.offset = new Vector3(0f, 0.05f, 0f);
+        var graphic = go.CreateChild("Graphic");
+        var mat = Material.Glow("Ground Arrow", new Color(1f, 0.85f, 0.25f, 0.9f));
+        var shaft = graphic.CreateChild("Shaft");
+        shaft.Transform.LocalPosition = new Vector3(0f, 0f, 2.2f);
+        shaft.Transform.LocalScale = new Vector3(0.35f, 0.04f, 1.4f);
+        shaft.AddComponent<MeshRenderer>().Mesh = Primitives.Cube;
+        shaft.GetComponent<MeshRenderer>()!.SharedMaterial = mat;
+        var head = graphic.CreateChild("Head");
+        head.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, 3.1f), Rotation.Euler(0f, 45f, 0f));
+        head.Transform.LocalScale = new Vector3(0.75f, 0.04f, 0.75f);
+        head.AddComponent<MeshRenderer>().Mesh = Primitives.Cube;
+        head.GetComponent<MeshRenderer>()!.SharedMaterial = mat;
+        arrow.arrowGraphic = graphic.Transform;
+        go.SetActive(false);
+        return arrow;
     }
 }

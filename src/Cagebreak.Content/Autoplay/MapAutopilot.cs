@@ -1,0 +1,200 @@
+using System.Numerics;
+using Cagebreak.Content.Map;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Navigation;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Enemies;
+using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Squad;
+
+namespace Cagebreak.Content.Autoplay;
+
+/// <summary>
+/// Plays the map without a player, through the same steering events as the stick. In order of need: back off while
+/// a member is low, shoot a breakable barrier, free a caged soldier it can reach (stand on the pad, then touch the
+/// soldier), fetch members waiting at the respawn zone, fight the nearest enemy of an open district, else wait at
+/// the restart point.
+/// </summary>
+public sealed class MapAutopilot : Component, ITickableComponent, ITickableSystemClaimer, IPoolClaimer
+{
+    public SquadController? squad;
+    public MapScene? world;
+    public Vector3 restartPoint;
+
+    /// <summary>The squad closes in to this distance and fights from there.</summary>
+    public float engageDistance = 7f;
+
+    public float retreatBelow = 0.35f;
+    public float resumeAbove = 0.75f;
+
+    private readonly NavMeshPath path = new();
+    private readonly List<int> unlocked = new();
+    private EnemiesPool? enemies;
+    private bool steering, retreating;
+    private float strafeClock, strafeSign = 1f, replanClock, unlockedClock;
+    private Vector3 planned;
+
+    public void ClaimTickableSystem(TickableSystem tickableSystem) => tickableSystem.AddToList(this);
+
+    public void GetPool(PoolHandler pool) => enemies = pool.GetPool<EnemiesPool>();
+
+    public void Tick(float time)
+    {
+        if (squad is null || world is null || squad.squadCharacters.Count == 0 || squad.movementController is not { } movement || movement.blockMovement)
+        {
+            Release();
+            return;
+        }
+        unlockedClock -= time;
+        if (unlockedClock <= 0f)
+        {
+            unlockedClock = 1f;
+            unlocked.Clear();
+            unlocked.AddRange(SaveSystem.UnlockedZones());
+        }
+        var here = squad.Transform.Position;
+        UpdateRetreat();
+        Vector3 want;
+        if (retreating) want = Toward(here, world.HealingZones.Count > 0 ? world.HealingZones[0].Transform.Position : restartPoint, time);
+        else if (Barrier() is { } barrier) want = Fight(here, barrier, time);
+        else if (Cage(here) is { } cageGoal) want = Toward(here, cageGoal, time);
+        else if (world.RespawnZone is { } rz && rz.spawnedCharacters.Count > 0 && WaitingOnSpot(rz)) want = Toward(here, rz.Transform.Position, time);
+        else if (NearestEnemy(here) is { } enemy) want = Fight(here, enemy.Transform.Position, time);
+        else want = Vector3.DistanceSquared(here, restartPoint) > 4f ? Toward(here, restartPoint, time) : Vector3.Zero;
+        Steer(want, movement.externalAngle);
+    }
+
+    private bool Open(int district) => district == 0 || unlocked.Contains(district);
+
+    private Vector3? Barrier()
+    {
+        foreach (var b in world!.Barriers)
+            if (b.GameObject.ActiveInHierarchy && b.Target is { IsAlive: true } t) return t.Transform.Position;
+        return null;
+    }
+
+    // The pad of a closed cage, or the freed soldier of an open one, in a district the squad can walk into.
+    private Vector3? Cage(Vector3 here)
+    {
+        for (var i = 0; i < world!.Cages.Count; i++)
+        {
+            var c = world.Cages[i];
+            if (!c.GameObject.ActiveInHierarchy || c.spawnedCharacter is null || !Open(world.CageDistricts[i])) continue;
+            if (c.IsOpen) return c.spawnedCharacter.Transform.Position;
+            if (c.unlock is { } pad) return pad.Transform.Position;
+        }
+        return null;
+    }
+
+    private static bool WaitingOnSpot(Game.Zones.CharactersRespawnZone zone)
+    {
+        foreach (var p in zone.respawnPoints)
+            if (!p.IsFree) return true;
+        return false;
+    }
+
+    private Vector3 Fight(Vector3 here, Vector3 target, float time)
+    {
+        var to = target - here;
+        to.Y = 0f;
+        var distance = to.Length();
+        if (distance > engageDistance) return Toward(here, target, time);
+        strafeClock += time;
+        if (strafeClock > 2.5f)
+        {
+            strafeClock = 0f;
+            strafeSign = -strafeSign;
+        }
+        var side = Mathf.SafeNormalize(new Vector3(to.Z, 0f, -to.X)) * strafeSign;
+        var back = distance < engageDistance * 0.6f ? -Mathf.SafeNormalize(to) * 0.6f : Vector3.Zero;
+        return side * 0.5f + back;
+    }
+
+    private void UpdateRetreat()
+    {
+        var lowest = 1f;
+        foreach (var m in squad!.squadCharacters)
+            if (m.StartHealth > 0f) lowest = MathF.Min(lowest, m.Health / m.StartHealth);
+        if (!retreating && lowest < retreatBelow) retreating = true;
+        else if (retreating && lowest > resumeAbove) retreating = false;
+    }
+
+    // The nearest living enemy whose zone lies in an open district.
+    private BaseEnemy? NearestEnemy(Vector3 here)
+    {
+        if (enemies is null) return null;
+        BaseEnemy? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var e in enemies.claimedEnemies)
+        {
+            if (!e.IsAlive || !Open(DistrictOf(e.Transform.Position))) continue;
+            var d = Vector3.DistanceSquared(e.Transform.Position, here);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = e;
+        }
+        return best;
+    }
+
+    private int DistrictOf(Vector3 p)
+    {
+        var best = 0;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < world!.Zones.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(world.Zones[i].Transform.Position, p);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = world.ZoneDistricts[i];
+        }
+        return best;
+    }
+
+    private Vector3 Toward(Vector3 here, Vector3 goal, float time)
+    {
+        replanClock -= time;
+        if (replanClock <= 0f || path.Corners.Count < 2 || Vector3.DistanceSquared(goal, planned) > 4f)
+        {
+            replanClock = 0.25f;
+            planned = goal;
+            NavigationSystem.For(Runtime).CalculatePath(here, goal, path);
+        }
+        var corners = path.Corners;
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var d = corners[i] - here;
+            d.Y = 0f;
+            if (d.LengthSquared() > 0.36f) return Vector3.Normalize(d);
+        }
+        var direct = goal - here;
+        direct.Y = 0f;
+        return direct.LengthSquared() > 0.04f ? Mathf.SafeNormalize(direct) : Vector3.Zero;
+    }
+
+    private void Steer(Vector3 world, float externalAngle)
+    {
+        if (world.LengthSquared() < 1e-4f)
+        {
+            Release();
+            return;
+        }
+        var stick = Rotation.Rotate(Rotation.Euler(0f, -externalAngle, 0f), world);
+        if (stick.LengthSquared() > 1f) stick = Vector3.Normalize(stick);
+        if (!steering)
+        {
+            steering = true;
+            InputListener.OnTouchBegan?.Invoke();
+            return;
+        }
+        InputListener.OnTouchMoved?.Invoke(new Vector3(stick.X, 0f, stick.Z));
+    }
+
+    private void Release()
+    {
+        if (!steering) return;
+        steering = false;
+        InputListener.OnTouchRelease?.Invoke();
+    }
+}

@@ -1,0 +1,24 @@
+using Cagebreak.Engine.Core;
+using Cagebreak.Game.Zones;
+
+namespace Cagebreak.Content.Map;
+
+/// <summary>What the layout builder put into the scene, for the scene's other parts (report, driver, pool check).</summary>
+public sealed class MapScene
+{
+    public required GameObject Root { get; init; }
+    public List<EnemiesZone> Zones { get; } = new();
+    public List<NextZoneAppearing> Barriers { get; } = new();
+    public List<CharacterPickZone> Cages { get; } = new();
+    public List<HealingZone> HealingZones { get; } = new();
+    public CharactersRespawnZone? RespawnZone { get; set; }
+
+    /// <summary>The district of each zone, in the order of <see cref="Zones"/>.</summary>
+    public List<int> ZoneDistricts { get; } = new();
+
+    /// <summary>The district of each cage, in the order of <see cref="Cages"/>.</summary>
+    public List<int> CageDistricts { get; } = new();
+
+    /// <summary>The names of the zones that keep counting while the game is closed.</summary>
+    public List<EnemiesZone> OfflineZones { get; } = new();
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Cagebreak.Content.Prefabs.World;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Effects;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Physics;
+using Cagebreak.Engine.Rendering;
+using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Zones;
+
+namespace Cagebreak.Content.Map;
+
+/// <summary>Lays a map description out in a scene: ground, roads, buildings, walls and every kind of zone.</summary>
+public static class MapSceneBuilder
+{
+    private static readonly Dictionary<string, Color> Looks = new(StringComparer.Ordinal)
+    {
+        ["grass"] = new Color(0.42f, 0.58f, 0.30f),
+        ["dirt"] = new Color(0.58f, 0.50f, 0.36f),
+        ["yard"] = new Color(0.55f, 0.52f, 0.42f),
+        ["concrete"] = new Color(0.62f, 0.60f, 0.56f),
+        ["brick"] = new Color(0.62f, 0.36f, 0.26f),
+        ["house"] = new Color(0.78f, 0.72f, 0.60f),
+        ["shed"] = new Color(0.45f, 0.50f, 0.55f),
+        ["crate"] = new Color(0.66f, 0.47f, 0.26f),
+    };
+
+    /// <summary>The looks a ground piece or building may name.</summary>
+    public static IReadOnlyCollection<string> LookNames => Looks.Keys;
+
+    private static readonly Material Road = Material.Solid("Road", new Color(0.30f, 0.30f, 0.32f));
+    private static readonly Material Wall = Material.Solid("Map Wall", new Color(0.60f, 0.58f, 0.54f));
+    private static readonly Material Heal = Material.Glow("Healing Circle", new Color(0.3f, 1f, 0.45f, 0.6f));
+    private static readonly Material Respawn = Material.Glow("Respawn Circle", new Color(0.35f, 0.65f, 1f, 0.55f));
+    private static readonly Material Spot = Material.Glow("Respawn Spot", new Color(0.6f, 0.85f, 1f, 0.8f));
+
+    /// <summary>Builds <paramref name="map"/> below <paramref name="parent"/>; cages take their soldiers from <paramref name="members"/> (template k − 1 for <c>num</c> k).</summary>
+    public static MapScene Build(Scene scene, Transform parent, MapDescription map, Template[] members, PoolHandler pools, TickableSystem tick)
+    {
+        var root = scene.CreateObject("Map", parent);
+        var built = new MapScene { Root = root };
+        var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
+        Material Look(string look)
+        {
+            if (!materials.TryGetValue(look, out var m))
+                materials[look] = m = Material.Solid(look, Looks.TryGetValue(look, out var c) ? c : Looks["concrete"]);
+            return m;
+        }
+
+        var scenery = root.CreateChild("Scenery");
+        foreach (var g in map.ground) Solid(scenery, g.name, g.centre + new Vector3(0f, -g.size.Y, 0f), g.size, Look(g.look));
+        foreach (var r in map.roads)
+        {
+            var (centre, length, yaw) = Span(r.from, r.to);
+            var go = scenery.CreateChild(r.name);
+            go.Transform.SetPositionAndRotation(new Vector3(centre.X, 0.01f, centre.Y), Rotation.Euler(0f, yaw, 0f));
+            WorldPieces.View(go, Primitives.Cube, Road, Vector3.Zero, new Vector3(r.width, 0.02f, length));
+        }
+        foreach (var b in map.buildings) Solid(scenery, b.name, b.centre, b.size, Look(b.look));
+        foreach (var w in map.walls)
+        {
+            var (centre, length, yaw) = Span(w.from, w.to);
+            var go = scenery.CreateChild(w.name);
+            go.Transform.SetPositionAndRotation(new Vector3(centre.X, w.height * 0.5f, centre.Y), Rotation.Euler(0f, yaw, 0f));
+            var size = new Vector3(w.thickness, w.height, length + w.thickness);
+            go.AddComponent<BoxCollider>().Size = size;
+            WorldPieces.View(go, Primitives.Cube, Wall, Vector3.Zero, size);
+        }
+
+        // The respawn and healing zones come first: the squad's neighbours are wired before the fights start.
+        foreach (var r in map.respawnZones) built.RespawnZone = RespawnZone(root, r);
+        foreach (var h in map.healingZones) built.HealingZones.Add(HealingZone(root, h));
+        foreach (var z in map.zones)
+        {
+            var zone = Zone(scene, root, z);
+            built.Zones.Add(zone);
+            built.ZoneDistricts.Add(z.district);
+            if (zone.needOfflineTimer) built.OfflineZones.Add(zone);
+        }
+        foreach (var c in map.cages)
+        {
+            built.CageDistricts.Add(c.district);
+            built.Cages.Add(CagePrefab.Build(scene, root.Transform, c.name, Ground(c.centre), new Vector3(c.pad.X, 0f, c.pad.Y), c.num, members[c.num - 1], pools, tick));
+        }
+        foreach (var b in map.barriers)
+            built.Barriers.Add(BarrierPrefab.Build(scene, root.Transform, b.name, Ground(b.centre), b.width, b.facing, b.needLvl));
+        return built;
+    }
+
+    private static Vector3 Ground(Vector2 p) => new(p.X, 0f, p.Y);
+
+    // Centre, length and heading of a strip from a to b.
+    private static (Vector2 centre, float length, float yaw) Span(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        return ((a + b) * 0.5f, d.Length(), MathF.Atan2(d.X, d.Y) * 180f / MathF.PI);
+    }
+
+    private static void Solid(GameObject parent, string name, Vector3 baseCentre, Vector3 size, Material material) =>
+        WorldPieces.Box(parent, name, baseCentre, size, material, solid: true);
+
+    private static EnemiesZone Zone(Scene scene, GameObject parent, MapZone z)
+    {
+        var go = parent.CreateChild(z.name);
+        go.Transform.Position = Ground(z.centre);
+        var zone = go.AddComponent<EnemiesZone>();
+        zone.spawnTime = z.spawnTime;
+        zone.needOfflineTimer = z.offlineTimer || z.bossTimer;
+        if (z.bossTimer)
+        {
+            var timer = go.CreateChild("Timer");
+            timer.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
+            var text = timer.AddComponent<WorldText>();
+            text.FontSize = 0.8f;
+            text.Color = new Color(1f, 0.45f, 0.35f);
+            var timerText = timer.AddComponent<TimerText>();
+            timerText.timerText = text;
+            timer.SetActive(false);
+            zone.timerText = timerText;
+        }
+        for (var i = 0; i < z.points.Count; i++)
+        {
+            var p = z.points[i];
+            var point = go.CreateChild($"Point {i}");
+            point.Transform.LocalPosition = new Vector3(p.at.X, 0f, p.at.Y);
+            point.Transform.Rotation = Rotation.Euler(0f, p.facing, 0f);
+            var view = point.AddComponent<PointView>();
+            view.enemyType = p.kind;
+            view.enemyLevel = p.level;
+            view.regionNumber = p.region;
+        }
+        return zone;
+    }
+
+    private static CharactersRespawnZone RespawnZone(GameObject parent, MapRespawnZone r)
+    {
+        var go = parent.CreateChild(r.name);
+        go.Transform.Position = Ground(r.centre);
+        var zone = go.AddComponent<CharactersRespawnZone>();
+        WorldPieces.Disc(go, "Circle", Vector3.Zero, r.radius, Respawn);
+        WorldPieces.Trigger(go, "Trigger", Vector3.Zero, new Vector3(r.radius * 2f, 2f, r.radius * 2f));
+        var spots = new PointView[r.spots.Count];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var spot = WorldPieces.Disc(go, $"Spot {i}", new Vector3(r.spots[i].X, 0.01f, r.spots[i].Y), 0.45f, Spot);
+            spot.Transform.Rotation = Quaternion.Identity;
+            spots[i] = spot.AddComponent<PointView>();
+        }
+        zone.respawnPoints = spots;
+        return zone;
+    }
+
+    private static HealingZone HealingZone(GameObject parent, MapHealingZone h)
+    {
+        var go = parent.CreateChild(h.name);
+        go.Transform.Position = Ground(h.centre);
+        var zone = go.AddComponent<HealingZone>();
+        WorldPieces.Disc(go, "Circle", Vector3.Zero, h.radius, Heal);
+        zone.listener = WorldPieces.Trigger(go, "Trigger", Vector3.Zero, new Vector3(h.radius * 2f, 2f, h.radius * 2f));
+        return zone;
+    }
+}

@@ -1,0 +1,40 @@
+using Cagebreak.Engine.Physics;
+using Cagebreak.Game.Audio;
+using Cagebreak.Engine.Audio;
+using Cagebreak.Game.Combat;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Ui.Indicators;
+
+namespace Cagebreak.Game.Zones;
+
+/// <summary>A district barrier turned into a target: the squad shoots it down like an enemy.</summary>
+public class NextZoneObject : BaseTarget
+{
+    /// <summary>The layer the squad's shots hit.</summary>
+    public const int TargetLayer = 8;
+
+    public override void Init()
+    {
+        var stats = GameManager.Instance?.GetEnemyConfig(EnemyType.Obstacle, 0, RegionNumber.First).baseConfig ?? default;
+        SetupConfig(stats);
+        base.Init();
+        SetupHealthBar(HealthBarType.Enemy);
+        var box = GameObject.AddComponent<BoxCollider>();
+        box.Size = new System.Numerics.Vector3(3f, 3f, 3f);
+        GameObject.Layer = TargetLayer;
+        HealthBar?.Tick(0f);
+    }
+
+    public override void Hit(float damage)
+    {
+        base.Hit(damage);
+        AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.MetalHit, Transform.Position);
+    }
+
+    public override void Die()
+    {
+        IsAlive = false;
+        OnDie?.Invoke(this);
+        HealthBar = null;
+    }
+}
