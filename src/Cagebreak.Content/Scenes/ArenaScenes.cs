@@ -32,16 +32,16 @@ public sealed class ArenaScenes : ISceneProvider
     /// <summary>Seconds from a kill to the point's next enemy.</summary>
     public const float SpawnTime = 6f;
 
-    /// <summary>The zones: name, centre, and the kinds of their points.</summary>
-    public static readonly (string Name, Vector3 Centre, EnemyType[] Points)[] Zones =
+    /// <summary>The arena's zones: name, centre, and the kinds of their points.</summary>
+    public static readonly ArenaZone[] Zones =
     [
-        ("Zone West", new Vector3(-12f, 0f, 70f), [EnemyType.KnifeSoldier, EnemyType.KnifeSoldier, EnemyType.PistolSoldier, EnemyType.KnifeSoldier]),
-        ("Zone Centre", new Vector3(0f, 0f, 75f), [EnemyType.PistolSoldier, EnemyType.KnifeSoldier, EnemyType.PistolSoldier]),
-        ("Zone East", new Vector3(12f, 0f, 69f), [EnemyType.KnifeSoldier, EnemyType.PistolSoldier, EnemyType.KnifeSoldier, EnemyType.KnifeSoldier]),
+        new("Zone West", new Vector3(-12f, 0f, 70f), [EnemyType.KnifeSoldier, EnemyType.KnifeSoldier, EnemyType.PistolSoldier, EnemyType.KnifeSoldier]),
+        new("Zone Centre", new Vector3(0f, 0f, 75f), [EnemyType.PistolSoldier, EnemyType.KnifeSoldier, EnemyType.PistolSoldier]),
+        new("Zone East", new Vector3(12f, 0f, 69f), [EnemyType.KnifeSoldier, EnemyType.PistolSoldier, EnemyType.KnifeSoldier, EnemyType.KnifeSoldier]),
     ];
 
-    /// <summary>Pool sizes: enemies per class (passes over the two templates), health bars and bullets.</summary>
-    public const int EnemyPasses = 8, HealthBars = 24, Bullets = 80, Effects = 240;
+    /// <summary>The arena as it is played: its zones and pool sizes (enemies per class, health bars, bullets, effects).</summary>
+    public static readonly ArenaSetup Default = new(Zones, EnemyPasses: 8, HealthBars: 24, Bullets: 80, Effects: 240);
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
@@ -55,7 +55,10 @@ public sealed class ArenaScenes : ISceneProvider
     }
 
     /// <summary>Builds the whole arena into <paramref name="scene"/>; returns its root.</summary>
-    public static GameObject BuildArena(Scene scene, bool autoplay)
+    public static GameObject BuildArena(Scene scene, bool autoplay) => BuildArena(scene, autoplay, Default);
+
+    /// <summary>Builds an arena with other zones and pool sizes (benchmarks field bigger crowds).</summary>
+    public static GameObject BuildArena(Scene scene, bool autoplay, ArenaSetup setup)
     {
         // The arena plays on a throwaway save with the full squad, so it never touches the player's progress.
         SaveSystem.Reset();
@@ -71,12 +74,12 @@ public sealed class ArenaScenes : ISceneProvider
         var gameManager = GameManagerSetup.Create(scene);
 
         var pools = scene.CreateObject("Pools", root.Transform).AddComponent<PoolHandler>();
-        var bars = Pool<HealthBarPool>(pools, "HealthBars", HealthBars, HealthBarPrefabs.HealthBar());
-        var bullets = Pool<BulletsPool>(pools, "Bullets", Bullets, BulletPrefabs.Bullet());
+        var bars = Pool<HealthBarPool>(pools, "HealthBars", setup.HealthBars, HealthBarPrefabs.HealthBar());
+        var bullets = Pool<BulletsPool>(pools, "Bullets", setup.Bullets, BulletPrefabs.Bullet());
         bullets.numbersInitializer = BulletNumbers(gameManager);
-        var effects = Pool<ParticlesPool>(pools, "Effects", Effects, ParticlePrefabs.ParticlesView());
+        var effects = Pool<ParticlesPool>(pools, "Effects", setup.Effects, ParticlePrefabs.ParticlesView());
         var enemies = scene.CreateObject("Enemies", pools.Transform).AddComponent<EnemiesPool>();
-        enemies.itemCount = EnemyPasses;
+        enemies.itemCount = setup.EnemyPasses;
         enemies.tickableSystem = tick;
         enemies.enemiesPrefabs.Add(EnemyPrefabs.KnifeSoldier());
         enemies.enemiesPrefabs.Add(EnemyPrefabs.PistolSoldier());
@@ -91,7 +94,7 @@ public sealed class ArenaScenes : ISceneProvider
         BuildCameras(scene, root.Transform, squad.Transform);
 
         var zones = new List<EnemiesZone>();
-        foreach (var (name, centre, kinds) in Zones) zones.Add(Zone(scene, root.Transform, name, centre, kinds));
+        foreach (var (name, centre, kinds) in setup.Zones) zones.Add(Zone(scene, root.Transform, name, centre, kinds));
         check.zones.AddRange(zones);
         check.squad = squad;
 
@@ -150,8 +153,11 @@ public sealed class ArenaScenes : ISceneProvider
         for (var i = 0; i < kinds.Length; i++)
         {
             var point = scene.CreateObject($"Point {i}", go.Transform);
-            var angle = i * MathF.Tau / kinds.Length;
-            point.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 3f, 0f, MathF.Cos(angle) * 3f);
+            // Rings of up to six points, two units apart.
+            var ring = i / 6;
+            var angle = (i % 6) * MathF.Tau / Math.Min(6, kinds.Length) + ring * 0.5f;
+            var radius = 3f + ring * 2f;
+            point.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
             // Facing the squad's end of the yard.
             point.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
             var view = point.AddComponent<PointView>();
@@ -209,3 +215,9 @@ public sealed class ArenaScenes : ISceneProvider
         return screen;
     }
 }
+
+/// <summary>An enemy zone of the arena: its name, centre and the kind of each point.</summary>
+public readonly record struct ArenaZone(string Name, Vector3 Centre, EnemyType[] Points);
+
+/// <summary>What an arena holds: its zones and the sizes of its pools.</summary>
+public sealed record ArenaSetup(ArenaZone[] Zones, int EnemyPasses, int HealthBars, int Bullets, int Effects);
