@@ -1,0 +1,75 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Cagebreak.Content.Map;
+using Cagebreak.Content.Scenes;
+
+namespace Cagebreak.Tests.Content.Map;
+
+public sealed class MapLoaderTests
+{
+    private static JsonNode Shipped() => JsonNode.Parse(File.ReadAllText(MapLoader.ShippedPath))!;
+
+    private static MapLoadResult Load(JsonNode map) => MapLoader.Parse("map.json", Encoding.UTF8.GetBytes(map.ToJsonString()), GameSceneBuilder.KnownKinds());
+
+    [Fact]
+    public void The_shipped_map_loads_with_the_start_points_the_squad_uses()
+    {
+        var result = MapLoader.Load(MapLoader.ShippedPath, GameSceneBuilder.KnownKinds());
+        Assert.Empty(result.Problems);
+        var map = result.Map!;
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, 35f), map.restartPoint);
+        Assert.Equal(Cagebreak.Game.Squad.SquadController.RestartPoint, map.restartPoint);
+        Assert.Single(map.respawnZones);
+        Assert.Contains(map.zones, z => z.bossTimer);
+        Assert.Equal([2, 3], map.cages.Select(c => c.num).Order());
+    }
+
+    public static TheoryData<string, string, string, string> Breakages => new()
+    {
+        { "zones[1].name=Yard Drill", "zones[1] (Yard Drill)", "name", "another zone" },
+        { "zones[1].name=ExperienceLevel", "zones[1] (ExperienceLevel)", "name", "key of the save file" },
+        { "zones[1].name=CurrencySoft", "zones[1] (CurrencySoft)", "name", "begins with the save key" },
+        { "zones[0].points[0].kind=Dog", "zones[0] (Yard Drill)", "points[0].kind", "no enemy template for Dog" },
+        { "zones[0].points[0].kind=Dragon", "zones[0] (Yard Drill)", "points[0].kind", "unknown EnemyType" },
+        { "pools.enemiesPerKind=2", "pools", "enemiesPerKind", "points of KnifeSoldier" },
+        { "cages[0].num=3", "cages[1] (Heavy Soldier Cage)", "num", "another cage already" },
+        { "cages[1].num=2", "", "cages", "no cage brings member 3" },
+        { "cages[1].district=0;cages[0].district=3", "cages[1] (Heavy Soldier Cage)", "district", "reachable before cage 2" },
+        { "cages[0].district=7", "cages[0] (Medic Cage)", "district", "no barrier opens district 7" },
+        { "respawnZones+", "", "respawnZones", "exactly one respawn zone, found 2" },
+        { "buildings[0].look=marble", "buildings[0] (Yard Crate A)", "look", "unknown look" },
+        { "zones[0].spawnTime=fast", "zones[0] (Yard Drill)", "spawnTime", "expected a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_map_names_file_entry_and_field(string change, string entry, string field, string message)
+    {
+        var map = Shipped();
+        foreach (var edit in change.Split(';'))
+        {
+            if (edit.EndsWith('+'))
+            {
+                var list = map[edit.TrimEnd('+')]!.AsArray();
+                list.Add(list[0]!.DeepClone());
+                continue;
+            }
+            var (path, value) = (edit[..edit.IndexOf('=')], edit[(edit.IndexOf('=') + 1)..]);
+            var node = map;
+            var parts = path.Split('.');
+            foreach (var part in parts[..^1]) node = Step(node, part);
+            var last = parts[^1];
+            node[last] = int.TryParse(value, out var n) ? JsonValue.Create(n) : JsonValue.Create(value);
+        }
+        var result = Load(map);
+        Assert.Null(result.Map);
+        Assert.Contains(result.Problems, p => p.File == "map.json" && p.Entry == entry && p.Field == field && p.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    private static JsonNode Step(JsonNode node, string part)
+    {
+        var open = part.IndexOf('[');
+        if (open < 0) return node[part]!;
+        return node[part[..open]]![int.Parse(part[(open + 1)..^1])]!;
+    }
+}
