@@ -11,7 +11,8 @@ namespace Cagebreak.Content.Autoplay;
 
 /// <summary>
 /// Plays the arena without a player: it raises the same steering events as the stick, walking the squad along a
-/// navigation path towards the nearest enemy, strafing while it fights, and pulling back while a member is low.
+/// navigation path towards the nearest enemy, standing its ground (with a side-step now and then) while it fights,
+/// and pulling back while a member is low.
 /// </summary>
 public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSystemClaimer, IPoolClaimer
 {
@@ -71,16 +72,14 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
             if (distance > engageDistance) want = Toward(here, target.Transform.Position, time);
             else
             {
-                // In range: side-step round the target, switching sides now and then.
+                // In range: stand and shoot, with a short side-step now and then so the squad isn't a still target.
                 strafeClock += time;
-                if (strafeClock > 2.5f)
+                if (strafeClock > 4f)
                 {
                     strafeClock = 0f;
                     strafeSign = -strafeSign;
                 }
-                var side = Vector3.Normalize(new Vector3(to.Z, 0f, -to.X)) * strafeSign;
-                var back = distance < engageDistance * 0.6f ? -Vector3.Normalize(to) * 0.6f : Vector3.Zero;
-                want = (side * 0.5f + back);
+                want = strafeClock > 3.6f ? Vector3.Normalize(new Vector3(to.Z, 0f, -to.X)) * strafeSign : Vector3.Zero;
             }
         }
         Steer(want, movement.externalAngle);

@@ -32,6 +32,9 @@ public sealed class ArenaScenes : ISceneProvider
     /// <summary>Seconds from a kill to the point's next enemy.</summary>
     public const float SpawnTime = 6f;
 
+    /// <summary>The region whose tables give the arena's enemies their numbers.</summary>
+    public const RegionNumber Region = RegionNumber.Third;
+
     /// <summary>The arena's zones: name, centre, and the kinds of their points.</summary>
     public static readonly ArenaZone[] Zones =
     [
@@ -162,7 +165,10 @@ public sealed class ArenaScenes : ISceneProvider
             point.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
             var view = point.AddComponent<PointView>();
             view.enemyType = kinds[i];
-            view.regionNumber = RegionNumber.First;
+            // A later region's numbers so the squad has to work for each kill; every third point fields a stronger,
+            // outlined enemy.
+            view.regionNumber = Region;
+            view.enemyLevel = i % 3 == 2 ? 1 : 0;
         }
         return zone;
     }
@@ -174,9 +180,9 @@ public sealed class ArenaScenes : ISceneProvider
         cam.AddComponent<CameraBrain>();
         var game = scene.CreateObject("Game Camera", parent).AddComponent<VirtualCamera>();
         game.Follow = squad;
-        game.FollowOffset = new Vector3(0f, 15f, -11f);
+        game.FollowOffset = new Vector3(0f, 21f, -15f);
         game.PositionDamping = 0.35f;
-        game.Transform.Rotation = Rotation.Euler(52f, 0f, 0f);
+        game.Transform.Rotation = Rotation.Euler(54f, 0f, 0f);
         game.FieldOfView = 50f;
         var tutorial = scene.CreateObject("Tutorial Camera", parent).AddComponent<VirtualCamera>();
         tutorial.Priority = 20;

@@ -1,58 +1,28 @@
-using System.Numerics;
+using Cagebreak.Content.Models;
 using Cagebreak.Engine.Core;
-using Cagebreak.Engine.Mathematics;
-using Cagebreak.Engine.Rendering;
+using Cagebreak.Game.Squad;
 
 namespace Cagebreak.Content.Prefabs.Actors;
 
-/// <summary>The bodies the actors' templates wear.</summary>
+/// <summary>The bodies the actors' templates wear: the soldier model dressed per kind.</summary>
 public static class ActorModels
 {
     /// <summary>What a body gives the template to hook into.</summary>
-    public sealed record Parts(GameObject Model, GameObject Weapon, Transform Muzzle, GameObject Back, GameObject Shadow, Transform[] Feet);
+    public sealed record Parts(GameObject Model, GameObject Weapon, Transform Muzzle, Transform Back, GameObject Shadow, Transform[] Feet);
 
-    private static readonly Material Skin = Material.Solid("Skin", new Color(0.93f, 0.74f, 0.58f));
-    private static readonly Material Shade = Material.Transparent("Blob Shadow", new Color(0f, 0f, 0f, 0.35f));
-    private static readonly Material Gun = Material.Solid("Gun", new Color(0.16f, 0.16f, 0.18f));
-
-    /// <summary>A soldier of <paramref name="color"/>: body, head, a weapon held forward with its muzzle.</summary>
-    public static Parts Soldier(GameObject root, Color color, float scale)
+    /// <summary>A soldier of <paramref name="look"/>; with <paramref name="equipment"/> it carries the wearable pieces, marked for its character view.</summary>
+    public static Parts Soldier(GameObject root, SoldierLook look, bool equipment = false)
     {
-        var model = root.CreateChild("Model");
-        model.Transform.LocalScale = new Vector3(scale);
-        var cloth = Material.Solid("Cloth", color);
-        Piece(model, "Body", Primitives.Capsule, cloth, new Vector3(0f, 0.85f, 0f), new Vector3(0.7f, 0.45f, 0.5f));
-        Piece(model, "Head", Primitives.Sphere, Skin, new Vector3(0f, 1.6f, 0f), new Vector3(0.42f));
-        var weapon = model.CreateChild("Weapon");
-        weapon.Transform.LocalPosition = new Vector3(0.22f, 1.05f, 0.35f);
-        Piece(weapon, "Barrel", Primitives.Cube, Gun, new Vector3(0f, 0f, 0.15f), new Vector3(0.1f, 0.12f, 0.6f));
-        var muzzle = weapon.CreateChild("Muzzle");
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.48f);
-        var back = model.CreateChild("Back");
-        back.Transform.LocalPosition = new Vector3(0f, 1.05f, -0.35f);
-        var feet = new Transform[2];
-        for (var i = 0; i < 2; i++)
+        var parts = SoldierModel.Build(root, look, withEquipment: equipment);
+        foreach (var piece in parts.Equipment)
         {
-            var foot = model.CreateChild(i == 0 ? "Foot.L" : "Foot.R");
-            foot.Transform.LocalPosition = new Vector3(i == 0 ? -0.14f : 0.14f, 0.06f, 0f);
-            feet[i] = foot.Transform;
+            var item = piece.Item.AddComponent<CharacterItem>();
+            item.itemType = piece.Slot;
+            item.level = piece.Level;
         }
-        var shadow = root.CreateChild("Shadow");
-        shadow.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        shadow.Transform.LocalScale = new Vector3(0.9f, 0.01f, 0.9f);
-        var blob = shadow.AddComponent<MeshRenderer>();
-        blob.Mesh = Primitives.Cylinder;
-        blob.SharedMaterial = Shade;
-        return new Parts(model, weapon, muzzle.Transform, back, shadow, feet);
-    }
-
-    private static void Piece(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
+        var model = parts.Model.Transform;
+        var torso = model.Find("Hips/Torso") ?? model;
+        Transform[] feet = [model.Find("Hips/Leg.L/Foot.L") ?? model, model.Find("Hips/Leg.R/Foot.R") ?? model];
+        return new Parts(parts.Model, parts.Weapon, parts.Muzzle, torso, parts.Shadow, feet);
     }
 }

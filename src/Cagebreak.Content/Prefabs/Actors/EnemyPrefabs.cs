@@ -1,6 +1,6 @@
 using System.Numerics;
+using Cagebreak.Content.Models;
 using Cagebreak.Engine.Core;
-using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Navigation;
 using Cagebreak.Engine.Physics;
 using Cagebreak.Engine.Rendering;
@@ -22,7 +22,7 @@ public static class EnemyPrefabs
         var outline = Outline();
         return new Template("KnifeSoldier", root =>
         {
-            Body(root, new Color(0.78f, 0.22f, 0.2f), 1f);
+            Body(root, SoldierLook.KnifeSoldier);
             var enemy = root.AddComponent<KnifeSoldier>();
             Wire(root, enemy);
             enemy.outlinedMaterial = outline;
@@ -34,7 +34,7 @@ public static class EnemyPrefabs
         var outline = Outline();
         return new Template("PistolSoldier", root =>
         {
-            var model = Body(root, new Color(0.25f, 0.36f, 0.7f), 1f);
+            var model = Body(root, SoldierLook.PistolSoldier);
             var weapon = model.Weapon.AddComponent<Weapon>();
             weapon.shootPoint = model.Muzzle;
             weapon.shootType = ParticleType.Shoot4;
@@ -48,7 +48,7 @@ public static class EnemyPrefabs
         });
     }
 
-    private static ActorModels.Parts Body(GameObject root, Color color, float scale)
+    private static ActorModels.Parts Body(GameObject root, SoldierLook look)
     {
         root.Layer = ActorLayers.Enemies;
         // The agent first, so the hit capsule walks with it and stays out of the baked scenery.
@@ -57,7 +57,7 @@ public static class EnemyPrefabs
         hit.Center = new Vector3(0f, 0.9f, 0f);
         hit.Radius = 0.4f;
         hit.Height = 1.8f;
-        var model = ActorModels.Soldier(root, color, scale);
+        var model = ActorModels.Soldier(root, look);
         model.Model.AddComponent<AnimationsController>();
         model.Model.AddComponent<RagdollController>();
         return model;
@@ -73,9 +73,5 @@ public static class EnemyPrefabs
         enemy.targetDetection = detector;
     }
 
-    private static Material Outline() => new("Enemy Outlined", Color.White)
-    {
-        Outline = true,
-        OutlineColor = Color.FromBytes(70, 10, 10),
-    };
+    private static Material Outline() => SoldierModel.OutlinedMaterial();
 }

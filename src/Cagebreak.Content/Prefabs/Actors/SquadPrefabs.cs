@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cagebreak.Content.Audio;
+using Cagebreak.Content.Models;
 using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Effects;
@@ -24,13 +25,13 @@ public static class SquadPrefabs
     /// <summary>The members in recruitment order.</summary>
     public static Template[] Members() => [Commander(), Medic(), Heavy()];
 
-    public static Template Commander() => Member("Commander", CharacterType.Commander, ParticleType.Shoot1, new Color(0.30f, 0.62f, 0.32f));
+    public static Template Commander() => Member("Commander", CharacterType.Commander, ParticleType.Shoot1, SoldierLook.Commander);
 
-    public static Template Medic() => Member("Medic", CharacterType.Medic, ParticleType.Shoot2, new Color(0.92f, 0.94f, 0.95f));
+    public static Template Medic() => Member("Medic", CharacterType.Medic, ParticleType.Shoot2, SoldierLook.Medic);
 
-    public static Template Heavy() => Member("HeavySoldier", CharacterType.HeavySoldier, ParticleType.Shoot3, new Color(0.42f, 0.45f, 0.25f));
+    public static Template Heavy() => Member("HeavySoldier", CharacterType.HeavySoldier, ParticleType.Shoot3, SoldierLook.HeavySoldier);
 
-    private static Template Member(string name, CharacterType type, ParticleType flash, Color color)
+    private static Template Member(string name, CharacterType type, ParticleType flash, SoldierLook look)
     {
         var steps = CueLibrary.Footsteps();
         var dust = Puff("Dust Puff", new Color(0.72f, 0.64f, 0.5f, 0.7f));
@@ -45,7 +46,7 @@ public static class SquadPrefabs
             // Moving with the squad, the hit capsule is no part of the scenery the navigation bakes.
             root.AddComponent<Rigidbody>().IsKinematic = true;
 
-            var model = ActorModels.Soldier(root, color, type == CharacterType.HeavySoldier ? 1.15f : 1f);
+            var model = ActorModels.Soldier(root, look, equipment: true);
             model.Model.AddComponent<AnimationsController>();
 
             var weapon = model.Weapon.AddComponent<Weapon>();
@@ -111,8 +112,9 @@ public static class SquadPrefabs
 
     private static MedicCharacter Box(MedicCharacter medic, GameObject root, ActorModels.Parts model)
     {
-        var carried = model.Back.CreateChild("Carried Kit");
-        Kit(carried, 0.7f);
+        var carried = model.Back.GameObject.CreateChild("Carried Kit");
+        carried.Transform.LocalPosition = new Vector3(0f, 0.3f, -0.26f);
+        Kit(carried, 0.55f);
         medic.visualHeal = carried;
         var kitSign = root.CreateChild("Kit Sign");
         kitSign.Transform.LocalPosition = new Vector3(0f, 2.7f, 0f);
