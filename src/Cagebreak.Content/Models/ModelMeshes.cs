@@ -30,72 +30,72 @@ public static class ModelMeshes
 
     public static readonly Mesh Pistol = Make("Pistol", b =>
     {
-        b.Paint(Palette.Metal).Box(new Vector3(0, 0.03f, 0.08f), new Vector3(0.06f, 0.08f, 0.24f));
-        b.Paint(Palette.BossBlack).Box(new Vector3(0, -0.04f, 0f), new Vector3(0.05f, 0.12f, 0.06f));
+        b.Paint(Palette.Metal).Box(new Vector3(0, 0.03f, 0.08f), new Vector3(0.06f, 0.08f, 0.24f), BoxFaces.Top);
+        b.Paint(Palette.BossBlack).Box(new Vector3(0, -0.04f, 0f), new Vector3(0.05f, 0.12f, 0.06f), BoxFaces.Top);
     });
 
     public static readonly Mesh Rifle = Make("Rifle", b =>
     {
-        b.Paint(Palette.Metal).Box(new Vector3(0, 0.02f, 0.22f), new Vector3(0.07f, 0.1f, 0.5f));
-        b.Paint(Palette.BossBlack).Box(new Vector3(0, 0.02f, 0.55f), new Vector3(0.035f, 0.035f, 0.2f));
-        b.Paint(Palette.Wood).Box(new Vector3(0, -0.01f, -0.12f), new Vector3(0.06f, 0.12f, 0.2f));
-        b.Paint(Palette.BossBlack).Box(new Vector3(0, -0.08f, 0.18f), new Vector3(0.05f, 0.12f, 0.06f));
+        b.Paint(Palette.Metal).Box(new Vector3(0, 0.02f, 0.22f), new Vector3(0.07f, 0.1f, 0.5f), BoxFaces.Top);
+        b.Paint(Palette.BossBlack).Box(new Vector3(0, 0.02f, 0.55f), new Vector3(0.035f, 0.035f, 0.2f), BoxFaces.Top);
+        b.Paint(Palette.Wood).Box(new Vector3(0, -0.01f, -0.12f), new Vector3(0.06f, 0.12f, 0.2f), BoxFaces.Top);
+        b.Paint(Palette.BossBlack).Box(new Vector3(0, -0.08f, 0.18f), new Vector3(0.05f, 0.12f, 0.06f), BoxFaces.Top);
     });
 
     public static readonly Mesh MachineGun = Make("MachineGun", b =>
     {
-        b.Paint(Palette.Metal).Box(new Vector3(0, 0.03f, 0.2f), new Vector3(0.12f, 0.14f, 0.55f));
+        b.Paint(Palette.Metal).Box(new Vector3(0, 0.03f, 0.2f), new Vector3(0.12f, 0.14f, 0.55f), BoxFaces.Top);
         b.Paint(Palette.BossBlack).At(new Vector3(0, 0.03f, 0.62f), Rotation.Euler(90, 0, 0), Vector3.One).Cylinder(Vector3.Zero, 0.035f, 0.35f, 6);
-        b.At(Vector3.Zero).Paint(Palette.HeavyOlive).Box(new Vector3(0.1f, -0.06f, 0.15f), new Vector3(0.12f, 0.14f, 0.16f));
-        b.Paint(Palette.BossBlack).Box(new Vector3(0, -0.02f, -0.15f), new Vector3(0.08f, 0.12f, 0.18f));
+        b.At(Vector3.Zero).Paint(Palette.HeavyOlive).Box(new Vector3(0.1f, -0.06f, 0.15f), new Vector3(0.12f, 0.14f, 0.16f), BoxFaces.Top);
+        b.Paint(Palette.BossBlack).Box(new Vector3(0, -0.02f, -0.15f), new Vector3(0.08f, 0.12f, 0.18f), BoxFaces.Top);
     });
 
     public static readonly Mesh Minigun = Make("Minigun", b =>
     {
-        b.Paint(Palette.BossBlack).Box(new Vector3(0, 0.02f, 0.1f), new Vector3(0.18f, 0.18f, 0.35f));
+        b.Paint(Palette.BossBlack).Box(new Vector3(0, 0.02f, 0.1f), new Vector3(0.18f, 0.18f, 0.35f), BoxFaces.Top);
         b.Paint(Palette.MetalLight).At(new Vector3(0, 0.02f, 0.55f), Rotation.Euler(90, 0, 0), Vector3.One).Cylinder(Vector3.Zero, 0.08f, 0.6f, 6);
-        b.At(Vector3.Zero).Paint(Palette.Gold).Box(new Vector3(0.13f, -0.05f, 0.05f), new Vector3(0.08f, 0.16f, 0.22f));
+        b.At(Vector3.Zero).Paint(Palette.Gold).Box(new Vector3(0.13f, -0.05f, 0.05f), new Vector3(0.08f, 0.16f, 0.22f), BoxFaces.Top);
     });
 
     public static readonly Mesh Shotgun = Make("Shotgun", b =>
     {
-        b.Paint(Palette.Metal).Box(new Vector3(0, 0.03f, 0.3f), new Vector3(0.08f, 0.07f, 0.65f));
-        b.Paint(Palette.Wood).Box(new Vector3(0, -0.01f, 0.2f), new Vector3(0.08f, 0.06f, 0.18f));
-        b.Paint(Palette.Wood).Box(new Vector3(0, -0.02f, -0.12f), new Vector3(0.07f, 0.12f, 0.22f));
+        b.Paint(Palette.Metal).Box(new Vector3(0, 0.03f, 0.3f), new Vector3(0.08f, 0.07f, 0.65f), BoxFaces.Top);
+        b.Paint(Palette.Wood).Box(new Vector3(0, -0.01f, 0.2f), new Vector3(0.08f, 0.06f, 0.18f), BoxFaces.Top);
+        b.Paint(Palette.Wood).Box(new Vector3(0, -0.02f, -0.12f), new Vector3(0.07f, 0.12f, 0.22f), BoxFaces.Top);
     });
 
     public static readonly Mesh Sniper = Make("Sniper", b =>
     {
-        b.Paint(Palette.EnemyCamo).Box(new Vector3(0, 0.02f, 0.25f), new Vector3(0.06f, 0.09f, 0.6f));
-        b.Paint(Palette.BossBlack).Box(new Vector3(0, 0.02f, 0.75f), new Vector3(0.03f, 0.03f, 0.4f));
+        b.Paint(Palette.EnemyCamo).Box(new Vector3(0, 0.02f, 0.25f), new Vector3(0.06f, 0.09f, 0.6f), BoxFaces.Top);
+        b.Paint(Palette.BossBlack).Box(new Vector3(0, 0.02f, 0.75f), new Vector3(0.03f, 0.03f, 0.4f), BoxFaces.Top);
         b.Paint(Palette.BossBlack).At(new Vector3(0, 0.11f, 0.2f), Rotation.Euler(90, 0, 0), Vector3.One).Cylinder(Vector3.Zero, 0.035f, 0.24f, 6);
-        b.At(Vector3.Zero).Paint(Palette.EnemyBrown).Box(new Vector3(0, -0.02f, -0.14f), new Vector3(0.06f, 0.13f, 0.22f));
+        b.At(Vector3.Zero).Paint(Palette.EnemyBrown).Box(new Vector3(0, -0.02f, -0.14f), new Vector3(0.06f, 0.13f, 0.22f), BoxFaces.Top);
     });
 
     public static readonly Mesh Knife = Make("Knife", b =>
     {
-        b.Paint(Palette.BossBlack).Box(new Vector3(0, 0, 0), new Vector3(0.04f, 0.05f, 0.1f));
-        b.Paint(Palette.MetalLight).Box(new Vector3(0, 0.01f, 0.18f), new Vector3(0.015f, 0.06f, 0.24f));
+        b.Paint(Palette.BossBlack).Box(new Vector3(0, 0, 0), new Vector3(0.04f, 0.05f, 0.1f), BoxFaces.Top);
+        b.Paint(Palette.MetalLight).Box(new Vector3(0, 0.01f, 0.18f), new Vector3(0.015f, 0.06f, 0.24f), BoxFaces.Top);
     });
 
     public static readonly Mesh Machete = Make("Machete", b =>
     {
-        b.Paint(Palette.Wood).Box(new Vector3(0, 0, 0), new Vector3(0.05f, 0.06f, 0.14f));
-        b.Paint(Palette.MetalLight).Box(new Vector3(0, 0.02f, 0.32f), new Vector3(0.02f, 0.12f, 0.48f));
+        b.Paint(Palette.Wood).Box(new Vector3(0, 0, 0), new Vector3(0.05f, 0.06f, 0.14f), BoxFaces.Top);
+        b.Paint(Palette.MetalLight).Box(new Vector3(0, 0.02f, 0.32f), new Vector3(0.02f, 0.12f, 0.48f), BoxFaces.Top);
     });
 
     public static readonly Mesh RocketLauncher = Make("RocketLauncher", b =>
     {
         b.Paint(Palette.EnemyCamo).At(new Vector3(0, 0.05f, 0.2f), Rotation.Euler(90, 0, 0), Vector3.One).Cylinder(Vector3.Zero, 0.11f, 1.1f, 8);
         b.Paint(Palette.EnemyRed).At(new Vector3(0, 0.05f, 0.77f), Rotation.Euler(90, 0, 0), Vector3.One).Cone(Vector3.Zero, 0.09f, 0.14f, 8);
-        b.At(Vector3.Zero).Paint(Palette.BossBlack).Box(new Vector3(0, -0.08f, 0.05f), new Vector3(0.06f, 0.16f, 0.08f));
+        b.At(Vector3.Zero).Paint(Palette.BossBlack).Box(new Vector3(0, -0.08f, 0.05f), new Vector3(0.06f, 0.16f, 0.08f), BoxFaces.Top);
     });
 
     public static readonly Mesh Molotov = Make("Molotov", b =>
     {
         b.Paint(Color.FromBytes(90, 160, 80)).Cylinder(new Vector3(0, 0, 0.04f), 0.05f, 0.16f, 6);
         b.Paint(Color.FromBytes(90, 160, 80)).Cylinder(new Vector3(0, 0.11f, 0.04f), 0.02f, 0.08f, 5);
-        b.Paint(Palette.Fire).Box(new Vector3(0, 0.17f, 0.04f), new Vector3(0.04f, 0.06f, 0.04f));
+        b.Paint(Palette.Fire).Box(new Vector3(0, 0.17f, 0.04f), new Vector3(0.04f, 0.06f, 0.04f), BoxFaces.Top);
     });
 
     /// <summary>A soft-edged cap of a helmet (a flattened half sphere with a rim).</summary>

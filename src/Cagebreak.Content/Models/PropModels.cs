@@ -186,11 +186,13 @@ public static class PropModels
     public static GameObject Bullet(GameObject parent, Color color)
     {
         var go = parent.CreateChild("Bullet");
+        // A flat glowing streak lying along the flight: two triangles read as a tracer from the raised camera.
         var visual = go.CreateChild("Visual");
-        visual.Transform.LocalScale = new Vector3(0.08f, 0.08f, 0.55f);
+        visual.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        visual.Transform.LocalScale = new Vector3(0.14f, 0.7f, 1f);
         var r = visual.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube;
-        r.SharedMaterial = new Material("Bullet", color) { Lit = false, EmissionColor = color * 0.6f };
+        r.Mesh = Primitives.Quad;
+        r.SharedMaterial = Material.Glow("Bullet", color, EffectsSystem.Of(parent.Runtime).SoftDisc);
         return go;
     }
 

@@ -76,9 +76,15 @@ public static class SoldierModel
         Add(body, footR, Primitives.Tube, new Vector3(0, -0.2f, 0), new Vector3(0.14f * w, 0.4f, 0.15f * w), look.Pants);
 
         // Chest, arms and hands.
-        Add(body, torso, Primitives.Block, new Vector3(0, 0.29f, 0), new Vector3(0.42f * w, 0.52f, 0.25f * w), look.Shirt);
-        if (look.Vest is { } vest) Add(body, torso, Primitives.Block, new Vector3(0, 0.3f, 0.01f), new Vector3(0.45f * w, 0.36f, 0.29f * w), vest);
-        if (look.Backpack) Add(body, torso, Primitives.Block, new Vector3(0, 0.32f, -0.19f * w), new Vector3(0.32f * w, 0.36f, 0.14f), look.MedicCross ? Palette.MedicWhite : Palette.HeavyOlive);
+        if (look.Vest is { } vest)
+        {
+            // The vest covers the chest: only the shirt's shoulders and waist show around it.
+            Add(body, torso, Primitives.Block, new Vector3(0, 0.3f, 0.01f), new Vector3(0.45f * w, 0.36f, 0.29f * w), vest);
+            Add(body, torso, Primitives.Block, new Vector3(0, 0.5f, 0), new Vector3(0.42f * w, 0.1f, 0.25f * w), look.Shirt);
+            Add(body, torso, Primitives.Tube, new Vector3(0, 0.07f, 0), new Vector3(0.42f * w, 0.1f, 0.25f * w), look.Shirt);
+        }
+        else Add(body, torso, Primitives.Block, new Vector3(0, 0.29f, 0), new Vector3(0.42f * w, 0.52f, 0.25f * w), look.Shirt);
+        if (look.Backpack) Detail(body, torso, Primitives.Block, new Vector3(0, 0.32f, -0.19f * w), new Vector3(0.32f * w, 0.36f, 0.14f), look.MedicCross ? Palette.MedicWhite : Palette.HeavyOlive);
         if (look.MedicCross)
         {
             Add(body, torso, Primitives.Decal, new Vector3(0, 0.36f, 0.13f), new Vector3(0.2f, 0.06f, 1f), Palette.CrossRed);
@@ -213,8 +219,8 @@ public static class SoldierModel
     {
         var item = handL.GameObject.CreateChild(name);
         var right = handR.GameObject.CreateChild(name);
-        Box(body, item.Transform, new Vector3(0, -0.27f, 0), new Vector3(0.11f * w, 0.1f, 0.11f * w), color);
-        Box(body, right.Transform, new Vector3(0, -0.27f, 0), new Vector3(0.11f * w, 0.1f, 0.11f * w), color);
+        Detail(body, item.Transform, Primitives.Block, new Vector3(0, -0.27f, 0), new Vector3(0.11f * w, 0.1f, 0.11f * w), color);
+        Detail(body, right.Transform, Primitives.Block, new Vector3(0, -0.27f, 0), new Vector3(0.11f * w, 0.1f, 0.11f * w), color);
         item.AddComponent<LinkedActivity>().other = right;
         return item;
     }

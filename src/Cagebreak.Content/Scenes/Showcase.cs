@@ -48,7 +48,10 @@ public static class Showcase
         {
             var spacing = 1.2f + look.Scale * 0.75f;
             x += spacing * 0.5f;
-            director.Add(Soldier(scene, look, new Vector3(x, 0, 4f), withEquipment: false), look.Name);
+            var enemy = Soldier(scene, look, new Vector3(x, 0, 4f), withEquipment: false);
+            // A stronger (level 1) enemy wears the outline.
+            if (look == SoldierLook.PistolSoldier) enemy.Body.SharedMaterial = SoldierModel.OutlinedMaterial();
+            director.Add(enemy, look.Name);
             x += spacing * 0.5f;
         }
 
@@ -113,6 +116,17 @@ public static class Showcase
         SceneryModels.Tree(scene, new Vector3(18, 0, 4));
         SceneryModels.GrassPatch(scene, new Vector3(-11.5f, 0, -1.5f), 2f, 18, 3);
         SceneryModels.GrassPatch(scene, new Vector3(14f, 0, -1f), 1.8f, 14, 4);
+
+        // The map camera: orthographic from straight above, shown now and then with a blend.
+        var map = scene.CreateObject("Map Camera");
+        map.Transform.Position = new Vector3(0, 40f, 4f);
+        map.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
+        var mapCamera = map.AddComponent<Cagebreak.Engine.Cameras.VirtualCamera>();
+        mapCamera.Priority = 20;
+        mapCamera.Orthographic = true;
+        mapCamera.OrthographicSize = 16f;
+        map.SetActive(false);
+        director.mapCamera = map;
         return null;
     }
 
@@ -138,6 +152,7 @@ internal sealed class ShowcaseDirector : Component
     private int step = -1;
     private float flash;
     internal GameObject? barrier;
+    internal GameObject? mapCamera;
 
     private static readonly string[] Steps = ["Idle", "Run", "Strafe", "Back", "Aim", "Shoot", "Hit", "Die", "Alive"];
 
@@ -206,6 +221,8 @@ internal sealed class ShowcaseDirector : Component
             effects[i] = (fx, interval, next + interval);
         }
         if (barrier is not null && clock > 8.5f && barrier.ActiveSelf) barrier.GetComponent<MeshShatter>()!.Shatter();
+        // Every 16 s the map camera takes the view for 3 s.
+        mapCamera?.SetActive(clock % 16f > 12.6f);
     }
 
     private void Muzzle(Transform muzzle, string kind)

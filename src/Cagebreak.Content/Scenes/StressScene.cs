@@ -52,7 +52,7 @@ internal sealed class StressDirector : Component
 {
     private readonly List<(Transform root, SoldierParts parts, Vector3 home, float phase)> soldiers = new();
     private readonly List<(Transform t, Vector3 from, Vector3 dir, float speed, float age, float life)> bullets = new();
-    private readonly List<(GameObject fx, float interval, float next)> effects = new();
+    private readonly List<(Cagebreak.Engine.Effects.ParticleSystem[] systems, float interval, float next)> effects = new();
     private float clock;
 
     public void AddSoldier(Transform root, SoldierParts parts, Vector3 home, int index)
@@ -71,7 +71,7 @@ internal sealed class StressDirector : Component
         t.Rotation = Rotation.LookRotation(dir);
     }
 
-    public void AddEffect(GameObject fx, float interval) => effects.Add((fx, interval, clock + interval));
+    public void AddEffect(GameObject fx, float interval) => effects.Add((fx.GetComponentsInChildren<Cagebreak.Engine.Effects.ParticleSystem>(includeInactive: true), interval, clock + interval));
 
     protected override void Update()
     {
@@ -101,10 +101,10 @@ internal sealed class StressDirector : Component
         }
         for (var i = 0; i < effects.Count; i++)
         {
-            var (fx, interval, next) = effects[i];
+            var (systems, interval, next) = effects[i];
             if (clock < next) continue;
-            EffectLooks.Play(fx);
-            effects[i] = (fx, interval, next + interval);
+            foreach (var ps in systems) ps.Play();
+            effects[i] = (systems, interval, next + interval);
         }
     }
 }

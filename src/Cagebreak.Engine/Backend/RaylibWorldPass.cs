@@ -92,11 +92,11 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         Rlgl.SetCullFace(1);
 
         Rlgl.DisableDepthMask();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        SetBlend(Raylib_cs.BlendMode.Alpha);
         DrawBatches(batches, EBlend.Transparent, outline: false);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+        SetBlend(Raylib_cs.BlendMode.Additive);
         DrawBatches(batches, EBlend.Additive, outline: false);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        SetBlend(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -128,6 +128,14 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         Rlgl.DrawRenderBatchActive();
         system.RecordFrame(drawCalls);
 
+    }
+
+    /// <summary>Changing the blend makes rlgl flush its own batch, which unbinds our program and texture: bind them again.</summary>
+    private void SetBlend(Raylib_cs.BlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
+        Rlgl.EnableShader(shader.Id);
+        currentTexture = 0;
     }
 
     private void DrawBatches(IReadOnlyList<RenderBatch> batches, EBlend blend, bool outline)
