@@ -1,6 +1,8 @@
+using System.Collections;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Effects;
 using Cagebreak.Engine.Physics;
+using Cagebreak.Engine.Routines;
 using Cagebreak.Engine.Tweens;
 using Cagebreak.Game.Combat;
 using Cagebreak.Game.Core;
@@ -45,6 +47,12 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
 
     public Tween scaleTween;
 
+    /// <summary>
+    /// Game seconds a camera show waits when the barrier is already breakable at start-up: the screen's start-up
+    /// wipe runs on game time, which the show stops, so without the wait the show would play behind a closed wipe.
+    /// </summary>
+    public float startShowDelay = 1f;
+
     /// <summary>The barrier was destroyed and saved; raised with its level (the district-unlocked report goes here).</summary>
     public Action<int>? OnDistrictUnlocked;
 
@@ -52,6 +60,7 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
     private Action<ITarget>? saveUnlockedZone;
     private Action<Collider>? highlightPlayer, hide;
     private Action? hidden;
+    private bool startingUp;
 
     /// <summary>The target the barrier became, or none while it is locked.</summary>
     public NextZoneObject? Target { get; private set; }
@@ -67,7 +76,9 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
         }
         if (SaveSystem.GetExpLevel() >= needLvl)
         {
+            startingUp = true;
             UnlockZone(needLvl);
+            startingUp = false;
             return;
         }
         unlockZone ??= UnlockZone;
@@ -101,7 +112,17 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
         Target.Init();
         saveUnlockedZone ??= SaveUnlockedZone;
         Target.OnDie += saveUnlockedZone;
-        if (cameraController is not null && lookTarget is not null) cameraController.FollowTarget(lookTarget, 5f, null, 1.5f);
+        if (cameraController is null || lookTarget is null) return;
+        if (startingUp && startShowDelay > 0f) StartRoutine(ShowLater());
+        else ShowTarget();
+    }
+
+    private void ShowTarget() => cameraController!.FollowTarget(lookTarget!, 5f, null, 1.5f);
+
+    private IEnumerator ShowLater()
+    {
+        yield return new WaitForSeconds(startShowDelay);
+        ShowTarget();
     }
 
     /// <summary>The barrier was shot down: saved, reported, blown apart.</summary>

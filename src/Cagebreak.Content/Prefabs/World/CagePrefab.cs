@@ -39,12 +39,13 @@ public static class CagePrefab
 
         var cage = root.CreateChild("Cage");
         var locker = cage.AddComponent<CageVisualDie>();
-        // Each wall turns about its bottom edge: pivot on the edge, bars above it.
+        // Each wall turns about its bottom edge: pivot on the edge, bars above it. The order matches the falls of
+        // the break (+x, −z, +z, −x), so every wall drops outwards.
         (Vector3 edge, bool alongX)[] walls =
         [
             (new Vector3(HalfSize, 0f, 0f), false),
-            (new Vector3(0f, 0f, HalfSize), true),
             (new Vector3(0f, 0f, -HalfSize), true),
+            (new Vector3(0f, 0f, HalfSize), true),
             (new Vector3(-HalfSize, 0f, 0f), false),
         ];
         var transforms = new Transform[walls.Length];
