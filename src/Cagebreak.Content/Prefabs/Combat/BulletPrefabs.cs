@@ -7,7 +7,7 @@ using Cagebreak.Game.Combat.Projectiles;
 
 namespace Cagebreak.Content.Prefabs.Combat;
 
-/// <summary>The straight bullet with one look per bullet type: glowing tracers stretched along the flight.</summary>
+/// <summary>The straight bullet with one look per bullet type: bright tracers stretched along the flight.</summary>
 public static class BulletPrefabs
 {
     /// <summary>Layers a bullet stops at: everything solid but the actors, whose hits are found by the overlap test.</summary>
@@ -17,18 +17,19 @@ public static class BulletPrefabs
 
     private static readonly Look[] Looks =
     [
-        new(BulletType.Single, new Color(1f, 0.85f, 0.35f), new Vector3(0.09f, 0.09f, 0.55f)),
-        new(BulletType.EnemySingle, new Color(1f, 0.3f, 0.2f), new Vector3(0.1f, 0.1f, 0.5f)),
-        new(BulletType.Shotgun, new Color(1f, 0.6f, 0.15f), new Vector3(0.12f, 0.12f, 0.3f)),
-        new(BulletType.Sniper, new Color(0.45f, 0.95f, 1f), new Vector3(0.07f, 0.07f, 1.2f)),
-        new(BulletType.Boss, new Color(0.85f, 0.35f, 1f), new Vector3(0.22f, 0.22f, 0.7f)),
+        new(BulletType.Single, new Color(1f, 0.92f, 0.3f), new Vector3(0.16f, 0.16f, 0.9f)),
+        new(BulletType.EnemySingle, new Color(1f, 0.25f, 0.15f), new Vector3(0.17f, 0.17f, 0.8f)),
+        new(BulletType.Shotgun, new Color(1f, 0.6f, 0.1f), new Vector3(0.2f, 0.2f, 0.45f)),
+        new(BulletType.Sniper, new Color(0.4f, 0.95f, 1f), new Vector3(0.12f, 0.12f, 1.8f)),
+        new(BulletType.Boss, new Color(0.9f, 0.3f, 1f), new Vector3(0.3f, 0.3f, 1f)),
     ];
 
     /// <summary>A bullet template: a <see cref="BulletLogic"/> root with a child look for every <see cref="BulletType"/>.</summary>
     public static Template Bullet()
     {
         var materials = new Material[Looks.Length];
-        for (var i = 0; i < Looks.Length; i++) materials[i] = Material.Glow($"Bullet {Looks[i].Type}", Looks[i].Color);
+        // Unlit and opaque: a tracer has to read against sunlit sand as well as dark walls.
+        for (var i = 0; i < Looks.Length; i++) materials[i] = new Material($"Bullet {Looks[i].Type}", Looks[i].Color) { Lit = false };
         return new Template("Bullet", root =>
         {
             var logic = root.AddComponent<BulletLogic>();
