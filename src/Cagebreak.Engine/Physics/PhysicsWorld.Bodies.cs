@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     private readonly Collision collisionB = new();
     private readonly List<ICollisionListener> collisionListeners = new();
     private Action<Arbiter>? onBeginCollide;
+    private readonly List<Collider> bodyScratch = new();
     private int dynamicCount;
 
     /// <summary>Number of simulated rigid bodies.</summary>
@@ -154,10 +155,11 @@ public sealed partial class PhysicsWorld
         var link = LinkOf(t);
         link.Body = rb;
         // Colliders that were static until now move with the body from here on.
-        for (var i = 0; i < colliderCount; i++)
+        bodyScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(true, bodyScratch);
+        foreach (var c in bodyScratch)
         {
-            var c = colliders[i];
-            if (c is null || ReferenceEquals(c.AttachedRigidbody, rb) || !c.Transform.IsChildOf(t)) continue;
+            if (c.slot < 0 || !ReferenceEquals(c.world, this) || ReferenceEquals(c.AttachedRigidbody, rb)) continue;
             if (!ReferenceEquals(FindBody(c), rb)) continue;
             var wasStatic = CountsAsStaticGeometry(c);
             DetachFromSolver(c);
@@ -165,6 +167,7 @@ public sealed partial class PhysicsWorld
             AttachToSolver(c);
             if (wasStatic) StaticGeometryVersion++;
         }
+        bodyScratch.Clear();
         UpdateMass(rb);
         rb.syncedVersion = t.Version;
         TryBuildJoints();
@@ -196,14 +199,16 @@ public sealed partial class PhysicsWorld
             link.Body = null;
             ReleaseLink(link);
         }
-        for (var i = 0; i < colliderCount; i++)
+        bodyScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(true, bodyScratch);
+        foreach (var c in bodyScratch)
         {
-            var c = colliders[i];
-            if (c is null || !ReferenceEquals(c.AttachedRigidbody, rb)) continue;
+            if (c.slot < 0 || !ReferenceEquals(c.AttachedRigidbody, rb)) continue;
             c.AttachedRigidbody = FindBody(c);
             AttachToSolver(c);
             if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
         }
+        bodyScratch.Clear();
     }
 
     internal void QueueSolverMove(TransformLink link) => solverDirtyLinks.Add(link);

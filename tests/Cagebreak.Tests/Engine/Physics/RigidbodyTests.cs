@@ -98,4 +98,32 @@ public class RigidbodyTests
         Assert.Equal(Vector3.Zero, gone.Velocity);
         Assert.Equal(30f * 0.8f / 3f, near.Velocity.X, 3);
     }
+
+    [Fact]
+    public void A_body_switched_off_leaves_its_colliders_standing_and_switched_on_falls_again()
+    {
+        using var e = new TestEngine();
+        e.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crate = Limb(e, "crate", new Vector3(0, 5, 0), null, 0f);
+        var child = crate.GameObject.CreateChild("handle");
+        child.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        var handle = child.AddComponent<SphereCollider>();
+        handle.Radius = 0.1f;
+        Assert.Same(crate, handle.AttachedRigidbody);
+        e.Advance(0.3f);
+        var y = crate.Transform.Position.Y;
+        Assert.True(y < 5f);
+
+        crate.Enabled = false;
+        Assert.Null(handle.AttachedRigidbody);
+        e.Advance(0.3f);
+        Assert.Equal(y, crate.Transform.Position.Y, 4);
+        Assert.True(e.World().Raycast(new Vector3(0, y, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(crate.GameObject, hit.Collider.GameObject);
+
+        crate.Enabled = true;
+        Assert.Same(crate, handle.AttachedRigidbody);
+        e.Advance(2f);
+        Assert.True(crate.Transform.Position.Y < 1f);
+    }
 }
