@@ -76,7 +76,8 @@ public static class SquadPrefabs
                 foot.mFootstepSounds = (AudioClip[])steps.Clone();
             }
 
-            var view = root.CreateChild("View").AddComponent<CharacterView>();
+            // On the model, above every equipment piece it shows and hides.
+            var view = model.Model.AddComponent<CharacterView>();
             view.characterType = type;
 
             Character member = type switch

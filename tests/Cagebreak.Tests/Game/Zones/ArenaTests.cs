@@ -48,6 +48,42 @@ public sealed class ArenaTests
     }
 
     [Fact]
+    public void After_the_whole_squad_fell_the_arena_brings_it_back_and_lets_it_move()
+    {
+        SaveSystem.Reset();
+        GameManager.ResetInstance();
+        InputListener.ResetEvents();
+        using var e = new TestEngine();
+        try
+        {
+            Cagebreak.Content.Audio.CueLibrary.Install(e.Runtime);
+            var root = ArenaScenes.BuildArena(e.Scene, autoplay: false);
+            e.Frames(2);
+            var squad = root.GetComponentInChildren<SquadController>()!;
+            var members = new List<Character>(squad.squadCharacters);
+            foreach (var m in members) m.Hit(100000f);
+            Assert.Empty(squad.squadCharacters);
+            Assert.True(squad.movementController!.blockMovement);
+            e.Advance(4.5f);
+            Assert.Equal(3, squad.squadCharacters.Count);
+            Assert.False(squad.movementController.blockMovement);
+            foreach (var m in members)
+            {
+                Assert.True(m.IsAlive);
+                Assert.Equal(m.StartHealth, m.Health);
+                Assert.Same(squad.Transform, m.Transform.Parent);
+            }
+            Assert.NotNull(squad.headCharacter);
+        }
+        finally
+        {
+            InputListener.ResetEvents();
+            GameManager.ResetInstance();
+            SaveSystem.Reset();
+        }
+    }
+
+    [Fact]
     public void The_pool_check_names_the_pool_and_field_a_scene_outgrows()
     {
         using var f = new ZoneFixture(passes: 1);
