@@ -21,6 +21,7 @@ public sealed class MapDescription
     public List<MapRoad> roads = new();
     public List<MapBox> buildings = new();
     public List<MapWall> walls = new();
+    public List<MapProp> props = new();
     public List<MapZone> zones = new();
     public List<MapBarrier> barriers = new();
     public List<MapCage> cages = new();
@@ -39,6 +40,9 @@ public sealed record MapRoad(string name, Vector2 from, Vector2 to, float width)
 
 /// <summary>A wall from one ground point to another.</summary>
 public sealed record MapWall(string name, Vector2 from, Vector2 to, float height, float thickness);
+
+/// <summary>A small piece of scenery: a tree, a bush, a fence section, a crate or a patch of grass.</summary>
+public sealed record MapProp(string kind, Vector2 at, float facing, float scale);
 
 /// <summary>A spawn point of a zone, relative to the zone's centre; facing in degrees about y.</summary>
 public sealed record MapPoint(Vector2 at, float facing, EnemyType kind, int level, RegionNumber region);

@@ -17,7 +17,7 @@ public static class MapLoader
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "Content", "Map", MapFile);
 
     private static readonly string[] RootFields =
-        ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "zones", "barriers", "cages", "respawnZones", "healingZones"];
+        ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "props", "zones", "barriers", "cages", "respawnZones", "healingZones"];
 
     /// <summary>Reads and validates the map at <paramref name="path"/>; <paramref name="knownKinds"/> are the enemy kinds the scene has templates for.</summary>
     public static MapLoadResult Load(string path, IReadOnlyCollection<EnemyType> knownKinds)
@@ -80,6 +80,7 @@ public static class MapLoader
         Each(r, root, "buildings", (e, entry) => map.buildings.Add(Box(r, e, entry)), "name", "centre", "size", "look");
         Each(r, root, "roads", (e, entry) => map.roads.Add(new MapRoad(Name(r, e, entry), Vec2(r, e, entry, "", "from"), Vec2(r, e, entry, "", "to"), r.Float(e, entry, "", "width", 0.1f))), "name", "from", "to", "width");
         Each(r, root, "walls", (e, entry) => map.walls.Add(new MapWall(Name(r, e, entry), Vec2(r, e, entry, "", "from"), Vec2(r, e, entry, "", "to"), r.Float(e, entry, "", "height", 0.1f), r.Float(e, entry, "", "thickness", 0.1f))), "name", "from", "to", "height", "thickness");
+        Each(r, root, "props", (e, entry) => map.props.Add(new MapProp(r.Text(e, entry, "", "kind"), Vec2(r, e, entry, "", "at"), r.Float(e, entry, "", "facing"), r.Float(e, entry, "", "scale", 0.1f, 10f))), "kind", "at", "facing", "scale");
         Each(r, root, "zones", (e, entry) => map.zones.Add(Zone(r, e, entry)), "name", "district", "centre", "spawnTime", "offlineTimer", "bossTimer", "points");
         Each(r, root, "barriers", (e, entry) => map.barriers.Add(new MapBarrier(Name(r, e, entry), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "width", 1f), r.Float(e, entry, "", "facing"), r.Int(e, entry, "", "needLvl", 2))), "name", "centre", "width", "facing", "needLvl");
         Each(r, root, "cages", (e, entry) => map.cages.Add(new MapCage(Name(r, e, entry), r.Int(e, entry, "", "district", 0), Vec2(r, e, entry, "", "centre"), r.Int(e, entry, "", "num"), Vec2(r, e, entry, "", "pad"))), "name", "district", "centre", "num", "pad");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cagebreak.Content.Models;
 using Cagebreak.Content.Prefabs.World;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Effects;
@@ -30,7 +31,9 @@ public static class MapSceneBuilder
     /// <summary>The looks a ground piece or building may name.</summary>
     public static IReadOnlyCollection<string> LookNames => Looks.Keys;
 
-    private static readonly Material Road = Material.Solid("Road", new Color(0.30f, 0.30f, 0.32f));
+    /// <summary>The kinds of props a map may place.</summary>
+    public static readonly string[] PropKinds = ["tree", "bush", "fence", "crate", "grass"];
+
     private static readonly Material Wall = Material.Solid("Map Wall", new Color(0.60f, 0.58f, 0.54f));
     private static readonly Material Heal = Material.Glow("Healing Circle", new Color(0.3f, 1f, 0.45f, 0.6f));
     private static readonly Material Respawn = Material.Glow("Respawn Circle", new Color(0.35f, 0.65f, 1f, 0.55f));
@@ -50,15 +53,54 @@ public static class MapSceneBuilder
         }
 
         var scenery = root.CreateChild("Scenery");
-        foreach (var g in map.ground) Solid(scenery, g.name, g.centre + new Vector3(0f, -g.size.Y, 0f), g.size, Look(g.look));
-        foreach (var r in map.roads)
+        void Keep(GameObject go, string name)
         {
-            var (centre, length, yaw) = Span(r.from, r.to);
-            var go = scenery.CreateChild(r.name);
-            go.Transform.SetPositionAndRotation(new Vector3(centre.X, 0.01f, centre.Y), Rotation.Euler(0f, yaw, 0f));
-            WorldPieces.View(go, Primitives.Cube, Road, Vector3.Zero, new Vector3(r.width, 0.02f, length));
+            go.Name = name;
+            go.Transform.SetParent(scenery.Transform, worldPositionStays: true);
         }
-        foreach (var b in map.buildings) Solid(scenery, b.name, b.centre, b.size, Look(b.look));
+        foreach (var g in map.ground)
+        {
+            if (g.look != "grass")
+            {
+                Solid(scenery, g.name, g.centre + new Vector3(0f, -g.size.Y, 0f), g.size, Look(g.look));
+                continue;
+            }
+            var grass = SceneryModels.Ground(scene, 1f);
+            grass.Transform.Position = g.centre;
+            grass.Transform.LocalScale = new Vector3(g.size.X, g.size.Y, g.size.Z);
+            if (grass.GetComponent<MeshRenderer>() is { SharedMaterial: { } ground }) ground.MainTextureScale = new Vector2(g.size.X / 6f, g.size.Z / 6f);
+            Keep(grass, g.name);
+        }
+        foreach (var r in map.roads) Keep(SceneryModels.Road(scene, Ground(r.from), Ground(r.to), r.width), r.name);
+        foreach (var b in map.buildings)
+        {
+            switch (b.look)
+            {
+                case "house":
+                    Keep(SceneryModels.Building(scene, b.centre, 0f, b.size, Look(b.look).Color, Math.Max(1, (int)(b.size.Y / 2f))), b.name);
+                    break;
+                case "crate":
+                    Keep(SceneryModels.Crate(scene, b.centre, 0f, b.size.X), b.name);
+                    break;
+                default:
+                    Solid(scenery, b.name, b.centre, b.size, Look(b.look));
+                    break;
+            }
+        }
+        for (var i = 0; i < map.props.Count; i++)
+        {
+            var p = map.props[i];
+            var at = Ground(p.at);
+            var go = p.kind switch
+            {
+                "tree" => SceneryModels.Tree(scene, at, round: false, p.scale),
+                "bush" => SceneryModels.Tree(scene, at, round: true, p.scale),
+                "fence" => SceneryModels.Fence(scene, at, p.facing),
+                "crate" => SceneryModels.Crate(scene, at, p.facing, p.scale),
+                _ => SceneryModels.GrassPatch(scene, at, 2f * p.scale, (int)(14 * p.scale * p.scale), i),
+            };
+            Keep(go, $"{p.kind} {i}");
+        }
         foreach (var w in map.walls)
         {
             var (centre, length, yaw) = Span(w.from, w.to);

@@ -41,6 +41,9 @@ public static class MapValidator
         }
         Looks("ground", map.ground);
         Looks("buildings", map.buildings);
+        for (var i = 0; i < map.props.Count; i++)
+            if (!MapSceneBuilder.PropKinds.Contains(map.props[i].kind))
+                Problem($"props[{i}]", "kind", $"unknown prop \"{map.props[i].kind}\" (known: {string.Join(", ", MapSceneBuilder.PropKinds)})");
 
         var districts = new HashSet<int> { 0 };
         for (var i = 0; i < map.barriers.Count; i++)

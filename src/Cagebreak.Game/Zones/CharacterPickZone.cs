@@ -103,6 +103,8 @@ public class CharacterPickZone : Component, IComponentInitializer
         weapon?.GameObject.SetActive(false);
         var animator = spawnedCharacter.animationsController?.Animator;
         if (animator is null) return;
+        // Without a set of its own given, the soldier goes back to the one its template wears.
+        normal ??= animator.Controller;
         if (help is not null) animator.Controller = help;
         if (rig) SetRigWeights(animator, 0f);
     }

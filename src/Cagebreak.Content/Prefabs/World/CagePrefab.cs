@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cagebreak.Content.Models;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Physics;
@@ -36,6 +37,8 @@ public static class CagePrefab
         zone.characterPrefab = soldier;
         zone.poolHandler = pools;
         zone.tickableSystem = tick;
+        zone.help = SoldierAnimations.Help;
+        zone.rig = true;
 
         var cage = root.CreateChild("Cage");
         var locker = cage.AddComponent<CageVisualDie>();
@@ -80,7 +83,7 @@ public static class CagePrefab
         zone.unlock = WorldPieces.Trigger(pad, "Unlock", Vector3.Zero, new Vector3(2.2f, 2f, 2.2f));
         zone.sprite = WorldPieces.Disc(pad, "Marking", Vector3.Zero, 1.1f, PadMark);
         var gaugeObject = pad.CreateChild("Filler");
-        var fill = WorldPieces.Gauge(gaugeObject, "Gauge", new Vector3(0f, 2.2f, 0f), out var back);
+        var fill = WorldPieces.Gauge(gaugeObject, "Gauge", new Vector3(1.6f, 2.6f, 0f), out var back);
         var filler = gaugeObject.AddComponent<Filler>();
         filler.fillImage = fill;
         filler.fillBack = back;

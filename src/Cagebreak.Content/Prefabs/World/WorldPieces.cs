@@ -61,7 +61,7 @@ public static class WorldPieces
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerUnit = 0.01f;
-        go.AddComponent<RectTransform>().SizeDelta = new Vector2(110f, 110f);
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(70f, 70f);
         back = go.CreateChild("Back");
         back.AddComponent<RectTransform>().Stretch(0f);
         var backImage = back.AddComponent<Image>();
