@@ -19,7 +19,14 @@ public sealed record SoldierParts(
     GameObject Weapon,
     Transform Muzzle,
     GameObject Shadow,
-    IReadOnlyList<EquipmentPiece> Equipment);
+    IReadOnlyList<EquipmentPiece> Equipment)
+{
+    /// <summary>The aiming rig layer (its weight switches the aiming constraint), or null for models without one.</summary>
+    public RigLayer? Rig { get; init; }
+
+    /// <summary>Where the upper body aims; game code moves it onto the target.</summary>
+    public Transform? AimTarget { get; init; }
+}
 
 /// <summary>
 /// Builds a soldier: the rig (hips, torso, head, arms, hands, legs, feet, weapon mount with a muzzle point) dressed
@@ -140,10 +147,20 @@ public static class SoldierModel
 
         var shadow = BlobShadow(model, 1.25f * MathF.Sqrt(w));
 
+        // The aiming rig: the chest turns towards the aim target on top of the animation.
+        var rigObject = model.CreateChild("Rig");
+        var rig = rigObject.AddComponent<RigLayer>();
+        var aimTarget = rigObject.CreateChild("Aim Target").Transform;
+        aimTarget.LocalPosition = new Vector3(0, 1.2f, 6f);
+        var aim = rigObject.AddComponent<AimConstraint>();
+        aim.Constrained = torso;
+        aim.Target = aimTarget;
+        aim.MaxAngle = 50f;
+
         var animator = model.AddComponent<Animator>();
         animator.Rig = SoldierRig.Definition;
         animator.Controller = controller ?? DefaultController(look);
-        return new SoldierParts(model, animator, body, weapon, muzzle, shadow, equipment);
+        return new SoldierParts(model, animator, body, weapon, muzzle, shadow, equipment) { Rig = rig, AimTarget = aimTarget };
     }
 
     /// <summary>The kind's normal animation set: the squad aims on layer 1, enemies on layer 2.</summary>
