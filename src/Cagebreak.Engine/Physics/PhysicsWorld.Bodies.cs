@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
         rb.body = body;
         rb.ApplyTo(body, Runtime.Time.FixedDeltaTime);
         if (!rb.IsKinematic) dynamicCount++;
-        bodies.Add(rb);
+        InsertByDepth(rb);
         var link = LinkOf(t);
         link.Body = rb;
         // Colliders that were static until now move with the body from here on.
@@ -209,6 +209,22 @@ public sealed partial class PhysicsWorld
             if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
         }
         bodyScratch.Clear();
+    }
+
+    // Bodies are kept parents first, so a body nested below another writes its pose after the parent moved it.
+    private void InsertByDepth(Rigidbody rb)
+    {
+        var depth = Depth(rb.Transform);
+        var i = bodies.Count;
+        while (i > 0 && Depth(bodies[i - 1].Transform) > depth) i--;
+        bodies.Insert(i, rb);
+    }
+
+    private static int Depth(Core.Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
     }
 
     internal void QueueSolverMove(TransformLink link) => solverDirtyLinks.Add(link);

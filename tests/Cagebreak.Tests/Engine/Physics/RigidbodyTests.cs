@@ -126,4 +126,34 @@ public class RigidbodyTests
         e.Advance(2f);
         Assert.True(crate.Transform.Position.Y < 1f);
     }
+
+    [Fact]
+    public void A_body_nested_below_another_keeps_its_own_simulated_pose()
+    {
+        using var e = new TestEngine();
+        e.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var parent = e.Box("hips", new Vector3(0, 3, 0), new Vector3(0.6f, 0.3f, 0.3f));
+        var child = e.Box("thigh", new Vector3(0, 2.4f, 0), new Vector3(0.2f, 0.6f, 0.2f));
+        child.Transform.SetParent(parent.Transform);
+        // The child's body first, as a pool might enable them.
+        var childBody = child.GameObject.AddComponent<Rigidbody>();
+        var parentBody = parent.GameObject.AddComponent<Rigidbody>();
+        var joint = child.GameObject.AddComponent<BallJoint>();
+        joint.ConnectedBody = parentBody;
+        joint.Anchor = new Vector3(0, 0.3f, 0);
+        joint.SwingLimit = 60f;
+
+        var worst = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            e.Runtime.Step(0.02);
+            worst = MathF.Max(worst, Vector3.Distance(childBody.Position, child.Transform.Position));
+        }
+
+        Assert.True(worst < 0.01f, $"the child's transform strayed {worst} from its body");
+        var gap = Vector3.Distance(childBody.Position, parentBody.Position);
+        Assert.InRange(gap, 0.45f, 0.75f);
+        Assert.True(childBody.Velocity.Length() < 0.3f && parentBody.Velocity.Length() < 0.3f);
+        Assert.InRange(childBody.Transform.Position.Y, 0.05f, 0.8f);
+    }
 }
