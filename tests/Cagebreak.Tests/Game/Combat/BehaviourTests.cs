@@ -72,6 +72,30 @@ public class BehaviourTests
     }
 
     [Fact]
+    public void A_target_that_leaves_during_Reload_lets_the_interval_finish_then_the_actor_idles_and_moves_on_again()
+    {
+        using var f = new CombatFixture();
+        f.Ground();
+        var member = f.Target("member", new Vector3(0f, 0f, 3f), layer: CombatFixture.SquadLayer);
+        var actor = f.Actor<Brute>("brute", Vector3.Zero, Stats);
+        Run(f, actor, 8);
+        Assert.Single(actor.attacks);
+        member.Transform.Position = new Vector3(0f, 0f, 40f);
+        var states = new List<MoveState>();
+        void Record(int _)
+        {
+            if (states.Count == 0 || states[^1] != actor.MoveState) states.Add(actor.MoveState);
+        }
+        Run(f, actor, 40, Record);
+        Assert.Equal([MoveState.Reload, MoveState.Idle], states);
+        member.Transform.Position = new Vector3(0f, 0f, 4.5f); // seen again, just beyond the stop ray's reach
+        Run(f, actor, 30, Record);
+        // The interval ran out while it idled, so once the ray meets the member again it attacks at once.
+        Assert.Equal([MoveState.Reload, MoveState.Idle, MoveState.Moving, MoveState.Reload, MoveState.Attack, MoveState.Reload], states);
+        Assert.Equal(2, actor.attacks.Count);
+    }
+
+    [Fact]
     public void An_alerted_actor_that_never_sees_its_opponent_pursues_for_just_over_two_seconds()
     {
         using var f = new CombatFixture();
