@@ -5,6 +5,7 @@ using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Navigation;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Drops;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
@@ -14,7 +15,7 @@ namespace Cagebreak.Content.Autoplay;
 /// <summary>
 /// Plays the map without a player, through the same steering events as the stick. In order of need: back off while
 /// a member is low, shoot a breakable barrier, free a caged soldier it can reach (stand on the pad, then touch the
-/// soldier), fetch members waiting at the respawn zone, fight the nearest enemy of an open district, else wait at
+/// soldier), walk over items lying near, fetch members waiting at the respawn zone, fight the nearest enemy of an open district, else wait at
 /// the restart point.
 /// </summary>
 public sealed class MapAutopilot : Component, ITickableComponent, ITickableSystemClaimer, IPoolClaimer
@@ -32,13 +33,21 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
     private readonly NavMeshPath path = new();
     private readonly List<int> unlocked = new();
     private EnemiesPool? enemies;
+    private DropPool? drops;
+
+    /// <summary>Items lying farther than this are left for later.</summary>
+    public float itemReach = 30f;
     private bool steering, retreating;
     private float strafeClock, strafeSign = 1f, replanClock, unlockedClock;
     private Vector3 planned;
 
     public void ClaimTickableSystem(TickableSystem tickableSystem) => tickableSystem.AddToList(this);
 
-    public void GetPool(PoolHandler pool) => enemies = pool.GetPool<EnemiesPool>();
+    public void GetPool(PoolHandler pool)
+    {
+        enemies = pool.GetPool<EnemiesPool>();
+        drops = pool.GetPool<DropPool>();
+    }
 
     public void Tick(float time)
     {
@@ -60,6 +69,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         if (retreating) want = Toward(here, world.HealingZones.Count > 0 ? world.HealingZones[0].Transform.Position : restartPoint, time);
         else if (Barrier() is { } barrier) want = Fight(here, barrier, time);
         else if (Cage(here) is { } cageGoal) want = Toward(here, cageGoal, time);
+        else if (Item(here) is { } item) want = Toward(here, item, time);
         else if (world.RespawnZone is { } rz && rz.spawnedCharacters.Count > 0 && WaitingOnSpot(rz)) want = Toward(here, rz.Transform.Position, time);
         else if (NearestEnemy(here) is { } enemy) want = Fight(here, enemy.Transform.Position, time);
         else want = Vector3.DistanceSquared(here, restartPoint) > 4f ? Toward(here, restartPoint, time) : Vector3.Zero;
@@ -86,6 +96,24 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
             if (c.unlock is { } pad) return pad.Transform.Position;
         }
         return null;
+    }
+
+    // The nearest item lying on the ground within reach, in an open district.
+    private Vector3? Item(Vector3 here)
+    {
+        if (drops is null) return null;
+        Vector3? best = null;
+        var bestDistance = itemReach * itemReach;
+        foreach (var d in drops.spawnedDrop)
+        {
+            if (d is not ItemDrop || !d.IsPickable || !d.GameObject.ActiveInHierarchy) continue;
+            var at = d.Transform.Position;
+            var distance = Vector3.DistanceSquared(at, here);
+            if (distance >= bestDistance || !Open(DistrictOf(at))) continue;
+            bestDistance = distance;
+            best = at;
+        }
+        return best;
     }
 
     private static bool WaitingOnSpot(Game.Zones.CharactersRespawnZone zone)
