@@ -13,7 +13,7 @@ public static class SceneryModels
     /// <summary>The physics layer of grass (footsteps puff green on it).</summary>
     public const int GrassLayer = 15;
 
-    private static readonly Lazy<Texture2D> GroundTexture = new(() => Noise("Ground", 64, Palette.Grass, Palette.GrassDark, 0.35f));
+    private static readonly Lazy<Texture2D> GroundTexture = new(() => Noise("Ground", 64, Palette.Grass, Palette.GrassDark, 0.5f));
     private static readonly Lazy<Texture2D> WaterTexture = new(() => new Texture2D("Water", 64, 64).Fill(static (u, v) =>
     {
         var wave = MathF.Sin(u * MathF.Tau * 2f + MathF.Sin(v * MathF.Tau) * 1.5f) * 0.5f + 0.5f;
@@ -28,7 +28,7 @@ public static class SceneryModels
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.GroundGrid;
         go.Transform.LocalScale = new Vector3(size, 1f, size);
-        r.SharedMaterial = new Material("Ground", Color.White) { MainTexture = GroundTexture.Value, MainTextureScale = new Vector2(size / 6f, size / 6f) };
+        r.SharedMaterial = new Material("Ground", Color.White) { MainTexture = GroundTexture.Value, MainTextureScale = new Vector2(size / 12f, size / 12f) };
         var col = go.AddComponent<BoxCollider>();
         col.Size = new Vector3(1f, 0.2f / 1f, 1f);
         col.Center = new Vector3(0, -0.1f, 0);
@@ -186,16 +186,27 @@ public static class SceneryModels
         return r;
     }
 
+    /// <summary>Soft tileable patches (value noise on a wrapped lattice) with a little grain, between two colours.</summary>
     private static Texture2D Noise(string name, int size, Color a, Color b, float amount)
     {
         var rng = new System.Random(7);
+        const int Lattice = 8;
+        var grid = new float[Lattice * Lattice];
+        for (var i = 0; i < grid.Length; i++) grid[i] = rng.NextSingle();
         var t = new Texture2D(name, size, size);
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {
-                var n = rng.NextSingle();
-                var patch = MathF.Sin(x * 0.4f) * MathF.Sin(y * 0.33f) * 0.5f + 0.5f;
-                t.SetPixel(x, y, Color.Lerp(a, b, (n * 0.5f + patch * 0.5f) * amount * 2f));
+                var gx = x * Lattice / (float)size;
+                var gy = y * Lattice / (float)size;
+                int x0 = (int)gx, y0 = (int)gy;
+                float fx = gx - x0, fy = gy - y0;
+                fx = fx * fx * (3f - 2f * fx);
+                fy = fy * fy * (3f - 2f * fy);
+                float G(int ix, int iy) => grid[(iy % Lattice) * Lattice + ix % Lattice];
+                var v = G(x0, y0) * (1 - fx) * (1 - fy) + G(x0 + 1, y0) * fx * (1 - fy) + G(x0, y0 + 1) * (1 - fx) * fy + G(x0 + 1, y0 + 1) * fx * fy;
+                var grain = rng.NextSingle() * 0.25f;
+                t.SetPixel(x, y, Color.Lerp(a, b, (v * 0.75f + grain) * amount * 2f));
             }
         return t;
     }
