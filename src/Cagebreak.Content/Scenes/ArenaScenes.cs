@@ -3,6 +3,8 @@ using System.Numerics;
 using Cagebreak.Content.Autoplay;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Content.Prefabs.Drops;
+using Cagebreak.Content.Prefabs.Hud;
 using Cagebreak.Content.Tables;
 using Cagebreak.Content.Ui;
 using Cagebreak.Engine.Cameras;
@@ -14,6 +16,7 @@ using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Ui;
@@ -74,7 +77,8 @@ public sealed class ArenaScenes : ISceneProvider
         ArenaLayout.Sun(scene, root.Transform);
         ArenaLayout.Build(scene, root.Transform);
 
-        var gameManager = GameManagerSetup.Create(scene);
+        var content = GameManagerSetup.LoadContent(runtime);
+        var gameManager = GameManagerSetup.Create(scene, content);
 
         var pools = scene.CreateObject("Pools", root.Transform).AddComponent<PoolHandler>();
         var bars = Pool<HealthBarPool>(pools, "HealthBars", setup.HealthBars, HealthBarPrefabs.HealthBar());
@@ -86,7 +90,8 @@ public sealed class ArenaScenes : ISceneProvider
         enemies.tickableSystem = tick;
         enemies.enemiesPrefabs.Add(EnemyPrefabs.KnifeSoldier());
         enemies.enemiesPrefabs.Add(EnemyPrefabs.PistolSoldier());
-        pools.pools = [bars, bullets, effects, enemies];
+        var drops = DropPrefabs.Pool(pools, 0, 0, 0);
+        pools.pools = [bars, bullets, effects, enemies, drops];
 
         var check = scene.CreateObject("Pool Check", root.Transform).AddComponent<PoolSizeCheck>();
 
@@ -95,10 +100,17 @@ public sealed class ArenaScenes : ISceneProvider
 
         var squad = SquadRootPrefab.Build(scene, root.Transform, ArenaLayout.SquadStart, SquadPrefabs.Members());
         BuildCameras(scene, root.Transform, squad.Transform);
+        DropPrefabs.PickupZone(squad);
+        var currency = scene.CreateObject("Currency", root.Transform).AddComponent<CurrencySystem>();
+        var progress = scene.CreateObject("Progress", root.Transform).AddComponent<ProgressController>();
+        progress.config = content.progressConfig;
+        DropFigures.Of(runtime).Watch(DropPrefabs.Controller(root.Transform, squad.Transform, progress, enemies));
+        GameFigures.Register(runtime);
 
         var zones = new List<EnemiesZone>();
         foreach (var (name, centre, kinds) in setup.Zones) zones.Add(Zone(scene, root.Transform, name, centre, kinds));
         check.zones.AddRange(zones);
+        DropPoolSizes.Fit(drops, gameManager, root);
         check.squad = squad;
 
         var respawn = scene.CreateObject("Respawn", root.Transform).AddComponent<ArenaRespawn>();
@@ -121,6 +133,7 @@ public sealed class ArenaScenes : ISceneProvider
         init.tickableSystem = tick;
         init.poolHandler = pools;
         init.gameManager = gameManager;
+        init.currencySystem = currency;
         init.screenSpaceCanvas = screen;
         wiring.SetActive(true);
         return root;

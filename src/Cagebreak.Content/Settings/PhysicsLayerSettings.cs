@@ -4,7 +4,7 @@ namespace Cagebreak.Content.Settings;
 
 /// <summary>
 /// The project's layer collision matrix. Layers the game relies on: 7 squad members, 8 enemies and barriers,
-/// 11 ragdoll anchors, 14 detector triggers, 15 grass. Every pair of layers touches except those ruled out here.
+/// 11 ragdoll anchors, 12 pickups, 14 detector triggers, 15 grass. Every pair of layers touches except those ruled out here.
 /// </summary>
 /// <remarks>Bullets and rays aim with their own masks; the matrix governs contacts and trigger notices only.</remarks>
 public static class PhysicsLayerSettings
@@ -15,6 +15,7 @@ public static class PhysicsLayerSettings
     internal static readonly (int Layer, int[] Meets)[] Exclusive =
     [
         (14, [7, 8]),
+        (12, [12]), // pickups and the squad's pickup zone
     ];
 
     /// <summary>Further layer pairs that never touch.</summary>

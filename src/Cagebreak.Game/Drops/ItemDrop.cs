@@ -35,6 +35,9 @@ public class ItemDrop : DropBase
     private readonly Action land;
     private readonly Action collect;
 
+    // Each glow with the layers below it, which play and stop together.
+    private readonly List<List<ParticleSystem>> glowLayers = new();
+
     public ItemDrop()
     {
         land = Land;
@@ -44,7 +47,17 @@ public class ItemDrop : DropBase
     /// <summary>The dropped item.</summary>
     public ItemStatConfig? StatConfig { get; private set; }
 
-    public override void Init() => pickCollider = GetComponent<Collider>();
+    public override void Init()
+    {
+        pickCollider = GetComponent<Collider>();
+        glowLayers.Clear();
+        foreach (var glow in rarityPS)
+        {
+            var layers = new List<ParticleSystem>();
+            glow.GameObject.GetComponentsInChildren(includeInactive: true, layers);
+            glowLayers.Add(layers);
+        }
+    }
 
     public override void SpawnDrop(Transform target, Action<DropBase> handler, int count)
     {
@@ -72,10 +85,11 @@ public class ItemDrop : DropBase
         if (shown is null) Runtime.Log.Error($"Item drop '{Name}' has no model for {itemType} level {dropLevel}", GameObject);
         if (rarityPS.Count == 0) return;
         var index = (int)itemRarity;
-        var glow = rarityPS[(uint)index < (uint)rarityPS.Count ? index : 0];
+        if ((uint)index >= (uint)rarityPS.Count) index = 0;
+        var glow = rarityPS[index];
         glow.GameObject.SetActive(true);
         glow.Transform.Position = shown?.Transform.Position ?? Transform.Position;
-        glow.Play();
+        foreach (var layer in glowLayers[index]) layer.Play();
     }
 
     public override void PickUp(Transform picker)
@@ -92,7 +106,8 @@ public class ItemDrop : DropBase
     public override void Collect()
     {
         OnCollectItem?.Invoke(this);
-        foreach (var glow in rarityPS) glow.Stop();
+        foreach (var layers in glowLayers)
+            foreach (var layer in layers) layer.Stop();
         base.Collect();
     }
 

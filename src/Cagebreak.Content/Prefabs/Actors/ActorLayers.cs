@@ -17,6 +17,9 @@ public static class ActorLayers
     /// <summary>Enemies' hit colliders.</summary>
     public const int Enemies = 8;
 
+    /// <summary>Coins and items on the ground and the squad's pickup zone, which meet only each other.</summary>
+    public const int Pickups = 12;
+
     /// <summary>What the squad's ray fan stops at: enemies and the scenery that hides them.</summary>
     public static readonly int SquadSight = LayerMask.Of(World, Enemies);
 

@@ -1,0 +1,104 @@
+using Cagebreak.Content.Prefabs.Drops;
+using Cagebreak.Content.Scenes;
+using Cagebreak.Engine.Effects;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Drops;
+using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Squad;
+using Cagebreak.Game.Zones;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Game.Drops;
+
+[Collection(GameStatics.Name)]
+public sealed class DropContentTests
+{
+    [Fact]
+    public void The_item_template_shows_one_model_per_slot_and_level_with_the_whole_glow_of_its_rarity()
+    {
+        using var e = new TestEngine();
+        var go = DropPrefabs.Item().Instantiate(e.Scene);
+        var item = go.GetComponent<ItemDrop>()!;
+        item.Init();
+        Assert.Equal(12, item.dropItemVisuals.Count);
+        Assert.Equal(3, item.rarityPS.Count);
+        Assert.NotNull(item.pickCollider);
+
+        var config = new ItemStatConfig { itemDressedConfig = new ItemDressedConfig { inventoryItemType = InventoryItemType.Gloves, itemLevel = 3, itemRarity = ItemRarity.Epic } };
+        item.SetupDropView(InventoryItemType.Gloves, 3, ItemRarity.Epic, config);
+        var shown = item.dropItemVisuals.Where(v => v.model!.ActiveInHierarchy).ToList();
+        Assert.Equal((InventoryItemType.Gloves, 3), (shown.Single().itemDressedConfig.inventoryItemType, shown.Single().itemDressedConfig.itemLevel));
+        var glow = item.rarityPS[(int)ItemRarity.Epic];
+        Assert.Equal(shown.Single().model!.Transform.Position, glow.Transform.Position);
+        var layers = glow.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        Assert.True(layers.Length > 1, "the glow has its motes below it");
+        Assert.All(layers, l => Assert.True(l.IsPlaying && l.IsActiveAndEnabled));
+        Assert.False(item.rarityPS[(int)ItemRarity.Common].IsPlaying);
+        Assert.Equal(config, item.StatConfig);
+    }
+
+    [Fact]
+    public void The_pool_is_sized_for_several_of_the_biggest_piles_and_every_item_the_enemies_can_drop()
+    {
+        using var e = new TestEngine();
+        var tables = Cagebreak.Content.Tables.GameManagerSetup.Create(e.Scene);
+        var points = new List<PointView>();
+        foreach (var kind in new[] { EnemyType.KnifeSoldier, EnemyType.PistolSoldier, EnemyType.ShotgunSoldier })
+        {
+            var p = e.Scene.CreateObject("P").AddComponent<PointView>();
+            p.enemyType = kind;
+            p.regionNumber = RegionNumber.Second;
+            points.Add(p);
+        }
+        var (coins, orbs, items) = DropPoolSizes.For(tables, points);
+        var expectedCoins = points.Sum(p => tables.GetEnemyConfig(p.enemyType, 0, p.regionNumber).dropConfigs!.Where(d => d.dropType == DropType.Dollar).Sum(d => d.maxDrop));
+        var expectedOrbs = points.Sum(p => tables.GetEnemyConfig(p.enemyType, 0, p.regionNumber).dropConfigs!.Where(d => d.dropType == DropType.Experience).Sum(d => d.maxDrop));
+        Assert.Equal(expectedCoins + DropPoolSizes.Spare, coins);
+        Assert.Equal(expectedOrbs + DropPoolSizes.Spare, orbs);
+        var identities = points.SelectMany(p => tables.GetEnemyConfig(p.enemyType, 0, p.regionNumber).dropConfigs!)
+            .Where(d => d.dropType == DropType.Item)
+            .SelectMany(d => Enumerable.Range(d.minDrop, d.maxDrop - d.minDrop + 1).Select(level => (d.rarity, level)))
+            .Distinct().Count() * 4;
+        Assert.Equal(identities, items);
+    }
+
+    [Fact]
+    public void In_the_autoplayed_arena_kills_pay_out_coins_and_experience_from_pools_that_never_run_dry()
+    {
+        SaveSystem.Reset();
+        GameManager.ResetInstance();
+        InputListener.ResetEvents();
+        using var e = new TestEngine();
+        try
+        {
+            Cagebreak.Content.Audio.CueLibrary.Install(e.Runtime);
+            var errors = new List<string>();
+            e.Runtime.Log.LineWritten += (level, line) => { if (level != Cagebreak.Engine.Diagnostics.LogLevel.Info) errors.Add(line); };
+            var root = ArenaScenes.BuildArena(e.Scene, autoplay: true);
+            e.Frames(1);
+            var pool = root.GetComponentInChildren<PoolHandler>()!.GetPool<DropPool>()!;
+            var controller = root.GetComponentInChildren<DropController>()!;
+            var squad = root.GetComponentInChildren<SquadController>()!;
+            Assert.NotNull(squad.squadTriggerZone);
+            Assert.Same(squad.Transform, controller.picker);
+            e.Advance(30f);
+            Assert.Empty(errors);
+            Assert.Equal(0, pool.Misses);
+            Assert.True(SaveSystem.GetCurrency(CurrencyType.Soft) > 0, "no coin reached the squad");
+            Assert.True(SaveSystem.GetExpLevel() > 1 || SaveSystem.GetExperience() > 0, "no orb reached the squad");
+            // Everything in play is either lying or flying near the fight, none lost below the ground.
+            foreach (var d in pool.GetComponentsInChildren<DropBase>(includeInactive: true))
+                Assert.True(!d.GameObject.ActiveSelf || d.Transform.Position.Y > -0.5f, $"{d.Name} at {d.Transform.Position}");
+            var report = new Dictionary<string, object>();
+            foreach (var c in e.Runtime.ReportContributors) c(report);
+            Assert.Equal(controller.ItemsPicked, report["itemsPicked"]);
+        }
+        finally
+        {
+            InputListener.ResetEvents();
+            GameManager.ResetInstance();
+            SaveSystem.Reset();
+        }
+    }
+}
