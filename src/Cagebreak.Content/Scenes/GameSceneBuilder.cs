@@ -4,6 +4,7 @@ using Cagebreak.Content.Autoplay;
 using Cagebreak.Content.Map;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Content.Prefabs.Drops;
 using Cagebreak.Content.Prefabs.Hud;
 using Cagebreak.Content.Tables;
 using Cagebreak.Content.Ui;
@@ -69,6 +70,8 @@ public static class GameSceneBuilder
         var check = scene.CreateObject("Pool Check", root.Transform).AddComponent<PoolSizeCheck>();
         var world = MapSceneBuilder.Build(scene, root.Transform, map, members, pools, tick);
         check.zones.AddRange(world.Zones);
+        var drops = pools.GetPool<DropPool>()!;
+        DropPoolSizes.Fit(drops, gameManager, root);
         yield return null;
 
         var ui = new UiBuilder(new UiIcons());
@@ -82,6 +85,8 @@ public static class GameSceneBuilder
         // A fresh game starts in the tutorial yard; from level 2 on the squad itself moves to the restart point.
         var squad = SquadRootPrefab.Build(scene, root.Transform, map.firstStartPoint, members);
         check.squad = squad;
+        DropPrefabs.PickupZone(squad);
+        DropFigures.Of(runtime).Watch(DropPrefabs.Controller(services.Transform, squad.Transform, progress, pools.GetPool<EnemiesPool>()));
         var cameras = Cameras(scene, root.Transform, squad.Transform);
         var arrow = Arrow(scene, root.Transform, squad.Transform);
         foreach (var barrier in world.Barriers)
@@ -129,7 +134,7 @@ public static class GameSceneBuilder
         enemies.itemCount = sizes.enemiesPerKind;
         enemies.tickableSystem = tick;
         foreach (var (_, template) in EnemyTemplates) enemies.enemiesPrefabs.Add(template());
-        handler.pools = [bars, bullets, effects, enemies];
+        handler.pools = [bars, bullets, effects, enemies, DropPrefabs.Pool(handler, 0, 0, 0)];
     }
 
     private static T Pool<T>(PoolHandler handler, string name, int count, Template template) where T : Pool, new()

@@ -21,19 +21,24 @@ public static class DropPrefabs
     /// <summary>Radius of the squad's pickup zone: wide enough to cover the three-member formation.</summary>
     public const float PickupZoneRadius = 2.4f;
 
+    /// <summary>Coins and orbs are drawn larger than the bare models, so they read from the game camera's height.</summary>
+    public const float PickupScale = 1.6f;
+
     /// <summary>A coin: bobs and spins on the ground; its trigger lets the squad's zone grab it early.</summary>
     public static Template Coin() => new("Coin", root =>
     {
         root.Layer = ActorLayers.Pickups;
+        root.Transform.LocalScale = new Vector3(PickupScale);
         root.AddComponent<MoneyDrop>();
         VisualFirst(root, PropModels.Coin(root));
-        Trigger(root, 0.5f, new Vector3(0f, 0.4f, 0f));
+        Trigger(root, 0.35f, new Vector3(0f, 0.3f, 0f));
     });
 
     /// <summary>An experience orb: turns on the ground; only the pull takes it.</summary>
     public static Template ExperienceOrb() => new("Experience", root =>
     {
         root.Layer = ActorLayers.Pickups;
+        root.Transform.LocalScale = new Vector3(PickupScale);
         root.AddComponent<ExperienceDrop>();
         VisualFirst(root, PropModels.ExperienceOrb(root));
     });
