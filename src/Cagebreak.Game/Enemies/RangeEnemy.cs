@@ -1,3 +1,4 @@
+using Cagebreak.Engine.Core;
 using Cagebreak.Game.Combat;
 using Cagebreak.Game.Combat.Shooting;
 
@@ -29,5 +30,27 @@ public class RangeEnemy : BaseEnemy
         var m = CriticalDamage();
         var s = EnemyConfig.baseConfig;
         ShootController?.Shoot(t.TargetTransform, 0.5f / s.attackSpeed, m * s.damage, s.attackRange, CriticalRoll.IsCritical(m), this, SquadLayer);
+    }
+
+    /// <summary>One straight bullet at <paramref name="target"/> with a critical roll of its own.</summary>
+    protected void ShootAt(Transform target, float flightTime)
+    {
+        if (ShootController is null) return;
+        var m = CriticalDamage();
+        var s = EnemyConfig.baseConfig;
+        ShootController.Shoot(target, flightTime, m * s.damage, s.attackRange, CriticalRoll.IsCritical(m), this, SquadLayer);
+    }
+
+    /// <summary>An empty object of the scene's, out of the enemy's hierarchy, to aim at a point; the enemy destroys it with itself.</summary>
+    protected Transform CreateAimPoint(string name)
+    {
+        var point = GameObject.Scene.CreateObject(name).Transform;
+        point.Position = Transform.Position;
+        return point;
+    }
+
+    protected void DestroyAimPoint(Transform? point)
+    {
+        if (point is not null && !point.GameObject.IsDestroyed) Runtime.Destroy(point.GameObject);
     }
 }

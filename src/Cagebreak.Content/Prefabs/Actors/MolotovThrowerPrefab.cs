@@ -1,0 +1,33 @@
+using Cagebreak.Content.Models;
+using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Engine.Physics;
+using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Combat.Projectiles;
+using Cagebreak.Game.Combat.Shooting;
+using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Enemies;
+
+namespace Cagebreak.Content.Prefabs.Actors;
+
+/// <summary>The Molotov thrower: orange shirt, bandana, a lit bottle in hand and its landing marker.</summary>
+public static class MolotovThrowerPrefab
+{
+    /// <summary>The fire bomb's blast and burn radius.</summary>
+    public const float FireRadius = 2.5f;
+
+    public static Template Build()
+    {
+        var outline = SoldierModel.OutlinedMaterial();
+        var marker = ThrowPrefabs.Marker();
+        return new Template(nameof(MolotovEnemy), root =>
+        {
+            var model = RangedSoldier.Body(root, SoldierLook.MolotovThrower);
+            var thrower = RangedSoldier.Shooter<MolotovShootController>(root, model.Weapon, model.Muzzle, ParticleType.Shoot2, BulletType.EnemySingle);
+            thrower.massiveBulletDetection = marker.Instantiate(root.Scene, root.Transform).GetComponent<MassiveBulletDetection>();
+            thrower.shootRadius = FireRadius;
+            thrower.layerMask = LayerMask.Of(ActorLayers.Squad);
+            var enemy = root.AddComponent<MolotovEnemy>();
+            RangedSoldier.Wire(root, enemy, outline);
+        });
+    }
+}
