@@ -17,9 +17,6 @@ public class ShotgunEnemy : RangeEnemy
 {
     public const float FlightTime = 2f;
 
-    /// <summary>Walking home ends this close to the home point.</summary>
-    public const float HomeRadius = 1.1f;
-
     /// <summary>Pellet spacing.</summary>
     public float distanceBetweenTargets = 5f;
 
@@ -58,14 +55,13 @@ public class ShotgunEnemy : RangeEnemy
     public override void Idle()
     {
         MoveState = MoveState.Idle;
-        TargetMovement.MoveTo(StartPosition, true);
-        SetAnimationsSpeed(1f);
+        HomeWalk.Start(this);
         movesBack = true;
     }
 
     public override void Tick(float time)
     {
-        if (MoveState == MoveState.Idle && movesBack && Vector3.Distance(Transform.Position, StartPosition) <= HomeRadius)
+        if (HomeWalk.Arrived(this, movesBack))
         {
             SetAnimationsSpeed(0f);
             movesBack = false;

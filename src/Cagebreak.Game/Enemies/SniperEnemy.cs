@@ -61,14 +61,13 @@ public class SniperEnemy : RangeEnemy
     public override void Idle()
     {
         MoveState = MoveState.Idle;
-        TargetMovement.MoveTo(StartPosition, true);
-        SetAnimationsSpeed(1f);
+        HomeWalk.Start(this);
         movesBack = true;
     }
 
     public override void Tick(float time)
     {
-        if (MoveState == MoveState.Idle && movesBack && Vector3.Distance(Transform.Position, StartPosition) <= ShotgunEnemy.HomeRadius)
+        if (HomeWalk.Arrived(this, movesBack))
         {
             SetAnimationsSpeed(0f);
             movesBack = false;
