@@ -9,8 +9,11 @@ namespace Cagebreak.Hosting;
 public static class GameBootstrap
 {
     /// <summary>Loads the save store from the data folder and has it written whenever the game pauses or loses focus.</summary>
-    public static void BeforeFirstScene(Runtime runtime)
+    public static void BeforeFirstScene(Runtime runtime, int? seed)
     {
+        // A seeded run repeats itself: the game's own picks follow the seed too.
+        if (seed is { } s) Game.Core.Random.Reseed(s);
+        else Game.Core.Random.Reset();
         SaveSystem.Initialize(runtime.Application.PersistentDataPath, runtime.Log);
         SaveSystem.Attach(runtime.Application);
         Content.Ui.UiContent.Install(runtime, windowed: !runtime.Application.IsHeadless);

@@ -36,7 +36,7 @@ public sealed class GameHost
         try
         {
             foreach (var (key, value) in options.Extra) runtime.LaunchSettings[key] = value;
-            GameBootstrap.BeforeFirstScene(runtime);
+            GameBootstrap.BeforeFirstScene(runtime, options.Seed);
             SceneCatalog.RegisterAll(runtime.Scenes);
             var first = options.Scene is null
                 ? runtime.Scenes.Find(0) ?? runtime.Scenes.Find("game")
