@@ -26,7 +26,8 @@ namespace Cagebreak.Content.Scenes;
 
 /// <summary>
 /// The arena: a walled yard with cover, the full squad at the near end and enemy zones of knife and pistol soldiers
-/// at the far end that refill quickly, so the fight goes on. With --autoplay a driver plays the squad.
+/// at the far end that refill quickly, so the fight goes on. With --autoplay a driver plays the squad; --enemies,
+/// --enemy-level and --region field another mix.
 /// </summary>
 public sealed class ArenaScenes : ISceneProvider
 {
@@ -72,6 +73,8 @@ public sealed class ArenaScenes : ISceneProvider
         SaveSystem.SaveCharacters();
 
         var runtime = scene.Runtime;
+        var mix = ArenaEnemyMix.FromSettings(runtime.LaunchSettings);
+        var mixed = mix.Templates();
         var root = scene.CreateObject("Arena");
         var tick = root.AddComponent<TickableSystem>();
         ArenaLayout.Sun(scene, root.Transform);
@@ -81,15 +84,14 @@ public sealed class ArenaScenes : ISceneProvider
         var gameManager = GameManagerSetup.Create(scene, content);
 
         var pools = scene.CreateObject("Pools", root.Transform).AddComponent<PoolHandler>();
-        var bars = Pool<HealthBarPool>(pools, "HealthBars", setup.HealthBars, HealthBarPrefabs.HealthBar());
+        var bars = Pool<HealthBarPool>(pools, "HealthBars", Math.Max(setup.HealthBars, (mixed?.Count ?? 0) + 3), HealthBarPrefabs.HealthBar());
         var bullets = Pool<BulletsPool>(pools, "Bullets", setup.Bullets, BulletPrefabs.Bullet());
         bullets.numbersInitializer = BulletNumbers(gameManager);
         var effects = Pool<ParticlesPool>(pools, "Effects", setup.Effects, ParticlePrefabs.ParticlesView());
         var enemies = scene.CreateObject("Enemies", pools.Transform).AddComponent<EnemiesPool>();
-        enemies.itemCount = setup.EnemyPasses;
+        enemies.itemCount = mixed is null ? setup.EnemyPasses : 1;
         enemies.tickableSystem = tick;
-        enemies.enemiesPrefabs.Add(EnemyPrefabs.KnifeSoldier());
-        enemies.enemiesPrefabs.Add(EnemyPrefabs.PistolSoldier());
+        enemies.enemiesPrefabs.AddRange(mixed ?? [EnemyPrefabs.KnifeSoldier(), EnemyPrefabs.PistolSoldier()]);
         var drops = DropPrefabs.Pool(pools, 0, 0, 0);
         pools.pools = [bars, bullets, effects, enemies, drops];
 
@@ -108,7 +110,8 @@ public sealed class ArenaScenes : ISceneProvider
         GameFigures.Register(runtime);
 
         var zones = new List<EnemiesZone>();
-        foreach (var (name, centre, kinds) in setup.Zones) zones.Add(Zone(scene, root.Transform, name, centre, kinds));
+        foreach (var (name, centre, kinds) in mix.Zones() ?? setup.Zones) zones.Add(Zone(scene, root.Transform, name, centre, kinds));
+        mix.Dress(zones);
         check.zones.AddRange(zones);
         DropPoolSizes.Fit(drops, gameManager, root);
         check.squad = squad;

@@ -52,7 +52,9 @@ public sealed class ArenaStats : Component, IComponentInitializer, IPoolClaimer
         if (pools?.GetPool<EnemiesPool>() is { } enemyPool)
         {
             Action<BaseEnemy, ITarget, float> blow = Blow;
+            // The zones have taken their first enemies already.
             foreach (var e in enemyPool.spawnedEnemies) e.OnDamageDealt += blow;
+            foreach (var e in enemyPool.claimedEnemies) e.OnDamageDealt += blow;
         }
         Action<EnemiesZone> cleared = _ => kills++;
         foreach (var z in zones) z.OnClear += cleared;

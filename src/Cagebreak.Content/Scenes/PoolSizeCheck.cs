@@ -58,7 +58,7 @@ public sealed class PoolSizeCheck : Component, IComponentInitializer, IPoolClaim
         var shotsPerSecond = 0f;
         foreach (var p in points)
         {
-            var cls = EnemiesZone.ClassOf(p.enemyType);
+            var cls = EnemiesZone.ClassOf(p);
             if (cls is null)
             {
                 Problems.Add($"Scene '{scene}': point '{p.Name}': enemyType {p.enemyType} has no enemy class");

@@ -151,8 +151,11 @@ public class BaseEnemy : TargetLogicController
         TargetMovement.Teleport(point.Transform.Position, point.Transform.Rotation);
     }
 
+    /// <summary>Places the enemy at a bare position, its new home; it holds no spawn point there.</summary>
     public void SetPosition(Vector3 p)
     {
+        // A pooled enemy may still name the point of an earlier life; freeing that again would refill it twice.
+        currentPoint = null;
         StartPosition = p;
         TargetMovement.Teleport(p, Quaternion.Identity);
     }

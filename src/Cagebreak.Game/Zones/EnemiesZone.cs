@@ -62,7 +62,7 @@ public class EnemiesZone : Component, IComponentInitializer, IPoolClaimer
     public void SpawnEnemy(PointView point)
     {
         if (isTimerText) timerText!.GameObject.SetActive(false);
-        var enemy = Take(point.enemyType, point.enemyLevel, point.regionNumber);
+        var enemy = Take(point);
         enemy?.SetPosition(point);
         point.OnFree += spawnInDelay;
     }
@@ -90,27 +90,27 @@ public class EnemiesZone : Component, IComponentInitializer, IPoolClaimer
     {
         EnemyType.KnifeSoldier => typeof(KnifeSoldier),
         EnemyType.PistolSoldier => typeof(PistolEnemy),
+        EnemyType.MassiveKnifeSoldier => typeof(HeavyKnifeSoldier),
+        EnemyType.Dog => typeof(EnemyDog),
+        EnemyType.SuperBoss => typeof(SuperBossEnemy),
         EnemyType.none or EnemyType.ShotgunT or EnemyType.Obstacle => typeof(BaseEnemy),
         _ => null,
     };
 
-    private BaseEnemy? Take(EnemyType type, int level, RegionNumber region)
+    /// <summary>The class a point is served by: the one it names outright, else the one of its type.</summary>
+    public static Type? ClassOf(PointView point) => point.enemyClass ?? ClassOf(point.enemyType);
+
+    private BaseEnemy? Take(PointView point)
     {
         if (enemiesPool is null)
         {
             Runtime.Log.Error($"Zone '{Name}' has no enemy pool", GameObject);
             return null;
         }
-        switch (type)
-        {
-            case EnemyType.KnifeSoldier: return enemiesPool.GetEnemy<KnifeSoldier>(level, region);
-            case EnemyType.PistolSoldier: return enemiesPool.GetEnemy<PistolEnemy>(level, region);
-            case EnemyType.none or EnemyType.ShotgunT or EnemyType.Obstacle:
-                Runtime.Log.Info($"Zone '{Name}': a point of type {type} takes a plain enemy");
-                return enemiesPool.GetEnemy<BaseEnemy>(level, region);
-            default:
-                throw new InvalidOperationException($"Zone '{Name}': no enemy class is known for the point type {type}");
-        }
+        var type = point.enemyType;
+        var cls = ClassOf(point) ?? throw new InvalidOperationException($"Zone '{Name}': no enemy class is known for the point type {type}");
+        if (point.enemyClass is null && cls == typeof(BaseEnemy)) Runtime.Log.Info($"Zone '{Name}': a point of type {type} takes a plain enemy");
+        return enemiesPool.GetEnemy(cls, point.enemyLevel, point.regionNumber);
     }
 
     private Countdown? CountdownOf(PointView point)

@@ -17,6 +17,12 @@ public class PointView : BaseView
     public EnemyType enemyType = EnemyType.KnifeSoldier;
     public int enemyLevel;
 
+    /// <summary>
+    /// An enemy class to take outright instead of the one <see cref="enemyType"/> names; for kinds no type names
+    /// (the turrets) in development scenes. None in the game's zones.
+    /// </summary>
+    public Type? enemyClass;
+
     /// <summary>The squad member holding this point as its respawn spot; none when free.</summary>
     public Character? character;
 

@@ -1,3 +1,5 @@
+using Cagebreak.Content.Scenes;
+
 namespace Cagebreak.Hosting;
 
 /// <summary>
@@ -15,6 +17,9 @@ public static class ExtraOptions
         new("--autoplay", false, null, "a simple driver steers the squad in the arena (no player needed)"),
         new("--validate-content", false, null, "check the content tables, print every problem, exit 1 if there is any"),
         new("--content-dir", true, dir => string.IsNullOrWhiteSpace(dir) ? "--content-dir needs a folder" : null, "read the content tables from DIR instead of the shipped ones"),
+        new("--enemies", true, ArenaEnemyMix.CheckEnemies, "arena: field KIND:COUNT[,KIND:COUNT...] (kinds by class name, e.g. EnemyDog:4)"),
+        new("--enemy-level", true, ArenaEnemyMix.CheckLevel, "arena: enemy level 0 or 1 (1 is stronger and outlined)"),
+        new("--region", true, ArenaEnemyMix.CheckRegion, "arena: the region whose enemy tables are read (Tutorial, First … Six)"),
     ];
 
     public static bool TryParse(string arg, Func<string?> next, LaunchOptions options, out string? error)

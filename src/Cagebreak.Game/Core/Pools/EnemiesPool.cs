@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Data;
@@ -65,20 +66,34 @@ public class EnemiesPool : Pool
     /// health bar) and set to <paramref name="lvl"/> in <paramref name="regionNumber"/>. The pool doesn't grow: its
     /// item count has to cover the peak of each class.
     /// </summary>
-    public BaseEnemy GetEnemy<T>(int lvl, RegionNumber regionNumber) where T : BaseEnemy
+    public BaseEnemy GetEnemy<T>(int lvl, RegionNumber regionNumber) where T : BaseEnemy => GetEnemy(typeof(T), lvl, regionNumber);
+
+    /// <summary>As <see cref="GetEnemy{T}"/> for a class known only at run time.</summary>
+    public BaseEnemy GetEnemy(Type enemyClass, int lvl, RegionNumber regionNumber) =>
+        TryGetEnemy(enemyClass, lvl, regionNumber, out var enemy)
+            ? enemy
+            : throw new InvalidOperationException($"Enemy pool '{Name}' has no idle {enemyClass.Name}: raise its item count");
+
+    /// <summary>
+    /// As <see cref="GetEnemy(Type, int, RegionNumber)"/>, but an empty pool is counted as a miss and answered with
+    /// false instead of a throw, for callers that can go on without the enemy.
+    /// </summary>
+    public bool TryGetEnemy(Type enemyClass, int lvl, RegionNumber regionNumber, [NotNullWhen(true)] out BaseEnemy? enemy)
     {
         for (var i = 0; i < spawnedEnemies.Count; i++)
         {
-            var enemy = spawnedEnemies[i];
-            if (enemy.GetType() != typeof(T)) continue;
-            enemy.ActivateItem(HealthBarType.Enemy);
-            enemy.ResetLevel(lvl, regionNumber);
+            var e = spawnedEnemies[i];
+            if (e.GetType() != enemyClass) continue;
+            e.ActivateItem(HealthBarType.Enemy);
+            e.ResetLevel(lvl, regionNumber);
             spawnedEnemies.RemoveAt(i);
-            claimedEnemies.Add(enemy);
-            return enemy;
+            claimedEnemies.Add(e);
+            enemy = e;
+            return true;
         }
         Misses++;
-        throw new InvalidOperationException($"Enemy pool '{Name}' has no idle {typeof(T).Name}: raise its item count");
+        enemy = null;
+        return false;
     }
 
     /// <summary>How many enemies of exactly <paramref name="enemyClass"/> the pool holds, idle or in play.</summary>
