@@ -47,7 +47,12 @@ public sealed class ArenaStats : Component, IComponentInitializer, IPoolClaimer
         {
             bulletPool.GameObject.GetComponentsInChildren(true, bullets);
             Action<BaseBullet> ended = Ended;
-            foreach (var b in bullets) b.OnDespawn += ended;
+            Action<BaseBullet, ITarget, float> area = AreaDamage;
+            foreach (var b in bullets)
+            {
+                b.OnDespawn += ended;
+                b.OnAreaDamage += area;
+            }
         }
         if (pools?.GetPool<EnemiesPool>() is { } enemyPool)
         {
@@ -109,6 +114,13 @@ public sealed class ArenaStats : Component, IComponentInitializer, IPoolClaimer
         hits++;
         if (bullet.ThisTarget is Character) damageDealt += bullet.damage;
         else if (bullet.ThisTarget is BaseEnemy e) AddTaken(e, bullet.damage);
+    }
+
+    // Blasts and burns of rockets and fire bombs: each member hurt counts as a hit.
+    private void AreaDamage(BaseBullet projectile, ITarget target, float damage)
+    {
+        hits++;
+        if (target is Character && projectile.ThisTarget is BaseEnemy e) AddTaken(e, damage);
     }
 
     private void Blow(BaseEnemy enemy, ITarget target, float damage)

@@ -23,6 +23,12 @@ public class BaseBullet : BaseView, ITickableComponent
     /// <summary>The flight is over.</summary>
     public Action<BaseBullet>? OnEndRange;
 
+    /// <summary>
+    /// A blast or a burn of this projectile hurt a target, by the amount given. Kept across shots, unlike the outcome
+    /// notices, so a run's statistics subscribe once.
+    /// </summary>
+    public Action<BaseBullet, ITarget, float>? OnAreaDamage;
+
     /// <summary>The shot was critical (only changes how the damage number looks).</summary>
     public bool IsCritical;
 

@@ -84,6 +84,7 @@ public class MolotovBullet : BaseBullet
             var burn = damage * 0.1f;
             NumbersInitializer?.Damage(burn, new Vector3(at.X, p.Y, at.Z), false);
             member.Hit(burn);
+            OnAreaDamage?.Invoke(this, member, burn);
         }
         overlaps.Clear();
     }

@@ -23,6 +23,7 @@ internal static class Blast
             var at = member.Transform.Position;
             projectile.NumbersInitializer?.Damage(projectile.damage, new Vector3(at.X, p.Y, at.Z), false);
             member.Hit(projectile.damage);
+            projectile.OnAreaDamage?.Invoke(projectile, member, projectile.damage);
         }
         scratch.Clear();
     }
