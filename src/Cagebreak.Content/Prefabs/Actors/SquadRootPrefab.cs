@@ -6,14 +6,13 @@ using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Combat.Detection;
-using Cagebreak.Game.Core;
 using Cagebreak.Game.Squad;
 
 namespace Cagebreak.Content.Prefabs.Actors;
 
 /// <summary>
-/// The squad root: the capsule the joystick moves, the heading, the shared detector with its range ring, the
-/// pickup trigger, and the squad controller with the member templates.
+/// The squad root: the capsule the joystick moves, the heading, the shared detector with its range ring, and the
+/// squad controller with the member templates (the drops add the pickup zone).
 /// </summary>
 public static class SquadRootPrefab
 {
@@ -45,21 +44,10 @@ public static class SquadRootPrefab
         circle.source = tintHolder;
         circle.ring = ring;
 
-        // Picks up the drops the squad walks over; under the root, so it goes wherever the squad goes.
-        var pickup = root.CreateChild("Pickup Zone");
-        var pickupZone = pickup.AddComponent<SquadTriggerZone>();
-        var pickupTrigger = pickup.CreateChild("Trigger");
-        pickupTrigger.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        var pickupSphere = pickupTrigger.AddComponent<SphereCollider>();
-        pickupSphere.IsTrigger = true;
-        pickupSphere.Radius = 1.8f;
-        pickupTrigger.AddComponent<CollisionListener>();
-
         var movement = root.AddComponent<MovementController>();
         movement.rotator = heading.Transform;
         var squad = root.AddComponent<SquadController>();
         squad.enemyDetectController = detector;
-        squad.squadTriggerZone = pickupZone;
         squad.characters.AddRange(members);
         return squad;
     }
