@@ -55,6 +55,12 @@ public static class Showcase
             x += spacing * 0.5f;
         }
 
+        // A respawn timer over the last enemy, in world text with a coloured count.
+        var timer = scene.CreateObject("Respawn Timer");
+        timer.Transform.Position = new Vector3(x - 1.2f, 4.3f, 4f);
+        director.timer = timer.AddComponent<WorldText>();
+        director.timer.FontSize = 0.5f;
+
         // Third row: props.
         var props = scene.CreateObject("Props");
         props.Transform.Position = new Vector3(0, 0, 9f);
@@ -63,7 +69,7 @@ public static class Showcase
         PropModels.Cage(cage);
         var caged = Soldier(scene, SoldierLook.HeavySoldier, cage.Transform.Position, withEquipment: false, SoldierAnimations.Help);
         caged.Weapon.SetActive(false);
-        director.AddCaged(caged);
+        director.AddCaged(caged, cage);
         var barrier = props.CreateChild("District");
         barrier.Transform.LocalPosition = new Vector3(-4f, 0, 0.5f);
         var (wall, _) = PropModels.Barrier(barrier, 5);
@@ -148,11 +154,14 @@ internal sealed class ShowcaseDirector : Component
     private readonly List<Transform> bobbers = new();
     private readonly List<(GameObject fx, float interval, float next)> effects = new();
     private SoldierParts? caged;
+    private GameObject? cage;
     private float clock;
     private int step = -1;
     private float flash;
     internal GameObject? barrier;
     internal GameObject? mapCamera;
+    internal WorldText? timer;
+    private int shownSeconds = -1;
 
     private static readonly string[] Steps = ["Idle", "Run", "Strafe", "Back", "Aim", "Shoot", "Hit", "Die", "Alive"];
 
@@ -160,7 +169,11 @@ internal sealed class ShowcaseDirector : Component
 
     public void AddTurret(TurretParts parts) => turrets.Add(parts);
 
-    public void AddCaged(SoldierParts parts) => caged = parts;
+    public void AddCaged(SoldierParts parts, GameObject cage)
+    {
+        caged = parts;
+        this.cage = cage;
+    }
 
     public void Spin(Transform t) => spinners.Add(t);
 
@@ -212,7 +225,13 @@ internal sealed class ShowcaseDirector : Component
         foreach (var t in turrets) t.Rotator.Transform.LocalRotation = Rotation.Euler(0, 180f + 40f * MathF.Sin(clock * 0.8f), 0);
         foreach (var t in spinners) t.LocalRotation = Rotation.Euler(0, clock * 120f, 0);
         foreach (var t in bobbers) t.LocalPosition = new Vector3(t.LocalPosition.X, 1.6f + 0.2f * MathF.Sin(clock * 3f), t.LocalPosition.Z);
-        if (caged is not null) caged.Animator.SetBool("Happy", (int)(clock / 4f) % 2 == 1);
+        // Freed and cheering every other 4 s, as after the cage breaks; pleading inside it otherwise.
+        if (caged is not null)
+        {
+            var happy = (int)(clock / 4f) % 2 == 1;
+            caged.Animator.SetBool("Happy", happy);
+            cage?.SetActive(!happy);
+        }
         for (var i = 0; i < effects.Count; i++)
         {
             var (fx, interval, next) = effects[i];
@@ -221,6 +240,15 @@ internal sealed class ShowcaseDirector : Component
             effects[i] = (fx, interval, next + interval);
         }
         if (barrier is not null && clock > 8.5f && barrier.ActiveSelf) barrier.GetComponent<MeshShatter>()!.Shatter();
+        if (timer is not null)
+        {
+            var left = 59 - (int)clock % 60;
+            if (left != shownSeconds)
+            {
+                shownSeconds = left;
+                timer.Text = $"Respawn boss <color=#FFD24A>0:{left:00}</color>";
+            }
+        }
         // Every 16 s the map camera takes the view for 3 s.
         mapCamera?.SetActive(clock % 16f > 12.6f);
     }
@@ -234,7 +262,7 @@ internal sealed class ShowcaseDirector : Component
 
     private void Apply(string what)
     {
-        foreach (var (parts, kind) in actors)
+        foreach (var (parts, _) in actors)
         {
             var a = parts.Animator;
             var aimLayer = a.GetLayerIndex("Aim");
@@ -265,7 +293,6 @@ internal sealed class ShowcaseDirector : Component
                     break;
                 case "Alive": a.SetTrigger("Alive"); break;
             }
-            _ = kind;
         }
     }
 }

@@ -19,6 +19,7 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibPlatform(int width, int height, string title, int targetFps)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: under a software rasteriser 4× MSAA about doubles the cost of a frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");

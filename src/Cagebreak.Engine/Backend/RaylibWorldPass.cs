@@ -18,6 +18,7 @@ namespace Cagebreak.Engine.Backend;
 internal sealed unsafe class RaylibWorldPass : IRenderPass
 {
     private readonly GpuResources gpu = new();
+    private readonly RenderSettings fallbackSettings = new();
 
     private Shader shader;
     private bool shaderReady;
@@ -49,7 +50,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
     {
         drawCalls = 0;
         var system = runtime.GetSystem<RenderSystem>();
-        var settings = system?.Settings ?? new RenderSettings();
+        var settings = system?.Settings ?? fallbackSettings;
         Raylib.ClearBackground(ToRl(settings.SkyColor));
         var camera = system?.MainCamera;
         if (system is null || camera is null)
@@ -74,7 +75,6 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         Rlgl.EnableShader(shader.Id);
         SetUniforms(system, camera, viewProj);
         currentSkinned = -1;
-        boneTexels = queue.BoneTexels.Length;
         currentQueue = queue;
 
         var batches = queue.Batches;
@@ -127,7 +127,6 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         for (var i = 0; i < Overlays.Count; i++) drawCalls += Overlays[i].DrawScreen(frame);
         Rlgl.DrawRenderBatchActive();
         system.RecordFrame(drawCalls);
-
     }
 
     /// <summary>Changing the blend makes rlgl flush its own batch, which unbinds our program and texture: bind them again.</summary>
@@ -203,7 +202,6 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
 
     private readonly Vector4[] boneScratch = new Vector4[WorldShaders.SkinnedPerDraw * RenderQueue.BoneRowTexels];
     private RenderQueue? currentQueue;
-    private int boneTexels;
 
     private static void FreeState(RenderBatch b)
     {
