@@ -123,3 +123,28 @@ public sealed class EnemyTests
         Assert.Equal(ZoneFixture.Pistol.health, pistol.StartHealth);
     }
 }
+
+[Collection(GameStatics.Name)]
+public sealed class EnemyLevelTests
+{
+    [Fact]
+    public void A_level_one_spawn_wears_the_outline_and_a_later_level_zero_spawn_keeps_it()
+    {
+        // One knife soldier in the pool, so every take reuses it.
+        using var f = new ZoneFixture(passes: 1);
+        f.Start();
+        var knife = f.Enemies.GetEnemy<KnifeSoldier>(0, RegionNumber.First);
+        var body = knife.GetComponentInChildren<Cagebreak.Engine.Rendering.SkinnedMeshRenderer>()!;
+        var plain = body.SharedMaterial;
+        Assert.NotSame(knife.outlinedMaterial, plain);
+        knife.Hit(10000f);
+        f.Engine.Advance(5.2f);
+        var again = f.Enemies.GetEnemy<KnifeSoldier>(1, RegionNumber.First);
+        Assert.Same(knife, again);
+        Assert.Same(knife.outlinedMaterial, body.SharedMaterial);
+        knife.Hit(10000f);
+        f.Engine.Advance(5.2f);
+        Assert.Same(knife, f.Enemies.GetEnemy<KnifeSoldier>(0, RegionNumber.First));
+        Assert.Same(knife.outlinedMaterial, body.SharedMaterial);
+    }
+}
