@@ -40,14 +40,35 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
             game["drawCallsPerFrame"] = system.FramesDrawn == 0 ? 0 : Math.Round(system.TotalDrawCalls / (double)system.FramesDrawn, 1);
             game["drawCallsLastFrame"] = system.DrawCalls;
             game["instancesLastFrame"] = system.Queue.InstanceCount;
+            // Wall-clock time from one drawn frame to the next: includes presenting, where a software rasteriser
+            // finishes its work, which the stage timings leave out.
+            game["wallFrameMsMedian"] = Math.Round(pass.MedianInterval(), 2);
         });
     }
 
     /// <summary>Hooks called after the solids with the world matrices loaded (particles, lines, text).</summary>
     public List<IWorldOverlay> Overlays { get; } = new();
 
+    private readonly float[] intervals = new float[8192];
+    private int intervalCount;
+    private long lastDraw;
+
+    /// <summary>Median milliseconds between the starts of drawn frames (the first frames, with uploads, left out).</summary>
+    private double MedianInterval()
+    {
+        var n = Math.Min(intervalCount, intervals.Length);
+        if (n == 0) return 0;
+        var copy = intervals.AsSpan(0, n).ToArray();
+        Array.Sort(copy);
+        return copy[n / 2];
+    }
+
     public void Draw(Runtime runtime)
     {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (lastDraw != 0 && runtime.Time.FrameCount > 10)
+            intervals[intervalCount++ % intervals.Length] = (float)((now - lastDraw) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        lastDraw = now;
         drawCalls = 0;
         var system = runtime.GetSystem<RenderSystem>();
         var settings = system?.Settings ?? fallbackSettings;
