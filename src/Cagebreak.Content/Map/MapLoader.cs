@@ -19,8 +19,11 @@ public static class MapLoader
     private static readonly string[] RootFields =
         ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "props", "zones", "barriers", "cages", "respawnZones", "healingZones"];
 
-    /// <summary>Reads and validates the map at <paramref name="path"/>; <paramref name="knownKinds"/> are the enemy kinds the scene has templates for.</summary>
-    public static MapLoadResult Load(string path, IReadOnlyCollection<EnemyType> knownKinds)
+    /// <summary>
+    /// Reads and validates the map at <paramref name="path"/>; <paramref name="knownKinds"/> are the enemy kinds the
+    /// scene has templates for, <paramref name="helpers"/> the kinds some of them bring into play from the pool.
+    /// </summary>
+    public static MapLoadResult Load(string path, IReadOnlyCollection<EnemyType> knownKinds, IReadOnlyDictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]>? helpers = null)
     {
         var file = Path.GetFileName(path);
         var problems = new List<ContentProblem>();
@@ -34,11 +37,11 @@ public static class MapLoader
             problems.Add(new ContentProblem(file, "", "(file)", e is FileNotFoundException or DirectoryNotFoundException ? $"missing (looked for {path})" : e.Message));
             return new MapLoadResult(null, problems);
         }
-        return Parse(file, bytes, knownKinds);
+        return Parse(file, bytes, knownKinds, helpers);
     }
 
     /// <summary>Reads and validates map text; <paramref name="file"/> names it in the problems.</summary>
-    public static MapLoadResult Parse(string file, ReadOnlyMemory<byte> json, IReadOnlyCollection<EnemyType> knownKinds)
+    public static MapLoadResult Parse(string file, ReadOnlyMemory<byte> json, IReadOnlyCollection<EnemyType> knownKinds, IReadOnlyDictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]>? helpers = null)
     {
         var problems = new List<ContentProblem>();
         JsonDocument doc;
@@ -55,15 +58,15 @@ public static class MapLoader
         {
             var r = new TableReader(file, problems);
             var map = Read(r, doc.RootElement);
-            if (problems.Count == 0) MapValidator.Validate(map, file, knownKinds, problems);
+            if (problems.Count == 0) MapValidator.Validate(map, file, knownKinds, helpers, problems);
             return new MapLoadResult(problems.Count == 0 ? map : null, problems);
         }
     }
 
     /// <summary>Loads the map or throws one exception listing every problem.</summary>
-    public static MapDescription LoadOrThrow(string path, IReadOnlyCollection<EnemyType> knownKinds)
+    public static MapDescription LoadOrThrow(string path, IReadOnlyCollection<EnemyType> knownKinds, IReadOnlyDictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]>? helpers = null)
     {
-        var result = Load(path, knownKinds);
+        var result = Load(path, knownKinds, helpers);
         return result.Map ?? throw new ContentException(result.Problems);
     }
 

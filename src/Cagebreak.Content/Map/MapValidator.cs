@@ -29,7 +29,7 @@ public static class MapValidator
     ];
 
     /// <summary>Adds a problem for every rule <paramref name="map"/> breaks.</summary>
-    public static void Validate(MapDescription map, string file, IReadOnlyCollection<EnemyType> knownKinds, List<ContentProblem> problems)
+    public static void Validate(MapDescription map, string file, IReadOnlyCollection<EnemyType> knownKinds, IReadOnlyDictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]>? helpers, List<ContentProblem> problems)
     {
         void Problem(string entry, string field, string message) => problems.Add(new ContentProblem(file, entry, field, message));
 
@@ -59,7 +59,6 @@ public static class MapValidator
 
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
         var perKind = new Dictionary<EnemyType, int>();
-        var points = 0;
         for (var i = 0; i < map.zones.Count; i++)
         {
             var z = map.zones[i];
@@ -83,14 +82,20 @@ public static class MapValidator
                     continue;
                 }
                 perKind[kind] = (perKind.TryGetValue(kind, out var n) ? n : 0) + 1;
-                points++;
             }
         }
+        // Kinds that bring others into play (a heavy soldier splitting) need those in the pool as well.
+        if (helpers is not null)
+            foreach (var (kind, count) in perKind.ToArray())
+                if (helpers.TryGetValue(kind, out var brought))
+                    foreach (var (helper, per) in brought)
+                        perKind[helper] = (perKind.TryGetValue(helper, out var n) ? n : 0) + count * per;
         foreach (var (kind, count) in perKind)
             if (count > map.pools.enemiesPerKind)
                 Problem("pools", "enemiesPerKind", $"{count} points of {kind} can be filled at once but the pool holds {map.pools.enemiesPerKind} of each kind");
-        // Every point's enemy, every member and every breakable barrier can show a bar at once.
-        var bars = points + CageNums.Length + 1 + map.barriers.Count;
+        // Every enemy in play, every member and every breakable barrier can show a bar at once.
+        var bars = CageNums.Length + 1 + map.barriers.Count;
+        foreach (var count in perKind.Values) bars += count;
         if (map.pools.healthBars < bars)
             Problem("pools", "healthBars", $"{bars} health bars can be shown at once but the pool holds {map.pools.healthBars}");
 

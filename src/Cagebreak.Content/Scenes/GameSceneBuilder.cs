@@ -30,21 +30,29 @@ public static class GameSceneBuilder
     /// <summary>The setting (from --map) that points at another map file.</summary>
     public const string MapSetting = "map";
 
-    /// <summary>The enemy kinds the scene has templates for, and the templates.</summary>
-    public static readonly (EnemyType Kind, Func<Template> Template)[] EnemyTemplates =
-    [
-        (EnemyType.KnifeSoldier, EnemyPrefabs.KnifeSoldier),
-        (EnemyType.PistolSoldier, EnemyPrefabs.PistolSoldier),
-    ];
-
     public static IEnumerator? Build(Scene scene) => BuildChunks(scene);
 
-    /// <summary>The enemy kinds a map may place.</summary>
+    /// <summary>The enemy kinds a map may place: every kind of the roster.</summary>
     public static EnemyType[] KnownKinds()
     {
-        var kinds = new EnemyType[EnemyTemplates.Length];
-        for (var i = 0; i < kinds.Length; i++) kinds[i] = EnemyTemplates[i].Kind;
+        var kinds = new EnemyType[EnemyRoster.Kinds.Count];
+        for (var i = 0; i < kinds.Length; i++) kinds[i] = EnemyRoster.Kinds[i].Type;
         return kinds;
+    }
+
+    /// <summary>The kinds each kind brings into play from the pool itself, with how many per enemy of it.</summary>
+    public static Dictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]> Helpers()
+    {
+        var helpers = new Dictionary<EnemyType, (EnemyType, int)[]>();
+        foreach (var k in EnemyRoster.Kinds)
+        {
+            if (k.Helpers.Length == 0) continue;
+            var list = new List<(EnemyType, int)>();
+            foreach (var (cls, per) in k.Helpers)
+                if (EnemyRoster.Find(cls) is { } helper) list.Add((helper.Type, per));
+            helpers[k.Type] = list.ToArray();
+        }
+        return helpers;
     }
 
     private static IEnumerator BuildChunks(Scene scene)
@@ -52,7 +60,7 @@ public static class GameSceneBuilder
         var runtime = scene.Runtime;
         var content = GameManagerSetup.LoadContent(runtime);
         var mapPath = runtime.LaunchSettings.TryGetValue(MapSetting, out var m) && m.Length > 0 ? Path.GetFullPath(m) : MapLoader.ShippedPath;
-        var map = MapLoader.LoadOrThrow(mapPath, KnownKinds());
+        var map = MapLoader.LoadOrThrow(mapPath, KnownKinds(), Helpers());
         var root = scene.CreateObject("GameRoot");
         var tick = root.AddComponent<TickableSystem>();
         var services = root.CreateChild("Services");
@@ -133,7 +141,7 @@ public static class GameSceneBuilder
         var enemies = scene.CreateObject("Enemies", handler.Transform).AddComponent<EnemiesPool>();
         enemies.itemCount = sizes.enemiesPerKind;
         enemies.tickableSystem = tick;
-        foreach (var (_, template) in EnemyTemplates) enemies.enemiesPrefabs.Add(template());
+        foreach (var kind in EnemyRoster.Kinds) enemies.enemiesPrefabs.Add(kind.Template());
         handler.pools = [bars, bullets, effects, enemies, DropPrefabs.Pool(handler, 0, 0, 0)];
     }
 

@@ -9,12 +9,12 @@ public sealed class MapLoaderTests
 {
     private static JsonNode Shipped() => JsonNode.Parse(File.ReadAllText(MapLoader.ShippedPath))!;
 
-    private static MapLoadResult Load(JsonNode map) => MapLoader.Parse("map.json", Encoding.UTF8.GetBytes(map.ToJsonString()), GameSceneBuilder.KnownKinds());
+    private static MapLoadResult Load(JsonNode map) => MapLoader.Parse("map.json", Encoding.UTF8.GetBytes(map.ToJsonString()), GameSceneBuilder.KnownKinds(), GameSceneBuilder.Helpers());
 
     [Fact]
     public void The_shipped_map_loads_with_the_start_points_the_squad_uses()
     {
-        var result = MapLoader.Load(MapLoader.ShippedPath, GameSceneBuilder.KnownKinds());
+        var result = MapLoader.Load(MapLoader.ShippedPath, GameSceneBuilder.KnownKinds(), GameSceneBuilder.Helpers());
         Assert.Empty(result.Problems);
         var map = result.Map!;
         Assert.Equal(new System.Numerics.Vector3(0f, 0f, 35f), map.restartPoint);
@@ -29,9 +29,12 @@ public sealed class MapLoaderTests
         { "zones[1].name=Yard Drill", "zones[1] (Yard Drill)", "name", "another zone" },
         { "zones[1].name=ExperienceLevel", "zones[1] (ExperienceLevel)", "name", "key of the save file" },
         { "zones[1].name=CurrencySoft", "zones[1] (CurrencySoft)", "name", "begins with the save key" },
-        { "zones[0].points[0].kind=Dog", "zones[0] (Yard Drill)", "points[0].kind", "no enemy template for Dog" },
+        { "zones[0].points[0].kind=SniperSoldier", "zones[0] (Yard Drill)", "points[0].kind", "no enemy template for SniperSoldier" },
         { "zones[0].points[0].kind=Dragon", "zones[0] (Yard Drill)", "points[0].kind", "unknown EnemyType" },
         { "pools.enemiesPerKind=2", "pools", "enemiesPerKind", "points of KnifeSoldier" },
+        // 10 knife points and the boss zone's heavy soldier, who splits into four.
+        { "pools.enemiesPerKind=13", "pools", "enemiesPerKind", "14 points of KnifeSoldier" },
+        { "pools.healthBars=27", "pools", "healthBars", "28 health bars" },
         { "cages[0].num=3", "cages[1] (Heavy Soldier Cage)", "num", "another cage already" },
         { "cages[1].num=2", "", "cages", "no cage brings member 3" },
         { "cages[1].district=0;cages[0].district=3", "cages[1] (Heavy Soldier Cage)", "district", "reachable before cage 2" },
