@@ -13,7 +13,9 @@ public sealed class FrameStats
     private readonly int[] histogram = new int[Bins];
     private readonly long[] stageTicks = new long[(int)FrameStage.Count];
     private readonly double[] stageTotalsMs = new double[(int)FrameStage.Count];
+    private readonly long[] stageBytesTotals = new long[(int)FrameStage.Count];
     private long stageStart;
+    private long stageBytesStart;
     private long frameStart;
 
     /// <summary>Frames recorded.</summary>
@@ -31,11 +33,15 @@ public sealed class FrameStats
     /// <summary>Average milliseconds of a stage over all recorded frames.</summary>
     public double StageAverageMs(FrameStage stage) => Frames == 0 ? 0 : stageTotalsMs[(int)stage] / Frames;
 
+    /// <summary>Managed bytes a stage allocated over all recorded frames (finds the stage that allocates).</summary>
+    public long StageAllocatedBytes(FrameStage stage) => stageBytesTotals[(int)stage];
+
     internal void BeginFrame()
     {
         Array.Clear(stageTicks);
         frameStart = Stopwatch.GetTimestamp();
         stageStart = frameStart;
+        stageBytesStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     internal void EndStage(FrameStage stage)
@@ -43,10 +49,17 @@ public sealed class FrameStats
         var now = Stopwatch.GetTimestamp();
         stageTicks[(int)stage] += now - stageStart;
         stageStart = now;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        stageBytesTotals[(int)stage] += bytes - stageBytesStart;
+        stageBytesStart = bytes;
     }
 
     /// <summary>Starts timing a stage that runs outside the engine's own step (drawing).</summary>
-    public void BeginExternalStage() => stageStart = Stopwatch.GetTimestamp();
+    public void BeginExternalStage()
+    {
+        stageStart = Stopwatch.GetTimestamp();
+        stageBytesStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>Ends a stage started with <see cref="BeginExternalStage"/>.</summary>
     public void EndExternalStage(FrameStage stage) => EndStage(stage);

@@ -83,7 +83,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         link.Colliders.Add(c);
         c.link = link;
         c.AttachedRigidbody = FindBody(c);
-        c.movesWithAgent = c.GetComponentInParent<Navigation.NavMeshAgent>(includeInactive: true) is not null;
+        // Colliders carried by a walker (an agent or a character controller) are no walls for navigation.
+        c.movesWithAgent = c.GetComponentInParent<Navigation.NavMeshAgent>(includeInactive: true) is not null
+            || c.GetComponentInParent<CharacterController>(includeInactive: true) is not null;
         RefreshShape(c);
         c.grid = c.IsTrigger ? triggerGrid : solidGrid;
         c.grid.Insert(c);

@@ -52,8 +52,12 @@ public sealed class RunReport
         var game = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var contribute in runtime.ReportContributors) contribute(game);
         var stages = new Dictionary<string, double>();
+        var stageBytes = new Dictionary<string, double>();
         for (var s = Engine.Diagnostics.FrameStage.Input; s < Engine.Diagnostics.FrameStage.Count; s++)
+        {
             stages[s.ToString()] = Math.Round(stats.StageAverageMs(s), 4);
+            stageBytes[s.ToString()] = frames > 0 ? Math.Round(stats.StageAllocatedBytes(s) / (double)frames, 2) : 0;
+        }
         var report = new Dictionary<string, object>
         {
             ["frames"] = frames,
@@ -67,6 +71,7 @@ public sealed class RunReport
                 ["max"] = Math.Round(stats.MaxMs, 3),
             },
             ["stageMsAverage"] = stages,
+            ["stageAllocatedBytesPerFrame"] = stageBytes,
             ["allocatedBytesPerFrame"] = Math.Round(perFrame, 2),
             ["gcCollections"] = new Dictionary<string, int>
             {

@@ -122,4 +122,20 @@ public class CharacterControllerTests
         Assert.True(crate.Transform.Position.Y > 2f, $"crate at {crate.Transform.Position}");
         Assert.Equal(1f, cc.Transform.Position.Y, 2);
     }
+
+    [Fact]
+    public void Colliders_carried_by_a_walker_are_no_walls_for_navigation()
+    {
+        using var e = new TestEngine();
+        var cc = Walker(e, new Vector3(0, 1, 0));
+        var member = cc.GameObject.CreateChild("member");
+        member.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        member.AddComponent<CapsuleCollider>().Radius = 0.4f;
+        var world = PhysicsWorld.For(e.Runtime);
+        e.Frames(2);
+        var version = world.StaticGeometryVersion;
+        Walk(e, cc, new Vector3(3f, 0f, 0f), 30);
+        Assert.Equal(version, world.StaticGeometryVersion);
+        Assert.True(member.Transform.Position.X > 1.5f);
+    }
 }
