@@ -35,9 +35,7 @@ public static class MapSceneBuilder
     public static readonly string[] PropKinds = ["tree", "bush", "fence", "crate", "grass"];
 
     private static readonly Material Wall = Material.Solid("Map Wall", new Color(0.60f, 0.58f, 0.54f));
-    private static readonly Material Heal = Material.Glow("Healing Circle", new Color(0.3f, 1f, 0.45f, 0.6f));
-    private static readonly Material Respawn = Material.Glow("Respawn Circle", new Color(0.35f, 0.65f, 1f, 0.55f));
-    private static readonly Material Spot = Material.Glow("Respawn Spot", new Color(0.6f, 0.85f, 1f, 0.8f));
+    private static readonly Material Spot = Material.Glow("Respawn Spot", new Color(0.6f, 0.85f, 1f, 0.5f));
 
     /// <summary>Builds <paramref name="map"/> below <paramref name="parent"/>; cages take their soldiers from <paramref name="members"/> (template k − 1 for <c>num</c> k).</summary>
     public static MapScene Build(Scene scene, Transform parent, MapDescription map, Template[] members, PoolHandler pools, TickableSystem tick)
@@ -181,7 +179,13 @@ public static class MapSceneBuilder
         var go = parent.CreateChild(r.name);
         go.Transform.Position = Ground(r.centre);
         var zone = go.AddComponent<CharactersRespawnZone>();
-        WorldPieces.Disc(go, "Circle", Vector3.Zero, r.radius, Respawn);
+        var disc = go.CreateChild("Circle");
+        disc.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0.04f, 0f), Rotation.Euler(90f, 0f, 0f));
+        var sprite = disc.AddComponent<SpriteRenderer>();
+        sprite.Texture = EffectsSystem.Of(parent.Runtime).SoftDisc;
+        sprite.SharedMaterial = Material.Glow("Respawn Disc", Color.White, sprite.Texture);
+        sprite.Color = new Color(0.35f, 0.65f, 1f, 0.45f);
+        sprite.Size = new Vector2(r.radius * 2.2f, r.radius * 2.2f);
         WorldPieces.Trigger(go, "Trigger", Vector3.Zero, new Vector3(r.radius * 2f, 2f, r.radius * 2f));
         var spots = new PointView[r.spots.Count];
         for (var i = 0; i < spots.Length; i++)
@@ -199,7 +203,7 @@ public static class MapSceneBuilder
         var go = parent.CreateChild(h.name);
         go.Transform.Position = Ground(h.centre);
         var zone = go.AddComponent<HealingZone>();
-        WorldPieces.Disc(go, "Circle", Vector3.Zero, h.radius, Heal);
+        PropModels.HealingZone(go, h.radius);
         zone.listener = WorldPieces.Trigger(go, "Trigger", Vector3.Zero, new Vector3(h.radius * 2f, 2f, h.radius * 2f));
         return zone;
     }
