@@ -27,6 +27,9 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
     /// <summary>The squad closes in to this distance and fights from there.</summary>
     public float engageDistance = 7f;
 
+    /// <summary>How far beyond a melee enemy's attack range the squad stops to fight it.</summary>
+    public float meleeMargin = 0.5f;
+
     /// <summary>A member below this fraction of its health sends the squad back…</summary>
     public float retreatBelow = 0.35f;
 
@@ -69,7 +72,9 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
             var to = target.Transform.Position - here;
             to.Y = 0f;
             var distance = to.Length();
-            if (distance > engageDistance) want = Toward(here, target.Transform.Position, time);
+            // Melee enemies only strike up close, as a player meets them: walk into their reach.
+            var engage = target is MeleeEnemy melee ? MathF.Min(engageDistance, melee.Stats.attackRange + meleeMargin) : engageDistance;
+            if (distance > engage) want = Toward(here, target.Transform.Position, time);
             else
             {
                 // In range: stand and shoot, with a short side-step now and then so the squad isn't a still target.
