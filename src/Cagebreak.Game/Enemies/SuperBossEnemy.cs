@@ -27,9 +27,6 @@ public class SuperBossEnemy : MeleeEnemy
     /// <summary>Seconds after the slam before the attack interval starts.</summary>
     public const float RecoverTime = 1f;
 
-    /// <summary>Within this straight-line distance of home the walk back counts as done.</summary>
-    public const float HomeDistance = 1.1f;
-
     /// <summary>Seconds over which the walk animation stops at home.</summary>
     public const float StopWalkTime = 0.3f;
 
@@ -154,15 +151,15 @@ public class SuperBossEnemy : MeleeEnemy
     public override void Idle()
     {
         MoveState = MoveState.Idle;
-        TargetMovement.MoveTo(StartPosition, true);
         stopWalk.Kill();
-        SetWalk(1f);
+        HomeWalk.Start(this);
+        walkSpeed = 1f;
         movesBack = true;
     }
 
     public override void Tick(float time)
     {
-        if (MoveState == MoveState.Idle && movesBack && Vector3.Distance(Transform.Position, StartPosition) <= HomeDistance)
+        if (HomeWalk.Arrived(this, movesBack))
         {
             getWalk ??= () => walkSpeed;
             setWalk ??= SetWalk;
