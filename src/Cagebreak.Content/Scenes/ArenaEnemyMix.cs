@@ -3,6 +3,7 @@ using System.Numerics;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Zones;
 
 namespace Cagebreak.Content.Scenes;
@@ -139,6 +140,37 @@ public sealed class ArenaEnemyMix
         return templates;
     }
 
+    /// <summary>
+    /// What the mix's shooters ask of the bullet and effect pools on top of the squad's: projectiles out at once and
+    /// shots per second, with the stats of the mix's level in its region (else <paramref name="fallback"/>).
+    /// </summary>
+    public (int Projectiles, float ShotsPerSecond) Firepower(GameManager gameManager, RegionNumber fallback)
+    {
+        var projectiles = 0;
+        var shots = 0f;
+        if (Kinds is null) return (0, 0f);
+        foreach (var (kind, count) in Kinds)
+        {
+            var s = gameManager.GetEnemyConfig(kind.Type, Level, Region ?? fallback).baseConfig;
+            if (!PoolSizeCheck.Fire(kind.Class, s, out var inFlight, out var perSecond)) continue;
+            projectiles += count * inFlight;
+            shots += count * perSecond;
+        }
+        return (projectiles, shots);
+    }
+
+    /// <summary>Whether a kind of the mix throws rockets or fire bombs (the bullet pool then carries them too).</summary>
+    public bool Throws
+    {
+        get
+        {
+            if (Kinds is null) return false;
+            foreach (var (kind, _) in Kinds)
+                if (kind.Class == typeof(EnemyBoss) || kind.Class == typeof(MolotovEnemy)) return true;
+            return false;
+        }
+    }
+
     /// <summary>Sets every point of <paramref name="zones"/> to the level and region, and to its kind's class.</summary>
     public void Dress(IReadOnlyList<EnemiesZone> zones)
     {
@@ -146,7 +178,8 @@ public sealed class ArenaEnemyMix
         for (var z = 0; z < zones.Count; z++)
         {
             points.Clear();
-            zones[z].GameObject.GetComponentsInChildren(false, points);
+            // Inactive ones too: the scene is still being built, so nothing below it counts as active yet.
+            zones[z].GameObject.GetComponentsInChildren(true, points);
             foreach (var p in points)
             {
                 p.enemyLevel = Level;

@@ -85,9 +85,16 @@ public sealed class ArenaScenes : ISceneProvider
 
         var pools = scene.CreateObject("Pools", root.Transform).AddComponent<PoolHandler>();
         var bars = Pool<HealthBarPool>(pools, "HealthBars", Math.Max(setup.HealthBars, (mixed?.Count ?? 0) + 3), HealthBarPrefabs.HealthBar());
-        var bullets = Pool<BulletsPool>(pools, "Bullets", setup.Bullets, BulletPrefabs.Bullet());
+        // A mix's shooters come on top of the squad's share of the arena's own budget.
+        var (projectiles, shots) = mix.Firepower(gameManager, Region);
+        var bullets = Pool<BulletsPool>(pools, "Bullets", setup.Bullets + projectiles, BulletPrefabs.Bullet());
+        if (mix.Throws)
+        {
+            bullets.baseView.Add(ThrowPrefabs.Rocket());
+            bullets.baseView.Add(ThrowPrefabs.FireBomb());
+        }
         bullets.numbersInitializer = BulletNumbers(gameManager);
-        var effects = Pool<ParticlesPool>(pools, "Effects", setup.Effects, ParticlePrefabs.ParticlesView());
+        var effects = Pool<ParticlesPool>(pools, "Effects", setup.Effects + (int)MathF.Ceiling(2f * shots * ParticlesView.Lifetime), ParticlePrefabs.ParticlesView());
         var enemies = scene.CreateObject("Enemies", pools.Transform).AddComponent<EnemiesPool>();
         enemies.itemCount = mixed is null ? setup.EnemyPasses : 1;
         enemies.tickableSystem = tick;

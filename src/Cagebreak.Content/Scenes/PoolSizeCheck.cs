@@ -1,4 +1,5 @@
 using Cagebreak.Engine.Core;
+using Cagebreak.Game.Combat.Projectiles;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
@@ -65,12 +66,10 @@ public sealed class PoolSizeCheck : Component, IComponentInitializer, IPoolClaim
                 continue;
             }
             perClass[cls] = perClass.TryGetValue(cls, out var n) ? n + 1 : 1;
-            if (gm is not null && cls == typeof(PistolEnemy))
+            if (gm is not null && Fire(cls, gm.GetEnemyConfig(TypeOf(cls, p.enemyType), p.enemyLevel, p.regionNumber).baseConfig, out var inFlight, out var perSecond))
             {
-                var s = gm.GetEnemyConfig(p.enemyType, p.enemyLevel, p.regionNumber).baseConfig;
-                var interval = 1f / s.attackSpeed + PistolEnemy.SecondShotDelay;
-                peakBullets += InFlight(PistolEnemy.FlightTime, interval, 2);
-                shotsPerSecond += 2f / interval;
+                peakBullets += inFlight;
+                shotsPerSecond += perSecond;
             }
         }
         foreach (var (cls, wanted) in perClass)
@@ -102,6 +101,41 @@ public sealed class PoolSizeCheck : Component, IComponentInitializer, IPoolClaim
         if (effectPool is not null && effects < peakEffects)
             Problems.Add($"Scene '{scene}': pool '{effectPool.Name}' holds {effects} effects but up to {peakEffects} can play at once: raise its itemCount");
     }
+
+    /// <summary>
+    /// What one enemy of <paramref name="enemyClass"/> with stats <paramref name="s"/> asks of the bullet and effect
+    /// pools: the most projectiles it has out at once (a fire bomb counts while it burns) and the shots it fires per
+    /// second. False for a class that fires nothing.
+    /// </summary>
+    public static bool Fire(Type enemyClass, in BaseConfig s, out int inFlight, out float perSecond)
+    {
+        var interval = 1f / MathF.Max(s.attackSpeed, 1e-3f);
+        var half = 0.5f * interval;
+        (float flight, float busy, int perAttack) = enemyClass.Name switch
+        {
+            nameof(PistolEnemy) => (PistolEnemy.FlightTime, PistolEnemy.SecondShotDelay, 2),
+            nameof(ShotgunEnemy) => (ShotgunEnemy.FlightTime, 0f, 3),
+            nameof(SniperEnemy) => (SniperEnemy.FlightTime, 0f, 1),
+            nameof(MiniBossEnemy) => (MiniBossEnemy.FlightTime + MiniBossEnemy.VolleyInterval * 4f, MiniBossEnemy.VolleyInterval * 5f, 25),
+            nameof(EnemyTurret) => (EnemyTurret.FlightTime, 2f * EnemyTurret.RecoilTime, 2),
+            nameof(ShotgunTurret) => (ShotgunTurret.FlightTime, 0f, 3),
+            nameof(MolotovEnemy) => (half + MolotovBullet.BurnTime, 0f, 1),
+            nameof(EnemyBoss) => (half, 0f, 1),
+            _ => (0f, 0f, 0),
+        };
+        var cycle = interval + busy;
+        inFlight = perAttack == 0 ? 0 : InFlight(flight, cycle, perAttack);
+        perSecond = perAttack / cycle;
+        return perAttack > 0;
+    }
+
+    // The turrets read their stats under types of their own that no point names.
+    private static EnemyType TypeOf(Type enemyClass, EnemyType pointType) => enemyClass.Name switch
+    {
+        nameof(EnemyTurret) => EnemyType.none,
+        nameof(ShotgunTurret) => EnemyType.ShotgunT,
+        _ => pointType,
+    };
 
     /// <summary>The most bullets one shooter has in the air: every attack's bullets, for as many attacks as overlap a flight.</summary>
     public static int InFlight(float flightTime, float interval, int perAttack) =>

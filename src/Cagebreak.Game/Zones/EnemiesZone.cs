@@ -93,6 +93,11 @@ public class EnemiesZone : Component, IComponentInitializer, IPoolClaimer
         EnemyType.MassiveKnifeSoldier => typeof(HeavyKnifeSoldier),
         EnemyType.Dog => typeof(EnemyDog),
         EnemyType.SuperBoss => typeof(SuperBossEnemy),
+        EnemyType.ShotgunSoldier => typeof(ShotgunEnemy),
+        EnemyType.SniperSoldier => typeof(SniperEnemy),
+        EnemyType.MiniBossEnemy => typeof(MiniBossEnemy),
+        EnemyType.MolotovEnemy => typeof(MolotovEnemy),
+        EnemyType.RocketLauncher => typeof(EnemyBoss),
         EnemyType.none or EnemyType.ShotgunT or EnemyType.Obstacle => typeof(BaseEnemy),
         _ => null,
     };

@@ -26,6 +26,13 @@ public static class EnemyRoster
         new(typeof(EnemyDog), EnemyType.Dog, MeleePrefabs.EnemyDog),
         new(typeof(SuperBossEnemy), EnemyType.SuperBoss, MeleePrefabs.SuperBossEnemy),
         new(typeof(PistolEnemy), EnemyType.PistolSoldier, EnemyPrefabs.PistolSoldier),
+        new(typeof(ShotgunEnemy), EnemyType.ShotgunSoldier, ShotgunSoldierPrefab.Build),
+        new(typeof(SniperEnemy), EnemyType.SniperSoldier, SniperSoldierPrefab.Build),
+        new(typeof(MiniBossEnemy), EnemyType.MiniBossEnemy, MiniBossPrefab.Build),
+        new(typeof(MolotovEnemy), EnemyType.MolotovEnemy, MolotovThrowerPrefab.Build),
+        new(typeof(EnemyBoss), EnemyType.RocketLauncher, RocketBossPrefab.Build),
+        new(typeof(EnemyTurret), EnemyType.none, TurretPrefabs.EnemyTurret),
+        new(typeof(ShotgunTurret), EnemyType.ShotgunT, TurretPrefabs.ShotgunTurret),
     ];
 
     /// <summary>The kind named <paramref name="name"/> (its class name, exact), or null.</summary>
