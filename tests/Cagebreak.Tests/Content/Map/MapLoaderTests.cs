@@ -29,7 +29,7 @@ public sealed class MapLoaderTests
         { "zones[1].name=Yard Drill", "zones[1] (Yard Drill)", "name", "another zone" },
         { "zones[1].name=ExperienceLevel", "zones[1] (ExperienceLevel)", "name", "key of the save file" },
         { "zones[1].name=CurrencySoft", "zones[1] (CurrencySoft)", "name", "begins with the save key" },
-        { "zones[0].points[0].kind=SniperSoldier", "zones[0] (Yard Drill)", "points[0].kind", "no enemy template for SniperSoldier" },
+        { "zones[0].points[0].kind=Obstacle", "zones[0] (Yard Drill)", "points[0].kind", "no enemy template for Obstacle" },
         { "zones[0].points[0].kind=Dragon", "zones[0] (Yard Drill)", "points[0].kind", "unknown EnemyType" },
         { "pools.enemiesPerKind=2", "pools", "enemiesPerKind", "points of KnifeSoldier" },
         // 10 knife points and the boss zone's heavy soldier, who splits into four.
