@@ -15,6 +15,7 @@ using Cagebreak.Game.Data;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
+using Cagebreak.Game.Ui;
 using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Drops;
@@ -79,6 +80,11 @@ internal sealed class DropsFixture : IDisposable
         Enemy.Position = EnemyAt;
         Enemy.LookAt(Vector3.Zero);
 
+        Screen = scene.CreateObject("Screen").AddComponent<ScreenSpace>();
+        var inventory = Screen.GameObject.CreateChild("Inventory").AddComponent<InventoryButton>();
+        inventory.highlighter = inventory.GameObject.CreateChild("Highlighter");
+        inventory.highlighter.SetActive(false);
+
         GameManager = GameManagerSetup.Create(scene);
         var wiring = scene.CreateObject("Wiring");
         wiring.SetActive(false);
@@ -88,6 +94,7 @@ internal sealed class DropsFixture : IDisposable
         init.poolHandler = handler;
         init.currencySystem = Currency;
         init.gameManager = GameManager;
+        init.screenSpaceCanvas = Screen;
         wiring.SetActive(true);
         Zone.Initialize(Squad);
         Engine.Frames(1);
@@ -114,6 +121,9 @@ internal sealed class DropsFixture : IDisposable
     public DropController Controller { get; }
 
     public GameManager GameManager { get; }
+
+    /// <summary>The screen root with the HUD's inventory button.</summary>
+    public ScreenSpace Screen { get; }
 
     /// <summary>The squad root: coins and orbs fly to it.</summary>
     public Transform Squad { get; }

@@ -148,12 +148,15 @@ public sealed class PickupTests
         Assert.Equal((InventoryItemType.Helm, 2), (shown.Single().itemDressedConfig.inventoryItemType, shown.Single().itemDressedConfig.itemLevel));
         Assert.False(SaveSystem.GetSavedItem(InventoryItemType.Helm, ItemRarity.Rare, 2));
         Assert.Equal(0, picked);
+        var highlighter = f.Screen.inventoryButton!.highlighter!;
+        Assert.False(highlighter.ActiveSelf);
 
         f.Squad.Position = spot;
         f.Advance(0.1f);
         Assert.False(item.pickCollider.Enabled);
         f.Advance(0.6f);
         Assert.True(SaveSystem.GetSavedItem(InventoryItemType.Helm, ItemRarity.Rare, 2));
+        Assert.True(highlighter.ActiveSelf);
         Assert.Equal(1, picked);
         Assert.Equal(1, f.Controller.ItemsPicked);
         Assert.False(item.GameObject.ActiveSelf);
