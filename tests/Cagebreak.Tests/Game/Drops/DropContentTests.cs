@@ -39,27 +39,36 @@ public sealed class DropContentTests
     }
 
     [Fact]
-    public void The_pool_is_sized_for_several_of_the_biggest_piles_and_every_item_the_enemies_can_drop()
+    public void The_pool_holds_the_loot_of_the_two_richest_zones_and_every_item_their_enemies_can_drop()
     {
         using var e = new TestEngine();
         var tables = Cagebreak.Content.Tables.GameManagerSetup.Create(e.Scene);
-        var points = new List<PointView>();
-        foreach (var kind in new[] { EnemyType.KnifeSoldier, EnemyType.PistolSoldier, EnemyType.ShotgunSoldier })
+        PointView Point(EnemyType kind, int level)
         {
             var p = e.Scene.CreateObject("P").AddComponent<PointView>();
             p.enemyType = kind;
+            p.enemyLevel = level;
             p.regionNumber = RegionNumber.Second;
-            points.Add(p);
+            return p;
         }
-        var (coins, orbs, items) = DropPoolSizes.For(tables, points);
-        var expectedCoins = points.Sum(p => tables.GetEnemyConfig(p.enemyType, 0, p.regionNumber).dropConfigs!.Where(d => d.dropType == DropType.Dollar).Sum(d => d.maxDrop));
-        var expectedOrbs = points.Sum(p => tables.GetEnemyConfig(p.enemyType, 0, p.regionNumber).dropConfigs!.Where(d => d.dropType == DropType.Experience).Sum(d => d.maxDrop));
-        Assert.Equal(expectedCoins + DropPoolSizes.Spare, coins);
-        Assert.Equal(expectedOrbs + DropPoolSizes.Spare, orbs);
-        var identities = points.SelectMany(p => tables.GetEnemyConfig(p.enemyType, 0, p.regionNumber).dropConfigs!)
+        List<List<PointView>> zones =
+        [
+            [Point(EnemyType.KnifeSoldier, 0), Point(EnemyType.KnifeSoldier, 0)],
+            [Point(EnemyType.PistolSoldier, 1), Point(EnemyType.ShotgunSoldier, 1), Point(EnemyType.KnifeSoldier, 1)],
+            [Point(EnemyType.ShotgunSoldier, 0)],
+        ];
+        int Sum(IEnumerable<PointView> zone, DropType type) =>
+            zone.Sum(p => tables.GetEnemyConfig(p.enemyType, p.enemyLevel, p.regionNumber).dropConfigs!.Where(d => d.dropType == type).Sum(d => d.maxDrop));
+        int Richest(DropType type) => zones.Select(z => Sum(z, type)).OrderDescending().Take(2).Sum();
+
+        var (coins, orbs, items) = DropPoolSizes.For(tables, zones);
+        Assert.Equal(Richest(DropType.Dollar) + DropPoolSizes.Spare, coins);
+        Assert.Equal(Richest(DropType.Experience) + DropPoolSizes.Spare, orbs);
+        var identities = zones.SelectMany(z => z).SelectMany(p => tables.GetEnemyConfig(p.enemyType, p.enemyLevel, p.regionNumber).dropConfigs!)
             .Where(d => d.dropType == DropType.Item)
             .SelectMany(d => Enumerable.Range(d.minDrop, d.maxDrop - d.minDrop + 1).Select(level => (d.rarity, level)))
             .Distinct().Count() * 4;
+        Assert.True(items > 0, "the zones can drop items");
         Assert.Equal(identities, items);
     }
 
