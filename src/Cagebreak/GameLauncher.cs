@@ -1,3 +1,4 @@
+using Cagebreak.Content.Scenes;
 using Cagebreak.Content.Tables;
 using Cagebreak.Hosting;
 
@@ -21,7 +22,8 @@ public static class GameLauncher
             return 0;
         }
         var contentFolder = options.Extra.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
-        var problems = ContentValidator.ValidateShipped(contentFolder);
+        var problems = new List<ContentProblem>(ContentValidator.ValidateShipped(contentFolder));
+        problems.AddRange(GameSceneBuilder.CheckMap(options.Extra));
         if (options.Extra.ContainsKey("validate-content"))
         {
             foreach (var p in problems) stdout.WriteLine(p);

@@ -33,6 +33,14 @@ public static class GameSceneBuilder
 
     public static IEnumerator? Build(Scene scene) => BuildChunks(scene);
 
+    /// <summary>The map file of a run: the --map file, else the shipped one.</summary>
+    public static string MapPath(IReadOnlyDictionary<string, string> settings) =>
+        settings.TryGetValue(MapSetting, out var m) && m.Length > 0 ? Path.GetFullPath(m) : MapLoader.ShippedPath;
+
+    /// <summary>Every problem of the run's map; empty when it is sound.</summary>
+    public static IReadOnlyList<ContentProblem> CheckMap(IReadOnlyDictionary<string, string> settings) =>
+        MapLoader.Load(MapPath(settings), KnownKinds(), Helpers()).Problems;
+
     /// <summary>The enemy kinds a map may place: every kind of the roster.</summary>
     public static EnemyType[] KnownKinds()
     {
@@ -60,8 +68,7 @@ public static class GameSceneBuilder
     {
         var runtime = scene.Runtime;
         var content = GameManagerSetup.LoadContent(runtime);
-        var mapPath = runtime.LaunchSettings.TryGetValue(MapSetting, out var m) && m.Length > 0 ? Path.GetFullPath(m) : MapLoader.ShippedPath;
-        var map = MapLoader.LoadOrThrow(mapPath, KnownKinds(), Helpers());
+        var map = MapLoader.LoadOrThrow(MapPath(runtime.LaunchSettings), KnownKinds(), Helpers());
         var root = scene.CreateObject("GameRoot");
         var tick = root.AddComponent<TickableSystem>();
         var services = root.CreateChild("Services");

@@ -15,8 +15,9 @@ public static class ExtraOptions
     public static readonly IReadOnlyList<Spec> Specs =
     [
         new("--autoplay", false, null, "a simple driver steers the squad in the arena (no player needed)"),
-        new("--validate-content", false, null, "check the content tables, print every problem, exit 1 if there is any"),
+        new("--validate-content", false, null, "check the content tables and the map, print every problem, exit 1 if there is any"),
         new("--content-dir", true, dir => string.IsNullOrWhiteSpace(dir) ? "--content-dir needs a folder" : null, "read the content tables from DIR instead of the shipped ones"),
+        new("--map", true, file => string.IsNullOrWhiteSpace(file) ? "--map needs a file" : null, "lay the game scene out from FILE instead of the shipped map"),
         new("--enemies", true, ArenaEnemyMix.CheckEnemies, "arena: field KIND:COUNT[,KIND:COUNT...] (kinds by class name, e.g. EnemyDog:4)"),
         new("--enemy-level", true, ArenaEnemyMix.CheckLevel, "arena: enemy level 0 or 1 (1 is stronger and outlined)"),
         new("--region", true, ArenaEnemyMix.CheckRegion, "arena: the region whose enemy tables are read (Tutorial, First … Six)"),
