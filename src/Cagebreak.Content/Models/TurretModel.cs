@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
-using Cagebreak.Engine.Physics;
 using Cagebreak.Engine.Rendering;
 
 namespace Cagebreak.Content.Models;
@@ -18,31 +17,22 @@ public static class TurretModel
     public static TurretParts Build(GameObject root, bool shotgun)
     {
         var basePiece = root.CreateChild("Base");
-        Piece(basePiece, shotgun ? ShotgunBase : GunBase, 1.1f, new Vector3(1.3f, 0.7f, 1.3f), new Vector3(0, 0.35f, 0));
+        Piece(basePiece, shotgun ? ShotgunBase : GunBase, 1.1f);
         var rotator = basePiece.CreateChild("Rotator");
         rotator.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
-        Piece(rotator, shotgun ? ShotgunHead : GunHead, 0.9f, new Vector3(0.9f, 0.5f, 0.8f), new Vector3(0, 0.12f, 0));
+        Piece(rotator, shotgun ? ShotgunHead : GunHead, 0.9f);
         var barrel = rotator.CreateChild("Barrel");
         barrel.Transform.LocalPosition = new Vector3(0, 0.15f, 0.3f);
-        Piece(barrel, shotgun ? ShotgunBarrel : GunBarrel, 0.8f, new Vector3(0.4f, 0.25f, 0.9f), new Vector3(0, 0, 0.4f));
+        Piece(barrel, shotgun ? ShotgunBarrel : GunBarrel, 0.8f);
         var muzzle = barrel.CreateChild("Muzzle").Transform;
         muzzle.LocalPosition = new Vector3(0, 0, shotgun ? 0.75f : 0.95f);
         SoldierModel.BlobShadow(root, 1.8f);
         return new TurretParts(basePiece, rotator, barrel, muzzle, [basePiece, rotator, barrel]);
     }
 
-    /// <summary>
-    /// Each piece draws itself with a one-part body, so a hit still flashes it, and carries a resting (kinematic) rigid
-    /// body with its collider switched off: the explosion frees them.
-    /// </summary>
-    private static void Piece(GameObject go, Mesh mesh, float radius, Vector3 colliderSize, Vector3 colliderCentre)
+    /// <summary>Each piece draws itself with a one-part body, so a hit still flashes it and it can fly off alone.</summary>
+    private static void Piece(GameObject go, Mesh mesh, float radius)
     {
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var collider = go.AddComponent<BoxCollider>();
-        collider.Size = colliderSize;
-        collider.Center = colliderCentre;
-        collider.Enabled = false;
         var r = go.AddComponent<SkinnedMeshRenderer>();
         r.SharedMaterial = SoldierModel.BodyMaterial();
         r.CullRadius = radius;

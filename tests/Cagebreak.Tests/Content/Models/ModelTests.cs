@@ -122,20 +122,8 @@ public sealed class ModelTests
         using var e = new TestEngine();
         var turret = TurretModel.Build(e.Scene.CreateObject("Turret"), shotgun: false);
         Assert.Equal(3, turret.Pieces.Count);
-        foreach (var p in turret.Pieces)
-        {
-            Assert.NotNull(p.GetComponent<SkinnedMeshRenderer>());
-            Assert.True(p.GetComponent<Cagebreak.Engine.Physics.Rigidbody>()!.IsKinematic);
-        }
+        foreach (var p in turret.Pieces) Assert.NotNull(p.GetComponent<SkinnedMeshRenderer>());
         Assert.Same(turret.Rotator.Transform, turret.Barrel.Transform.Parent);
-        var barrelAt = turret.Barrel.Transform.Position;
-        e.Advance(0.5f);
-        Assert.Equal(barrelAt, turret.Barrel.Transform.Position);
-        // Freed, a piece falls on its own.
-        turret.Barrel.Transform.SetParent(null);
-        turret.Barrel.GetComponent<Cagebreak.Engine.Physics.Rigidbody>()!.IsKinematic = false;
-        e.Advance(0.5f);
-        Assert.True(turret.Barrel.Transform.Position.Y < barrelAt.Y - 0.3f);
         var walls = PropModels.Cage(e.Scene.CreateObject("Cage"));
         Assert.Equal(4, walls.Count);
         foreach (var slot in Enum.GetValues<InventoryItemType>())
