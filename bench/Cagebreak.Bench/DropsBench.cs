@@ -45,7 +45,7 @@ public class DropsBench
         var progress = root.CreateChild("Progress").AddComponent<ProgressController>();
         progress.config = new ProgressConfig { pointsToLevel = [int.MaxValue, 0] };
         var squad = root.CreateChild("Squad").Transform;
-        controller = DropPrefabs.Controller(root.Transform, squad, progress, null);
+        controller = DropPrefabs.Controller(squad, progress, null);
         enemy = scene.CreateObject("Enemy").Transform;
         enemy.Position = new Vector3(0f, 0f, 12f);
         var wiring = scene.CreateObject("Wiring");

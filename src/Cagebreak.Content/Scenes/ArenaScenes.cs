@@ -113,7 +113,7 @@ public sealed class ArenaScenes : ISceneProvider
         var currency = scene.CreateObject("Currency", root.Transform).AddComponent<CurrencySystem>();
         var progress = scene.CreateObject("Progress", root.Transform).AddComponent<ProgressController>();
         progress.config = content.progressConfig;
-        DropFigures.Of(runtime).Watch(DropPrefabs.Controller(root.Transform, squad.Transform, progress, enemies));
+        DropFigures.Of(runtime).Watch(DropPrefabs.Controller(squad.Transform, progress, enemies));
         GameFigures.Register(runtime);
 
         var zones = new List<EnemiesZone>();

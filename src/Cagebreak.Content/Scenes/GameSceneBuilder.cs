@@ -102,7 +102,7 @@ public static class GameSceneBuilder
         var squad = SquadRootPrefab.Build(scene, root.Transform, map.firstStartPoint, members);
         check.squad = squad;
         DropPrefabs.PickupZone(squad);
-        DropFigures.Of(runtime).Watch(DropPrefabs.Controller(services.Transform, squad.Transform, progress, pools.GetPool<EnemiesPool>()));
+        DropFigures.Of(runtime).Watch(DropPrefabs.Controller(squad.Transform, progress, pools.GetPool<EnemiesPool>()));
         var cameras = Cameras(scene, root.Transform, squad.Transform);
         var arrow = Arrow(scene, root.Transform, squad.Transform);
         foreach (var barrier in world.Barriers)

@@ -78,12 +78,13 @@ public static class DropPrefabs
     }
 
     /// <summary>
-    /// The drop controller below <paramref name="parent"/>, pulling coins and orbs to <paramref name="picker"/>, and
-    /// handed to <paramref name="enemies"/> so every enemy drops its loot through it.
+    /// The drop controller on the squad at <paramref name="picker"/>, pulling coins and orbs there, and handed to
+    /// <paramref name="enemies"/> so every enemy drops its loot through it. It rides with the squad so the item-drop
+    /// sound, played at the controller, is heard where the player is.
     /// </summary>
-    public static DropController Controller(Transform parent, Transform? picker, ProgressController? progress, EnemiesPool? enemies)
+    public static DropController Controller(Transform picker, ProgressController? progress, EnemiesPool? enemies)
     {
-        var controller = parent.GameObject.CreateChild("Drops").AddComponent<DropController>();
+        var controller = picker.GameObject.CreateChild("Drop Controller").AddComponent<DropController>();
         controller.picker = picker;
         controller.progressController = progress;
         if (enemies is not null) enemies.dropController = controller;

@@ -43,7 +43,7 @@ public sealed class DropShowcase : ISceneProvider
 
         var soldier = scene.CreateObject("Soldier", root.Transform);
         SoldierModel.Build(soldier, SoldierLook.Commander);
-        var controller = DropPrefabs.Controller(root.Transform, soldier.Transform, progress, null);
+        var controller = DropPrefabs.Controller(soldier.Transform, progress, null);
         var enemy = scene.CreateObject("Fallen Enemy", root.Transform);
         enemy.Transform.Position = new Vector3(0f, 0f, 8f);
         enemy.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 180f, 0f);
