@@ -5,6 +5,7 @@ using Cagebreak.Game.Data;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
+using Cagebreak.Game.Tutorial;
 using Cagebreak.Game.Zones;
 using Cagebreak.Tests.Game.Squad;
 using Cagebreak.Tests.Support;
@@ -67,6 +68,46 @@ public sealed class DistrictAndRecruitTests
         Assert.Equal([2, 3], SaveSystem.UnlockedZones());
         Assert.Equal([3], unlocked);
         Assert.False(reached.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sign_shrinks_away_when_the_squad_leaves_and_the_arrow_points_flat_at_a_breakable_barrier()
+    {
+        using var f = new SquadFixture(1);
+        ObstacleTable(f.GameManager);
+        var progress = f.Scene.CreateObject("Progress").AddComponent<ProgressController>();
+        var arrowObject = f.Scene.CreateObject("Arrow");
+        var arrow = arrowObject.AddComponent<ArrowRotater>();
+        arrow._target = f.Squad.Transform;
+        arrow.arrowGraphic = arrowObject.CreateChild("Graphic").Transform;
+        arrowObject.SetActive(false);
+        var gate = BarrierPrefab.Build(f.Scene, f.Scene.CreateObject("Map").Transform, "Gate", new Vector3(10f, 3f, 10f), 8f, 0f, 2);
+        gate.GetPool(f.Pools);
+        gate.progressController = progress;
+        gate.arrowRotater = arrow;
+        gate.Initialize();
+
+        var squadCollider = f.Squad.GetComponent<Cagebreak.Engine.Physics.CharacterController>()!;
+        gate.HighlightPlayer(squadCollider);
+        f.Engine.Advance(0.1f);
+        gate.Hide(squadCollider);
+        f.Engine.Advance(0.3f);
+        Assert.False(gate.levelShow!.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, gate.levelShow.LocalScale);
+
+        progress.OnLevelReached?.Invoke(2);
+        Assert.True(arrowObject.ActiveSelf);
+        f.Engine.Frames(1);
+        var forward = Cagebreak.Engine.Mathematics.Rotation.Rotate(arrow.arrowGraphic.Rotation, Vector3.UnitZ);
+        Assert.Equal(0f, forward.Y, 4);
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(1f, 0f, 1f)), forward) < 0.01f, $"points along {forward}");
+        // Once at the barrier the graphic hides; a barrier past its level shows no sign.
+        f.Squad.Transform.Position = new Vector3(10.1f, 0f, 10.1f);
+        f.Engine.Frames(1);
+        Assert.False(arrow.arrowGraphic.GameObject.ActiveSelf);
+        SaveSystem.SaveExpLevel(2);
+        gate.Show();
+        Assert.False(gate.levelShow.GameObject.ActiveSelf);
     }
 
     private static CharacterPickZone Cage(SquadFixture f, int num, Vector3 at) =>
