@@ -1,6 +1,7 @@
 using Cagebreak.Content.Tables;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Squad;
 
 namespace Cagebreak.Content.Map;
 
@@ -39,6 +40,9 @@ public static class MapValidator
                 if (!MapSceneBuilder.LookNames.Contains(boxes[i].look))
                     Problem(Entry(list, i, boxes[i].name), "look", $"unknown look \"{boxes[i].look}\" (known: {string.Join(", ", MapSceneBuilder.LookNames)})");
         }
+        // The squad goes back to its own restart point; the map must put the restart there too.
+        if (map.restartPoint != SquadController.RestartPoint)
+            Problem("", "restartPoint", $"the squad restarts at {SquadController.RestartPoint}, the map says {map.restartPoint}");
         Looks("ground", map.ground);
         Looks("buildings", map.buildings);
         for (var i = 0; i < map.props.Count; i++)

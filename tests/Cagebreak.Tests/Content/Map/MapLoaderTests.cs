@@ -41,6 +41,7 @@ public sealed class MapLoaderTests
         { "cages[0].district=7", "cages[0] (Medic Cage)", "district", "no barrier opens district 7" },
         { "respawnZones+", "", "respawnZones", "exactly one respawn zone, found 2" },
         { "buildings[0].look=marble", "buildings[0] (Yard Crate A)", "look", "unknown look" },
+        { "restartPoint.2=40", "", "restartPoint", "the squad restarts at" },
         { "zones[0].spawnTime=fast", "zones[0] (Yard Drill)", "spawnTime", "expected a number" },
     };
 
@@ -62,7 +63,9 @@ public sealed class MapLoaderTests
             var parts = path.Split('.');
             foreach (var part in parts[..^1]) node = Step(node, part);
             var last = parts[^1];
-            node[last] = int.TryParse(value, out var n) ? JsonValue.Create(n) : JsonValue.Create(value);
+            var v = int.TryParse(value, out var n) ? JsonValue.Create(n) : JsonValue.Create(value);
+            if (int.TryParse(last, out var at)) node[at] = v;
+            else node[last] = v;
         }
         var result = Load(map);
         Assert.Null(result.Map);
@@ -71,6 +74,7 @@ public sealed class MapLoaderTests
 
     private static JsonNode Step(JsonNode node, string part)
     {
+        if (int.TryParse(part, out var index)) return node[index]!;
         var open = part.IndexOf('[');
         if (open < 0) return node[part]!;
         return node[part[..open]]![int.Parse(part[(open + 1)..^1])]!;
