@@ -31,7 +31,10 @@ public class DropBase : BaseView
     private readonly Vector3[] flightPath = new Vector3[FlightPoints - 1];
 
     /// <summary>True from the spawn until the drop is picked up: a drop flies, and is credited, once per spawn.</summary>
-    public bool IsPickable { get; protected set; }
+    public bool IsPickable { get; private set; }
+
+    /// <summary>How often the drop was spawned: tells a pile's own drop from the same object spawned again since.</summary>
+    public int Spawns { get; private set; }
 
     /// <summary>Puts the drop at <paramref name="target"/> and keeps <paramref name="handler"/> for the credit.</summary>
     public virtual void SpawnDrop(Transform target, Action<DropBase> handler, int count)
@@ -45,6 +48,21 @@ public class DropBase : BaseView
 
     /// <summary>Starts the drop's way into the squad at <paramref name="picker"/>; ignored unless it lies waiting.</summary>
     public virtual void PickUp(Transform picker) { }
+
+    /// <summary>The drop lies in play from now on, waiting to be picked up.</summary>
+    protected void MarkSpawned()
+    {
+        IsPickable = true;
+        Spawns++;
+    }
+
+    /// <summary>Claims the pick-up; false when the drop was picked up already or is not in play.</summary>
+    protected bool TryTake()
+    {
+        if (!IsPickable) return false;
+        IsPickable = false;
+        return true;
+    }
 
     /// <summary>Called by the pool that builds the drop.</summary>
     public void GetPool(PoolHandler poolHandler) => PoolHandler = poolHandler;

@@ -47,7 +47,7 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
     private readonly Action<DropBase> addItem;
     private readonly WaitForSeconds pullDelay = new(PullDelay);
     private readonly WaitForSeconds gap = new(0f);
-    private readonly Stack<List<DropBase>> freeLists = new();
+    private readonly Stack<List<(DropBase drop, int spawn)>> freeLists = new();
 
     public DropController()
     {
@@ -135,7 +135,7 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
 
     private void SpawnPile<T>(int n, Transform target, Action<DropBase> credit, bool coins) where T : DropBase
     {
-        List<DropBase>? pile = null;
+        List<(DropBase drop, int spawn)>? pile = null;
         for (var i = 0; i < n; i++)
         {
             var drop = dropPool?.GetDrop<T>();
@@ -148,32 +148,32 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
                 continue;
             }
             drop.SpawnDrop(target, credit, n);
-            pile ??= freeLists.Count > 0 ? freeLists.Pop() : new List<DropBase>();
-            pile.Add(drop);
+            pile ??= freeLists.Count > 0 ? freeLists.Pop() : new List<(DropBase, int)>();
+            pile.Add((drop, drop.Spawns));
         }
         if (pile is not null) StartRoutine(Pull(pile));
     }
 
     // Small piles go one by one with tiny random gaps, middling ones a drop a frame, big ones in groups per physics step.
-    private IEnumerator Pull(List<DropBase> drops)
+    private IEnumerator Pull(List<(DropBase drop, int spawn)> drops)
     {
         yield return pullDelay;
         var n = drops.Count;
         if (n < 20 || n == 100)
         {
-            foreach (var drop in drops)
+            foreach (var (drop, spawn) in drops)
             {
                 gap.Seconds = Runtime.Random.Range(0f, PullGap);
                 yield return gap;
-                PickUp(drop);
+                PickUp(drop, spawn);
             }
         }
         else if (n < 50)
         {
-            foreach (var drop in drops)
+            foreach (var (drop, spawn) in drops)
             {
                 yield return null;
-                PickUp(drop);
+                PickUp(drop, spawn);
             }
         }
         else
@@ -181,7 +181,7 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
             var group = n < 100 ? 5 : 10;
             for (var i = 0; i < n; i++)
             {
-                PickUp(drops[i]);
+                PickUp(drops[i].drop, drops[i].spawn);
                 if ((i + 1) % group == 0 && i + 1 < n) yield return WaitForFixedUpdate.Instance;
             }
         }
@@ -189,8 +189,10 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
         freeLists.Push(drops);
     }
 
-    private void PickUp(DropBase drop)
+    // A drop the squad's zone took early may be back in the pool, or out again in a later pile: then it's not ours.
+    private void PickUp(DropBase drop, int spawn)
     {
+        if (drop.Spawns != spawn) return;
         if (picker is null)
         {
             Runtime.Log.Error("The drop controller has no picker to pull drops to", GameObject);

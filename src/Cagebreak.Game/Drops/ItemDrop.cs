@@ -65,7 +65,7 @@ public class ItemDrop : DropBase
         Transform.SetParent(null, worldPositionStays: true);
         GameObject.SetActive(true);
         Transform.Position = target.Position;
-        IsPickable = true;
+        MarkSpawned();
         moveTween = Transform.Jump(GetRandomPositionBehind(target, BehindDistance, ScatterRadius), 1f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(land);
         if (pickCollider is not null) pickCollider.Enabled = true;
     }
@@ -94,8 +94,7 @@ public class ItemDrop : DropBase
 
     public override void PickUp(Transform picker)
     {
-        if (!IsPickable) return;
-        IsPickable = false;
+        if (!TryTake()) return;
         moveTween.KillIfActiveAndPlaying(false);
         animationTween.KillIfActiveAndPlaying(false);
         Transform.SetParent(picker, worldPositionStays: true);

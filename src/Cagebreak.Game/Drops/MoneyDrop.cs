@@ -45,14 +45,13 @@ public class MoneyDrop : DropBase
         Transform.SetParent(null, worldPositionStays: true);
         GameObject.SetActive(true);
         Transform.Position = target.Position;
-        IsPickable = true;
+        MarkSpawned();
         moveTween = Transform.Jump(GetRandomPositionAround(target, ScatterRadius), 2f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(land);
     }
 
     public override void PickUp(Transform picker)
     {
-        if (!IsPickable) return;
-        IsPickable = false;
+        if (!TryTake()) return;
         moveTween.KillIfActiveAndPlaying(false);
         Transform.SetParent(picker, worldPositionStays: true);
         MoneyMove(picker, collect);

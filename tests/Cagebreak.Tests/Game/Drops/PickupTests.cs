@@ -72,6 +72,26 @@ public sealed class PickupTests
     }
 
     [Fact]
+    public void A_coin_taken_early_and_spawned_again_by_the_next_kill_waits_for_that_kill_s_pull()
+    {
+        using var f = new DropsFixture(coins: 1);
+        f.Squad.Position = f.Enemy.Position;
+        f.Controller.SpawnDrop(new EnemyDropConfig(DropType.Dollar, 1, 1), f.Enemy);
+        var coin = f.InPlay<MoneyDrop>().Single();
+        f.Advance(0.85f);
+        Assert.Equal(1, f.Balance);
+
+        // The squad walks off; the next kill throws the same coin out again before the first pull comes round.
+        f.Squad.Position = Vector3.Zero;
+        f.Controller.SpawnDrop(new EnemyDropConfig(DropType.Dollar, 1, 1), f.Enemy);
+        Assert.Same(coin, f.InPlay<MoneyDrop>().Single());
+        f.Advance(0.5f);
+        Assert.True(coin.IsPickable, "the first pile's pull took the second pile's coin");
+        f.Advance(1.5f);
+        Assert.Equal(2, f.Balance);
+    }
+
+    [Fact]
     public void A_pulled_coin_that_reaches_the_trigger_in_flight_is_not_picked_up_again()
     {
         using var f = new DropsFixture();
