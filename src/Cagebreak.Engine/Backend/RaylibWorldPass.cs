@@ -22,7 +22,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
 
     private Shader shader;
     private bool shaderReady;
-    private int locViewProj, locOutline, locOutlineColor, locLit, locSunDir, locSunColor, locAmbientSky, locAmbientGround, locFogColor, locFog, locCamPos, locTex, locSkinned, locBones;
+    private int locViewProj, locOutline, locOutlineColor, locLit, locSunDir, locSunColor, locAmbientSky, locAmbientGround, locFogColor, locFog, locCamPos, locTex, locSkinned, locBones, locTextured;
     private int drawCalls;
 
     public int Order => 0;
@@ -193,6 +193,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(tex);
             currentTexture = tex;
+            SetInt(locTextured, b.Key.Texture is null ? 0 : 1);
         }
         var g = gpu.Prepare(b);
         Rlgl.EnableVertexArray(g.Vao);
@@ -272,6 +273,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         locTex = Loc("uTex");
         locSkinned = Loc("uSkinned");
         locBones = Loc("uBones");
+        locTextured = Loc("uTextured");
 
         shaderReady = true;
     }

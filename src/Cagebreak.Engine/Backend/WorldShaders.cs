@@ -103,10 +103,12 @@ internal static class WorldShaders
         in vec3 vAdd;
         in vec2 vUv;
         uniform sampler2D uTex;
+        uniform int uTextured;
         out vec4 fragColor;
         void main()
         {
-            vec4 c = vColor * texture(uTex, vUv);
+            // Untextured surfaces skip the texture fetch, the costliest step for a software rasteriser.
+            vec4 c = uTextured == 1 ? vColor * texture(uTex, vUv) : vColor;
             fragColor = vec4(c.rgb + vAdd * (vColor.a > 0.0 ? c.a / vColor.a : 0.0), c.a);
         }
         """;
