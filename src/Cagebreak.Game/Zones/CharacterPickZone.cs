@@ -115,6 +115,8 @@ public class CharacterPickZone : Component, IComponentInitializer
         member.PoolHandler = poolHandler;
         member.TickableSystem = tickableSystem;
         member.Init();
+        // Not in play yet: stray shots at the squad by the cage pass through it (joining switches it back on).
+        if (member.GetComponent<Collider>() is { } body) body.Enabled = false;
     }
 
     public void StartUnlock(Collider other)

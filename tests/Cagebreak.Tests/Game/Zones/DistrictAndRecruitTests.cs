@@ -121,6 +121,8 @@ public sealed class DistrictAndRecruitTests
         cage.Initialize();
         Assert.NotNull(cage.spawnedCharacter);
         Assert.False(cage.weapon!.GameObject.ActiveSelf);
+        var body = cage.spawnedCharacter!.GetComponent<Cagebreak.Engine.Physics.Collider>()!;
+        Assert.False(body.Enabled);
 
         // Off the pad at 0.8 s: the gauge drains and the cage holds.
         var squadCollider = f.Squad.GetComponent<Cagebreak.Engine.Physics.CharacterController>()!;
@@ -142,6 +144,7 @@ public sealed class DistrictAndRecruitTests
         cage.OnEnter(squadCollider);
         Assert.Equal(2, SaveSystem.GetCharactersCount());
         Assert.Contains(medic, f.Squad.squadCharacters);
+        Assert.True(body.Enabled);
         Assert.Null(cage.spawnedCharacter);
 
         var again = Cage(f, 2, new Vector3(10f, 0f, 12f));
