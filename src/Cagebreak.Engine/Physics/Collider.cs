@@ -30,6 +30,9 @@ public abstract class Collider : Component
     internal bool movesWithAgent;
     internal TransformLink? link;
     internal Jitter2.Dynamics.RigidBody? staticBody;
+
+    /// <summary>Switched off with its static body parked away for reuse.</summary>
+    internal bool parked;
     internal Jitter2.Collision.Shapes.RigidBodyShape? jitterShape;
 
     /// <summary>True for a trigger volume, which reports contacts instead of blocking.</summary>

@@ -62,9 +62,24 @@ public sealed partial class PhysicsWorld
 
     private static bool NeedsSolverShape(Collider c) => !c.IsTrigger;
 
+    // Where switched-off static bodies wait, far from anything that could touch them.
+    private static readonly Jitter2.LinearMath.JVector Parked = new(0f, -100000f, 0f);
+
     private void AttachToSolver(Collider c)
     {
-        if (solver is null || !NeedsSolverShape(c) || c.jitterShape is not null) return;
+        if (solver is null || !NeedsSolverShape(c)) return;
+        if (c.parked)
+        {
+            c.parked = false;
+            if (c.staticBody is { } kept && c.AttachedRigidbody is null)
+            {
+                kept.Position = JitterMath.ToJ(c.Transform.Position);
+                kept.Orientation = JitterMath.ToJ(c.Transform.Rotation);
+                return;
+            }
+            DropSolverShape(c);
+        }
+        if (c.jitterShape is not null) return;
         var rb = c.AttachedRigidbody;
         if (rb?.body is { } body)
         {
@@ -90,7 +105,24 @@ public sealed partial class PhysicsWorld
         shapeOwners[s.ShapeId] = c;
     }
 
-    private void DetachFromSolver(Collider c)
+    /// <summary>
+    /// Takes a collider out of the solver. A plain static body is parked far away instead (when
+    /// <paramref name="keep"/>), so switching a pooled collider off and on allocates nothing.
+    /// </summary>
+    private void DetachFromSolver(Collider c, bool keep = false)
+    {
+        if (solver is null || c.jitterShape is null) return;
+        if (c.parked) { if (keep) return; c.parked = false; }
+        if (keep && c.staticBody is { } body && body.MotionType == MotionType.Static)
+        {
+            body.Position = Parked;
+            c.parked = true;
+            return;
+        }
+        DropSolverShape(c);
+    }
+
+    private void DropSolverShape(Collider c)
     {
         if (solver is null || c.jitterShape is null) return;
         shapeOwners.Remove(c.jitterShape.ShapeId);

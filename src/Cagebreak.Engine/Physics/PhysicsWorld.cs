@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> triggers = new();
     private readonly List<TransformLink> refreshQueue = new();
     private readonly Dictionary<Transform, TransformLink> links = new();
+    private readonly List<TransformLink> idleLinks = new();
+    private readonly List<Collider> parkedColliders = new();
     private long nextColliderId;
     private Bounds extent;
     private bool hasExtent;
@@ -98,7 +100,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c.slot < 0 || !ReferenceEquals(c.world, this)) return;
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
-        DetachFromSolver(c);
+        DetachFromSolver(c, keep: true);
+        if (c.parked) parkedColliders.Add(c);
         c.grid?.Remove(c);
         c.grid = null;
         triggers.Remove(c);
@@ -115,7 +118,12 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void OnColliderShapeChanged(Collider c, bool rebuildBody)
     {
-        if (c.slot < 0) return;
+        if (c.slot < 0)
+        {
+            // A parked body keeps its old shape; build it anew when the collider comes back.
+            if (c.parked) DetachFromSolver(c);
+            return;
+        }
         var wasTrigger = triggers.Contains(c);
         if (wasTrigger != c.IsTrigger)
         {
@@ -133,7 +141,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private TransformLink LinkOf(Transform t)
     {
-        if (links.TryGetValue(t, out var link)) return link;
+        if (links.TryGetValue(t, out var link))
+        {
+            link.Idle = false;
+            return link;
+        }
         link = new TransformLink(this, t);
         links.Add(t, link);
         t.observer = link;
@@ -142,9 +154,57 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void ReleaseLink(TransformLink link)
     {
-        if (!link.IsEmpty) return;
+        if (!link.IsEmpty || link.Idle) return;
+        // A collider switched off usually comes back (pooled actors, drops): keep its link for then, and let it go
+        // only once its object is destroyed.
+        link.Idle = true;
+        if (link.Listed) return;
+        link.Listed = true;
+        idleLinks.Add(link);
+    }
+
+    private void ForgetLink(TransformLink link)
+    {
         links.Remove(link.Transform);
         if (ReferenceEquals(link.Transform.observer, link)) link.Transform.observer = null;
+    }
+
+    /// <summary>Drops the kept links of destroyed objects and forgets the ones in use again.</summary>
+    private void SweepIdleLinks()
+    {
+        var w = 0;
+        for (var r = 0; r < idleLinks.Count; r++)
+        {
+            var link = idleLinks[r];
+            if (!link.Idle)
+            {
+                link.Listed = false;
+                continue;
+            }
+            if (link.Transform.GameObject.IsDestroyed)
+            {
+                link.Idle = false;
+                link.Listed = false;
+                ForgetLink(link);
+                continue;
+            }
+            idleLinks[w++] = link;
+        }
+        idleLinks.RemoveRange(w, idleLinks.Count - w);
+
+        w = 0;
+        for (var r = 0; r < parkedColliders.Count; r++)
+        {
+            var c = parkedColliders[r];
+            if (!c.parked) continue;
+            if (c.IsDestroyed || c.GameObject.IsDestroyed)
+            {
+                DetachFromSolver(c);
+                continue;
+            }
+            parkedColliders[w++] = c;
+        }
+        parkedColliders.RemoveRange(w, parkedColliders.Count - w);
     }
 
     internal void QueueRefresh(TransformLink link) => refreshQueue.Add(link);
@@ -212,6 +272,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (Runtime.Input.GetKeyDown(DebugKey)) Runtime.DebugDraw.Enabled = !Runtime.DebugDraw.Enabled;
         if (Runtime.DebugDraw.Enabled) DrawDebug();
+    }
+
+    protected override void OnEndOfFrame()
+    {
+        if ((idleLinks.Count > 0 || parkedColliders.Count > 0) && (Runtime.Time.FrameCount & 31) == 0) SweepIdleLinks();
     }
 
     protected override void OnSceneUnloading(Scene scene)

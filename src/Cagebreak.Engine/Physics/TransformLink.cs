@@ -22,6 +22,12 @@ internal sealed class TransformLink : ITransformObserver
     /// <summary>Waiting in the world's refresh queue.</summary>
     public bool Queued;
 
+    /// <summary>Empty, kept for the collider or body that comes back.</summary>
+    public bool Idle;
+
+    /// <summary>In the world's list of idle links.</summary>
+    public bool Listed;
+
     /// <summary>Static solver bodies of this node have to be moved before the next step.</summary>
     public bool SolverDirty;
 
