@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cagebreak.Content.Models;
 using Cagebreak.Engine.Effects;
 using Cagebreak.Engine.Mathematics;
@@ -13,6 +14,9 @@ namespace Cagebreak.Content.Prefabs.Actors;
 /// <summary>The sniper: hooded, in camouflage, with a long rifle and a thin red aiming line.</summary>
 public static class SniperSoldierPrefab
 {
+    /// <summary>Where the rifle's muzzle rests when the sniper aims, in the soldier's frame.</summary>
+    public static readonly Vector3 AimPoint = new(0.14f, 1.42f, 0.9f);
+
     public static Template Build()
     {
         var outline = SoldierModel.OutlinedMaterial();
@@ -20,7 +24,11 @@ public static class SniperSoldierPrefab
         return new Template(nameof(SniperEnemy), root =>
         {
             var model = RangedSoldier.Body(root, SoldierLook.SniperSoldier);
-            RangedSoldier.Shooter<ShootController>(root, model.Weapon, model.Muzzle, ParticleType.Shoot4, BulletType.Sniper);
+            // The shots and the aiming line leave from a point held still in front of the body where the rifle's
+            // muzzle comes to rest when it aims: the line then follows the soldier's facing, not the sway of its arms.
+            var muzzle = root.CreateChild("Aim Point").Transform;
+            muzzle.LocalPosition = AimPoint;
+            RangedSoldier.Shooter<ShootController>(root, model.Weapon, muzzle, ParticleType.Shoot4, BulletType.Sniper);
             var enemy = root.AddComponent<SniperEnemy>();
             var lineObject = root.CreateChild("Aiming Line");
             var line = lineObject.AddComponent<LineRenderer>();
