@@ -128,6 +128,7 @@ public static class SceneryModels
         go.Layer = GrassLayer;
         go.Transform.Position = centre;
         var rng = new System.Random(seed);
+        var material = Material.Solid("Grass", Color.White);
         for (var i = 0; i < tufts; i++)
         {
             var a = rng.NextSingle() * MathF.Tau;
@@ -139,15 +140,13 @@ public static class SceneryModels
             tuft.Transform.LocalScale = new Vector3(0.8f + rng.NextSingle() * 0.6f);
             var r = tuft.AddComponent<MeshRenderer>();
             r.Mesh = ModelMeshes.GrassTuft;
-            r.SharedMaterial = GrassMaterial;
+            r.SharedMaterial = material;
         }
         var col = go.AddComponent<BoxCollider>();
         col.Size = new Vector3(radius * 2f, 0.05f, radius * 2f);
         col.Center = new Vector3(0, 0.02f, 0);
         return go;
     }
-
-    private static readonly Material GrassMaterial = Material.Solid("Grass", Color.White);
 
     /// <summary>A water surface whose texture can scroll (its material's main texture offset).</summary>
     public static GameObject Water(Scene scene, Vector3 centre, Vector2 size)
