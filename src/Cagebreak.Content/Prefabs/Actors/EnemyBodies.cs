@@ -14,9 +14,10 @@ public static class EnemyBodies
 {
     /// <summary>
     /// The agent and a hit capsule of <paramref name="height"/> and <paramref name="radius"/> on the enemies' layer,
-    /// then the model <paramref name="model"/> builds, with the animation controller and the ragdoll on it.
+    /// then the model <paramref name="model"/> builds, with the animation controller and (unless the kind has no
+    /// death visual) the ragdoll on it.
     /// </summary>
-    public static SoldierParts Body(GameObject root, float height, float radius, Func<GameObject, SoldierParts> model)
+    public static SoldierParts Body(GameObject root, float height, float radius, Func<GameObject, SoldierParts> model, bool ragdoll = true)
     {
         root.Layer = ActorLayers.Enemies;
         // The agent first, so the hit capsule walks with it and stays out of the baked scenery.
@@ -27,7 +28,7 @@ public static class EnemyBodies
         hit.Height = height;
         var parts = model(root);
         parts.Model.AddComponent<AnimationsController>();
-        parts.Model.AddComponent<RagdollController>();
+        if (ragdoll) parts.Model.AddComponent<RagdollController>();
         return parts;
     }
 

@@ -30,7 +30,7 @@ public static class MeleePrefabs
     public static Template EnemyDog() => new("EnemyDog", root =>
     {
         // Taller than the dog, so the squad's sight (a metre up) meets it.
-        EnemyBodies.Body(root, 1.3f, 0.35f, DogModel.Build);
+        EnemyBodies.Body(root, 1.3f, 0.35f, DogModel.Build, ragdoll: false);
         var dog = root.AddComponent<EnemyDog>();
         dog.attackRadius = DogBiteRadius;
         dog.moveRadius = DogLunge;
