@@ -75,7 +75,8 @@ public class PistolEnemy : RangeEnemy
 
     private void SecondShot()
     {
-        if (aimPoint is not null && ShootController is not null) Fire(aimPoint);
+        // A soldier killed in the 0.4 s fires no more, but still lets go of the attack for its next life.
+        if (IsAlive && aimPoint is not null && ShootController is not null) Fire(aimPoint);
         MoveState = MoveState.Reload;
         shooted = false;
     }

@@ -159,6 +159,31 @@ public sealed class RangedEnemyTests
     }
 
     [Theory]
+    [InlineData(nameof(PistolEnemy), 1)]
+    [InlineData(nameof(EnemyTurret), 1)]
+    [InlineData(nameof(MiniBossEnemy), 5)]
+    public void A_self_releasing_attack_cut_short_by_death_fires_no_more_and_the_next_life_attacks_again(string kind, int firstVolley)
+    {
+        using var f = new RangedFixture(bullets: 40);
+        var shooter = (RangeEnemy)Spawn(f, kind, 0);
+        var target = f.Member(new Vector3(0f, 0f, 8f));
+        Assert.True(f.RunUntilShot(3f));
+        Assert.Equal(firstVolley, f.Flying().Count);
+        shooter.Hit(1000f);
+        var killedAt = f.E.Runtime.Time.ElapsedTime;
+        for (var i = 0; i < 72; i++)
+        {
+            f.E.Frames(1);
+            Assert.DoesNotContain(f.Flying(), b => b.StartTime > killedAt);
+        }
+        f.E.Advance(4f);
+        Assert.False(shooter.GameObject.ActiveSelf);
+        var again = (RangeEnemy)Spawn(f, kind, 0);
+        Assert.Same(shooter, again);
+        Assert.True(f.RunUntilShot(3f), "the next life never attacked");
+    }
+
+    [Theory]
     [InlineData(nameof(ShotgunEnemy))]
     [InlineData(nameof(SniperEnemy))]
     public void A_soldier_that_loses_its_target_walks_home_and_stops_its_walk_within_1_1(string kind)
