@@ -12,7 +12,8 @@ namespace Cagebreak.Engine.Animation;
 /// Runs after the frame's updates (before late updates). Rules the game relies on:
 /// a trigger stays set until a transition uses it, and is then consumed (every layer that reacts to it in that
 /// frame does, later frames don't); a bool or float keeps its value; bones that no playing motion moves are
-/// left as game code sets them; swapping the controller keeps the values of
+/// left as game code sets them; switching the object off and on starts over from the defaults (see
+/// <see cref="KeepStateOnDisable"/>); swapping the controller keeps the values of
 /// parameters that have the same name and kind in both; the base layer always plays at full weight whatever its
 /// stored weight; an event fires once per play of its clip (once per loop), when playback passes its frame.
 /// </remarks>
@@ -287,7 +288,27 @@ public sealed class Animator : Component
         StartTransition(ref layers[layer], i, seconds);
     }
 
-    protected override void OnEnable() => AnimationSystem.Of(Runtime).Register(this);
+    /// <summary>Keep the playing states and parameter values when the object is switched off and on (off by default: it starts over).</summary>
+    public bool KeepStateOnDisable { get; set; }
+
+    private bool enabledBefore;
+
+    protected override void OnEnable()
+    {
+        // A pooled actor coming back starts from its default states with default parameters, not where it died.
+        if (enabledBefore && !KeepStateOnDisable) ResetToDefaults();
+        enabledBefore = true;
+        AnimationSystem.Of(Runtime).Register(this);
+    }
+
+    /// <summary>Every layer back to its default state and weight, every parameter to its default value.</summary>
+    public void ResetToDefaults()
+    {
+        if (controller is null) return;
+        for (var i = 0; i < values.Length; i++) values[i] = controller.Parameters[i].DefaultValue;
+        consumed.Clear();
+        BuildLayers();
+    }
 
     protected override void OnDisable() => AnimationSystem.Of(Runtime).Unregister(this);
 

@@ -212,6 +212,28 @@ public sealed class AnimatorTests
         Assert.Equal(0.5f, realTime.GetCurrentAnimatorStateInfo(0).NormalizedTime, 1);
     }
 
+    [Theory]
+    [InlineData(false, "Idle", false)]
+    [InlineData(true, "Hit", true)]
+    public void SwitchingTheObjectOffAndOnStartsOverUnlessToldToKeepItsState(bool keep, string expectedState, bool shootStillSet)
+    {
+        using var e = new TestEngine();
+        var (a, _, _) = Build(e, Soldier());
+        a.KeepStateOnDisable = keep;
+        a.SetLayerWeight(1, 1f);
+        a.SetTrigger("Hit");
+        a.SetFloat("Speed", 0.5f);
+        e.Frames(1);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Hit"));
+        a.GameObject.SetActive(false);
+        a.SetTrigger("Shoot");
+        a.GameObject.SetActive(true);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName(expectedState));
+        Assert.Equal(shootStillSet, a.IsTriggerSet("Shoot"));
+        Assert.Equal(keep ? 0.5f : 0f, a.GetFloat("Speed"));
+        Assert.Equal(keep ? 1f : 0f, a.GetLayerWeight(1));
+    }
+
     [Fact]
     public void ABlendTreeSharesWeightBetweenTheTwoMotionsAroundTheValue()
     {
