@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
-using Cagebreak.Engine.Navigation;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Enemies;
@@ -36,13 +35,11 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
     /// <summary>…until every member is above this one again.</summary>
     public float resumeAbove = 0.75f;
 
-    private readonly NavMeshPath path = new();
+    private readonly StickPilot pilot = new(followMovingGoal: false);
     private EnemiesPool? enemies;
-    private bool steering;
     private bool retreating;
     private float strafeClock;
     private float strafeSign = 1f;
-    private float replanClock;
 
     public void ClaimTickableSystem(TickableSystem tickableSystem) => tickableSystem.AddToList(this);
 
@@ -52,7 +49,7 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
     {
         if (squad is null || squad.squadCharacters.Count == 0 || squad.movementController is not { } movement || movement.blockMovement)
         {
-            Release();
+            pilot.Release();
             return;
         }
         var here = squad.Transform.Position;
@@ -61,7 +58,7 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
         Vector3 want;
         if (retreating)
         {
-            want = Toward(here, target is null ? fallback : Away(here, target.Transform.Position), time);
+            want = pilot.Toward(Runtime, here, target is null ? fallback : Away(here, target.Transform.Position), time);
         }
         else if (target is null)
         {
@@ -74,7 +71,7 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
             var distance = to.Length();
             // Melee enemies only strike up close, as a player meets them: walk into their reach.
             var engage = target is MeleeEnemy melee ? MathF.Min(engageDistance, melee.Stats.attackRange + meleeMargin) : engageDistance;
-            if (distance > engage) want = Toward(here, target.Transform.Position, time);
+            if (distance > engage) want = pilot.Toward(Runtime, here, target.Transform.Position, time);
             else
             {
                 // In range: stand and shoot, with a short side-step now and then so the squad isn't a still target.
@@ -87,7 +84,7 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
                 want = strafeClock > 3.6f ? Vector3.Normalize(new Vector3(to.Z, 0f, -to.X)) * strafeSign : Vector3.Zero;
             }
         }
-        Steer(want, movement.externalAngle);
+        pilot.Steer(want, movement.externalAngle);
     }
 
     private void UpdateRetreat()
@@ -122,47 +119,5 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
         var point = here + Mathf.SafeNormalize(away) * 6f;
         // Don't back into a corner: lean towards the fallback point.
         return Vector3.Lerp(point, fallback, 0.5f);
-    }
-
-    /// <summary>The direction along a navigation path from <paramref name="here"/> to <paramref name="goal"/>.</summary>
-    private Vector3 Toward(Vector3 here, Vector3 goal, float time)
-    {
-        replanClock -= time;
-        if (replanClock <= 0f || path.Corners.Count < 2)
-        {
-            replanClock = 0.25f;
-            NavigationSystem.For(Runtime).CalculatePath(here, goal, path);
-        }
-        var corners = path.Corners;
-        for (var i = 0; i < corners.Count; i++)
-        {
-            var d = corners[i] - here;
-            d.Y = 0f;
-            if (d.LengthSquared() > 0.36f) return Vector3.Normalize(d);
-        }
-        var direct = goal - here;
-        direct.Y = 0f;
-        return Mathf.SafeNormalize(direct);
-    }
-
-    private void Steer(Vector3 world, float externalAngle)
-    {
-        // The stick's angle plus the external angle is the heading, so turn the world direction back by it.
-        var stick = Rotation.Rotate(Rotation.Euler(0f, -externalAngle, 0f), world);
-        if (stick.LengthSquared() > 1f) stick = Vector3.Normalize(stick);
-        if (!steering)
-        {
-            steering = true;
-            InputListener.OnTouchBegan?.Invoke();
-            return;
-        }
-        InputListener.OnTouchMoved?.Invoke(new Vector3(stick.X, 0f, stick.Z));
-    }
-
-    private void Release()
-    {
-        if (!steering) return;
-        steering = false;
-        InputListener.OnTouchRelease?.Invoke();
     }
 }

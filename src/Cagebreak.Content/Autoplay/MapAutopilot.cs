@@ -2,7 +2,6 @@ using System.Numerics;
 using Cagebreak.Content.Map;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
-using Cagebreak.Engine.Navigation;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Drops;
@@ -30,16 +29,15 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
     public float retreatBelow = 0.35f;
     public float resumeAbove = 0.75f;
 
-    private readonly NavMeshPath path = new();
+    private readonly StickPilot pilot = new(followMovingGoal: true);
     private readonly List<int> unlocked = new();
     private EnemiesPool? enemies;
     private DropPool? drops;
 
     /// <summary>Items lying farther than this are left for later.</summary>
     public float itemReach = 30f;
-    private bool steering, retreating;
-    private float strafeClock, strafeSign = 1f, replanClock, unlockedClock;
-    private Vector3 planned;
+    private bool retreating;
+    private float strafeClock, strafeSign = 1f, unlockedClock;
 
     public void ClaimTickableSystem(TickableSystem tickableSystem) => tickableSystem.AddToList(this);
 
@@ -53,7 +51,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
     {
         if (squad is null || world is null || squad.squadCharacters.Count == 0 || squad.movementController is not { } movement || movement.blockMovement)
         {
-            Release();
+            pilot.Release();
             return;
         }
         unlockedClock -= time;
@@ -66,14 +64,14 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         var here = squad.Transform.Position;
         UpdateRetreat();
         Vector3 want;
-        if (retreating) want = Toward(here, world.HealingZones.Count > 0 ? world.HealingZones[0].Transform.Position : restartPoint, time);
+        if (retreating) want = pilot.Toward(Runtime, here, world.HealingZones.Count > 0 ? world.HealingZones[0].Transform.Position : restartPoint, time);
         else if (Barrier() is { } barrier) want = Fight(here, barrier, time);
-        else if (Cage(here) is { } cageGoal) want = Toward(here, cageGoal, time);
-        else if (Item(here) is { } item) want = Toward(here, item, time);
-        else if (world.RespawnZone is { } rz && rz.spawnedCharacters.Count > 0 && WaitingOnSpot(rz)) want = Toward(here, rz.Transform.Position, time);
+        else if (Cage(here) is { } cageGoal) want = pilot.Toward(Runtime, here, cageGoal, time);
+        else if (Item(here) is { } item) want = pilot.Toward(Runtime, here, item, time);
+        else if (world.RespawnZone is { } rz && rz.spawnedCharacters.Count > 0 && WaitingOnSpot(rz)) want = pilot.Toward(Runtime, here, rz.Transform.Position, time);
         else if (NearestEnemy(here) is { } enemy) want = Fight(here, enemy.Transform.Position, time);
-        else want = Vector3.DistanceSquared(here, restartPoint) > 4f ? Toward(here, restartPoint, time) : Vector3.Zero;
-        Steer(want, movement.externalAngle);
+        else want = Vector3.DistanceSquared(here, restartPoint) > 4f ? pilot.Toward(Runtime, here, restartPoint, time) : Vector3.Zero;
+        pilot.Steer(want, movement.externalAngle);
     }
 
     private bool Open(int district) => district == 0 || unlocked.Contains(district);
@@ -128,7 +126,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         var to = target - here;
         to.Y = 0f;
         var distance = to.Length();
-        if (distance > engageDistance) return Toward(here, target, time);
+        if (distance > engageDistance) return pilot.Toward(Runtime, here, target, time);
         strafeClock += time;
         if (strafeClock > 2.5f)
         {
@@ -178,51 +176,5 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
             best = world.ZoneDistricts[i];
         }
         return best;
-    }
-
-    private Vector3 Toward(Vector3 here, Vector3 goal, float time)
-    {
-        replanClock -= time;
-        if (replanClock <= 0f || path.Corners.Count < 2 || Vector3.DistanceSquared(goal, planned) > 4f)
-        {
-            replanClock = 0.25f;
-            planned = goal;
-            NavigationSystem.For(Runtime).CalculatePath(here, goal, path);
-        }
-        var corners = path.Corners;
-        for (var i = 0; i < corners.Count; i++)
-        {
-            var d = corners[i] - here;
-            d.Y = 0f;
-            if (d.LengthSquared() > 0.36f) return Vector3.Normalize(d);
-        }
-        var direct = goal - here;
-        direct.Y = 0f;
-        return direct.LengthSquared() > 0.04f ? Mathf.SafeNormalize(direct) : Vector3.Zero;
-    }
-
-    private void Steer(Vector3 world, float externalAngle)
-    {
-        if (world.LengthSquared() < 1e-4f)
-        {
-            Release();
-            return;
-        }
-        var stick = Rotation.Rotate(Rotation.Euler(0f, -externalAngle, 0f), world);
-        if (stick.LengthSquared() > 1f) stick = Vector3.Normalize(stick);
-        if (!steering)
-        {
-            steering = true;
-            InputListener.OnTouchBegan?.Invoke();
-            return;
-        }
-        InputListener.OnTouchMoved?.Invoke(new Vector3(stick.X, 0f, stick.Z));
-    }
-
-    private void Release()
-    {
-        if (!steering) return;
-        steering = false;
-        InputListener.OnTouchRelease?.Invoke();
     }
 }
