@@ -26,8 +26,8 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
     /// <summary>The squad closes in to this distance and fights from there.</summary>
     public float engageDistance = 7f;
 
-    /// <summary>How far beyond a melee enemy's attack range the squad stops to fight it.</summary>
-    public float meleeMargin = 0.5f;
+    /// <summary>How far beyond a melee enemy's attack range the squad stops to fight it (0: right at its reach).</summary>
+    public float meleeMargin = 0f;
 
     /// <summary>A member below this fraction of its health sends the squad back…</summary>
     public float retreatBelow = 0.35f;
