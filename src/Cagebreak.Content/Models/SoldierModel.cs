@@ -177,7 +177,7 @@ public static class SoldierModel
         go.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.Texture = EffectsSystem.Of(parent.Runtime).SoftDisc;
-        sprite.Color = new Color(0.05f, 0.08f, 0.02f, 0.5f);
+        sprite.Color = new Color(0.04f, 0.07f, 0.02f, 0.62f);
         sprite.Size = new Vector2(size, size);
         return go;
     }
