@@ -10,9 +10,7 @@ using Cagebreak.Content.Ui;
 using Cagebreak.Engine.Cameras;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
-using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
-using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
@@ -84,17 +82,17 @@ public sealed class ArenaScenes : ISceneProvider
         var gameManager = GameManagerSetup.Create(scene, content);
 
         var pools = scene.CreateObject("Pools", root.Transform).AddComponent<PoolHandler>();
-        var bars = Pool<HealthBarPool>(pools, "HealthBars", Math.Max(setup.HealthBars, (mixed?.Count ?? 0) + 3), HealthBarPrefabs.HealthBar());
+        var bars = SceneServices.Pool<HealthBarPool>(pools, "HealthBars", Math.Max(setup.HealthBars, (mixed?.Count ?? 0) + 3), HealthBarPrefabs.HealthBar());
         // A mix's shooters come on top of the squad's share of the arena's own budget.
         var (projectiles, shots) = mix.Firepower(gameManager, Region);
-        var bullets = Pool<BulletsPool>(pools, "Bullets", setup.Bullets + projectiles, BulletPrefabs.Bullet());
+        var bullets = SceneServices.Pool<BulletsPool>(pools, "Bullets", setup.Bullets + projectiles, BulletPrefabs.Bullet());
         if (mix.Throws)
         {
             bullets.baseView.Add(ThrowPrefabs.Rocket());
             bullets.baseView.Add(ThrowPrefabs.FireBomb());
         }
         bullets.numbersInitializer = BulletNumbers(gameManager);
-        var effects = Pool<ParticlesPool>(pools, "Effects", setup.Effects + (int)MathF.Ceiling(2f * shots * ParticlesView.Lifetime), ParticlePrefabs.ParticlesView());
+        var effects = SceneServices.Pool<ParticlesPool>(pools, "Effects", setup.Effects + (int)MathF.Ceiling(2f * shots * ParticlesView.Lifetime), ParticlePrefabs.ParticlesView());
         var enemies = scene.CreateObject("Enemies", pools.Transform).AddComponent<EnemiesPool>();
         enemies.itemCount = mixed is null ? setup.EnemyPasses : 1;
         enemies.tickableSystem = tick;
@@ -135,17 +133,7 @@ public sealed class ArenaScenes : ISceneProvider
             pilot.fallback = ArenaLayout.SquadStart;
         }
 
-        // Filled in while inactive: the initializer hands the services out as soon as it wakes.
-        var wiring = scene.CreateObject("Wiring", root.Transform);
-        wiring.SetActive(false);
-        var init = wiring.AddComponent<ComponentInitializer>();
-        init.root = root;
-        init.tickableSystem = tick;
-        init.poolHandler = pools;
-        init.gameManager = gameManager;
-        init.currencySystem = currency;
-        init.screenSpaceCanvas = screen;
-        wiring.SetActive(true);
+        SceneServices.Wire(scene, root, tick, pools, currency, screen, gameManager);
         return root;
     }
 
@@ -160,14 +148,6 @@ public sealed class ArenaScenes : ISceneProvider
             numbers.healNumber = shown.healNumber;
         }
         return numbers;
-    }
-
-    private static T Pool<T>(PoolHandler handler, string name, int count, Template template) where T : Pool, new()
-    {
-        var pool = handler.GameObject.CreateChild(name).AddComponent<T>();
-        pool.itemCount = count;
-        pool.baseView.Add(template);
-        return pool;
     }
 
     private static EnemiesZone Zone(Scene scene, Transform parent, string name, Vector3 centre, EnemyType[] kinds)
@@ -198,15 +178,7 @@ public sealed class ArenaScenes : ISceneProvider
 
     private static void BuildCameras(Scene scene, Transform parent, Transform squad)
     {
-        var cam = scene.CreateObject("Main Camera", parent);
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        cam.AddComponent<CameraBrain>();
-        var game = scene.CreateObject("Game Camera", parent).AddComponent<VirtualCamera>();
-        game.Follow = squad;
-        game.FollowOffset = new Vector3(0f, 21f, -15f);
-        game.PositionDamping = 0.35f;
-        game.Transform.Rotation = Rotation.Euler(54f, 0f, 0f);
-        game.FieldOfView = 50f;
+        var game = SceneServices.FollowCamera(scene, parent, squad, new Vector3(0f, 21f, -15f), 54f);
         var tutorial = scene.CreateObject("Tutorial Camera", parent).AddComponent<VirtualCamera>();
         tutorial.Priority = 20;
         tutorial.FollowOffset = new Vector3(0f, 12f, -9f);
@@ -229,18 +201,7 @@ public sealed class ArenaScenes : ISceneProvider
         var go = scene.CreateObject("ScreenSpace");
         ui.ScreenCanvas(go);
         var screen = go.AddComponent<ScreenSpace>();
-        var area = ui.Fill(go.Transform, "Joystick");
-        var joystick = area.GameObject.AddComponent<Joystick>();
-        var ring = ui.Rect(area.Transform, "Ring", Vector2.Zero, Vector2.Zero, new Vector2(200f, 200f));
-        ring.Pivot = new Vector2(0.5f, 0.5f);
-        ui.Icon(ring, ui.Icons.Ring);
-        var knob = ui.Rect(area.Transform, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(92f, 92f));
-        knob.Pivot = new Vector2(0.5f, 0.5f);
-        ui.Icon(knob, ui.Icons.Knob);
-        joystick.Background = ring;
-        joystick.Handle = knob;
-        joystick.HandleRange = 100f;
-        screen.joystick = joystick;
+        screen.joystick = SceneServices.Joystick(ui, go.Transform);
         return screen;
     }
 }

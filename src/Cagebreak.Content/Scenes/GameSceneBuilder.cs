@@ -14,7 +14,6 @@ using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
-using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
@@ -92,7 +91,7 @@ public static class GameSceneBuilder
 
         var ui = new UiBuilder(new UiIcons());
         var screen = HudPrefabs.ScreenRoot(ui, root.Transform);
-        screen.joystick = Joystick(ui, screen.Transform);
+        screen.joystick = SceneServices.Joystick(ui, screen.Transform);
         HudPrefabs.Build(ui, screen.Transform);
         screen.fadeImage = HudPrefabs.Fade(ui, screen.Transform);
         GameFigures.Register(runtime);
@@ -127,38 +126,20 @@ public static class GameSceneBuilder
         }
         yield return null;
 
-        // Filled in while inactive: the initializer hands the services out as soon as it wakes.
-        var wiring = scene.CreateObject("Wiring", root.Transform);
-        wiring.SetActive(false);
-        var init = wiring.AddComponent<ComponentInitializer>();
-        init.root = root;
-        init.tickableSystem = tick;
-        init.poolHandler = pools;
-        init.currencySystem = currency;
-        init.screenSpaceCanvas = screen;
-        init.gameManager = gameManager;
-        wiring.SetActive(true);
+        SceneServices.Wire(scene, root, tick, pools, currency, screen, gameManager);
     }
 
     private static void BuildPools(Scene scene, PoolHandler handler, TickableSystem tick, MapPools sizes, GameManager gameManager)
     {
-        var bars = Pool<HealthBarPool>(handler, "HealthBars", sizes.healthBars, HealthBarPrefabs.HealthBar());
-        var bullets = Pool<BulletsPool>(handler, "Bullets", sizes.bullets, BulletPrefabs.Bullet());
+        var bars = SceneServices.Pool<HealthBarPool>(handler, "HealthBars", sizes.healthBars, HealthBarPrefabs.HealthBar());
+        var bullets = SceneServices.Pool<BulletsPool>(handler, "Bullets", sizes.bullets, BulletPrefabs.Bullet());
         bullets.numbersInitializer = gameManager.numbersInitializer;
-        var effects = Pool<ParticlesPool>(handler, "Effects", sizes.effects, ParticlePrefabs.ParticlesView());
+        var effects = SceneServices.Pool<ParticlesPool>(handler, "Effects", sizes.effects, ParticlePrefabs.ParticlesView());
         var enemies = scene.CreateObject("Enemies", handler.Transform).AddComponent<EnemiesPool>();
         enemies.itemCount = sizes.enemiesPerKind;
         enemies.tickableSystem = tick;
         foreach (var kind in EnemyRoster.Kinds) enemies.enemiesPrefabs.Add(kind.Template());
         handler.pools = [bars, bullets, effects, enemies, DropPrefabs.Pool(handler, 0, 0, 0)];
-    }
-
-    private static T Pool<T>(PoolHandler handler, string name, int count, Template template) where T : Pool, new()
-    {
-        var pool = handler.GameObject.CreateChild(name).AddComponent<T>();
-        pool.itemCount = count;
-        pool.baseView.Add(template);
-        return pool;
     }
 
     private static void Sun(Scene scene, Transform parent)
@@ -168,33 +149,9 @@ public static class GameSceneBuilder
         sun.AddComponent<Light>();
     }
 
-    private static Joystick Joystick(UiBuilder ui, Transform screen)
-    {
-        var area = ui.Fill(screen, "Joystick");
-        var joystick = area.GameObject.AddComponent<Joystick>();
-        var ring = ui.Rect(area.Transform, "Ring", Vector2.Zero, Vector2.Zero, new Vector2(200f, 200f));
-        ring.Pivot = new Vector2(0.5f, 0.5f);
-        ui.Icon(ring, ui.Icons.Ring);
-        var knob = ui.Rect(area.Transform, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(92f, 92f));
-        knob.Pivot = new Vector2(0.5f, 0.5f);
-        ui.Icon(knob, ui.Icons.Knob);
-        joystick.Background = ring;
-        joystick.Handle = knob;
-        joystick.HandleRange = 100f;
-        return joystick;
-    }
-
     private static CameraController Cameras(Scene scene, Transform parent, Transform squad)
     {
-        var cam = scene.CreateObject("Main Camera", parent);
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        cam.AddComponent<CameraBrain>();
-        var game = scene.CreateObject("Game Camera", parent).AddComponent<VirtualCamera>();
-        game.Follow = squad;
-        game.FollowOffset = new Vector3(0f, 15f, -11f);
-        game.PositionDamping = 0.35f;
-        game.Transform.Rotation = Rotation.Euler(52f, 0f, 0f);
-        game.FieldOfView = 50f;
+        var game = SceneServices.FollowCamera(scene, parent, squad, new Vector3(0f, 15f, -11f), 52f);
         var show = scene.CreateObject("Tutorial Camera", parent).AddComponent<VirtualCamera>();
         show.Priority = 20;
         show.FollowOffset = new Vector3(0f, 10f, -10f);

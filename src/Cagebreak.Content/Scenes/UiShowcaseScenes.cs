@@ -120,17 +120,7 @@ public sealed class UiShowcaseScenes : ISceneProvider
 
     private static Joystick BuildJoystick(UiBuilder ui, Transform parent)
     {
-        var area = ui.Fill(parent, "Joystick");
-        var joystick = area.GameObject.AddComponent<Joystick>();
-        var ring = ui.Rect(area.Transform, "Ring", Vector2.Zero, Vector2.Zero, new Vector2(200f, 200f));
-        ring.Pivot = new Vector2(0.5f, 0.5f);
-        ui.Icon(ring, ui.Icons.Ring);
-        var knob = ui.Rect(area.Transform, "Knob", Vector2.Zero, Vector2.Zero, new Vector2(92f, 92f));
-        knob.Pivot = new Vector2(0.5f, 0.5f);
-        ui.Icon(knob, ui.Icons.Knob);
-        joystick.Background = ring;
-        joystick.Handle = knob;
-        joystick.HandleRange = 100f;
+        var joystick = SceneServices.Joystick(ui, parent);
         joystick.HideWhenIdle = false;
         joystick.RestPosition = new Vector2(0.075f, 0.093f);
         return joystick;
