@@ -3,6 +3,7 @@ using Cagebreak.Content.Models;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Navigation;
 using Cagebreak.Engine.Physics;
+using Cagebreak.Engine.Rendering;
 using Cagebreak.Game.Combat.Animation;
 using Cagebreak.Game.Combat.Detection;
 using Cagebreak.Game.Enemies;
@@ -22,14 +23,20 @@ public static class EnemyBodies
         root.Layer = ActorLayers.Enemies;
         // The agent first, so the hit capsule walks with it and stays out of the baked scenery.
         root.AddComponent<NavMeshAgent>();
-        var hit = root.AddComponent<CapsuleCollider>();
-        hit.Center = new Vector3(0f, height * 0.5f, 0f);
-        hit.Radius = radius;
-        hit.Height = height;
+        HitCapsule(root, height, radius);
         var parts = model(root);
         parts.Model.AddComponent<AnimationsController>();
         if (ragdoll) parts.Model.AddComponent<RagdollController>();
         return parts;
+    }
+
+    /// <summary>A hit capsule of <paramref name="height"/> and <paramref name="radius"/> standing on the root's feet.</summary>
+    public static void HitCapsule(GameObject root, float height, float radius)
+    {
+        var hit = root.AddComponent<CapsuleCollider>();
+        hit.Center = new Vector3(0f, height * 0.5f, 0f);
+        hit.Radius = radius;
+        hit.Height = height;
     }
 
     /// <summary>A soldier-shaped enemy dressed as <paramref name="look"/>.</summary>
@@ -40,13 +47,17 @@ public static class EnemyBodies
     /// The enemy's own detector: a ray fan at <paramref name="eyeHeight"/> on the squad's layer and the scenery, so
     /// walls hide the squad and other enemies are never targets. The enemy wears the outline at level 1.
     /// </summary>
-    public static void Wire(GameObject root, BaseEnemy enemy, float eyeHeight = 1f)
+    public static void Wire(GameObject root, BaseEnemy enemy, float eyeHeight = 1f) =>
+        Wire(root, enemy, SoldierModel.OutlinedMaterial(), eyeHeight);
+
+    /// <summary>The detector as above, with an outline the template's copies share.</summary>
+    public static void Wire(GameObject root, BaseEnemy enemy, Material outline, float eyeHeight = 1f)
     {
         var sensor = root.CreateChild("Detector");
         sensor.Transform.LocalPosition = new Vector3(0f, eyeHeight, 0f);
         var detector = sensor.AddComponent<TargetDetection>();
         detector.obstacleMask = ActorLayers.EnemySight;
         enemy.targetDetection = detector;
-        enemy.outlinedMaterial = SoldierModel.OutlinedMaterial();
+        enemy.outlinedMaterial = outline;
     }
 }

@@ -20,7 +20,7 @@ public static class MiniBossPrefab
             RangedSoldier.Shooter<ShootController>(root, model.Weapon, model.Muzzle, ParticleType.Shoot3, BulletType.Boss);
             var enemy = root.AddComponent<MiniBossEnemy>();
             enemy.aim = model.Weapon.Transform;
-            RangedSoldier.Wire(root, enemy, outline, 1.2f);
+            EnemyBodies.Wire(root, enemy, outline, 1.2f);
         });
     }
 }

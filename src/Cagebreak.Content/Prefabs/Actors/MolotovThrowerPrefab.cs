@@ -27,7 +27,7 @@ public static class MolotovThrowerPrefab
             thrower.shootRadius = FireRadius;
             thrower.layerMask = LayerMask.Of(ActorLayers.Squad);
             var enemy = root.AddComponent<MolotovEnemy>();
-            RangedSoldier.Wire(root, enemy, outline);
+            EnemyBodies.Wire(root, enemy, outline);
         });
     }
 }

@@ -27,7 +27,7 @@ public static class RocketBossPrefab
             launcher.shootRadius = BlastRadius;
             launcher.layerMask = LayerMask.Of(ActorLayers.Squad);
             var enemy = root.AddComponent<EnemyBoss>();
-            RangedSoldier.Wire(root, enemy, outline, 1.3f);
+            EnemyBodies.Wire(root, enemy, outline, 1.3f);
         });
     }
 }

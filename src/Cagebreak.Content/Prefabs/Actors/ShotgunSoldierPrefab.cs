@@ -28,7 +28,7 @@ public static class ShotgunSoldierPrefab
             RangedSoldier.Shooter<ShootController>(root, model.Weapon, model.Muzzle, ParticleType.Shoot2, BulletType.Shotgun);
             var enemy = root.AddComponent<ShotgunEnemy>();
             enemy.aim = aim;
-            RangedSoldier.Wire(root, enemy, outline);
+            EnemyBodies.Wire(root, enemy, outline);
         });
     }
 }

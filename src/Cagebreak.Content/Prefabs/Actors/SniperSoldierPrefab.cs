@@ -39,7 +39,7 @@ public static class SniperSoldierPrefab
             line.StartColor = new Color(1f, 0.15f, 0.1f, 0.95f);
             line.EndColor = new Color(1f, 0.15f, 0.1f, 0.15f);
             enemy.line = line;
-            RangedSoldier.Wire(root, enemy, outline);
+            EnemyBodies.Wire(root, enemy, outline);
         });
     }
 }

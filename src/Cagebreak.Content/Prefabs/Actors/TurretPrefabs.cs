@@ -24,7 +24,7 @@ public static class TurretPrefabs
             var enemy = root.AddComponent<EnemyTurret>();
             enemy.rotator = parts.Barrel.Transform;
             enemy.turretVisualDie = root.GetComponent<TurretVisualDie>();
-            RangedSoldier.Wire(root, enemy, outline, 1.1f);
+            EnemyBodies.Wire(root, enemy, outline, 1.1f);
         });
     }
 
@@ -37,7 +37,7 @@ public static class TurretPrefabs
             RangedSoldier.Shooter<ShootController>(root, parts.Barrel, parts.Muzzle, ParticleType.Shoot2, BulletType.Shotgun);
             var enemy = root.AddComponent<ShotgunTurret>();
             enemy.turretVisualDie = root.GetComponent<TurretVisualDie>();
-            RangedSoldier.Wire(root, enemy, outline, 1.1f);
+            EnemyBodies.Wire(root, enemy, outline, 1.1f);
         });
     }
 
