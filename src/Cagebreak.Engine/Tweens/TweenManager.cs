@@ -23,6 +23,8 @@ public sealed partial class TweenManager
     private readonly Runtime runtime;
     private readonly Stack<TweenRecord> freeTweens = new();
     private readonly Stack<TweenRecord> freeSequences = new();
+    // Paths go back on their own: any record may be rented for a path, and each path holds sizeable buffers.
+    private readonly Stack<CatmullRomPath> freePaths = new();
     private TweenRecord?[] active = new TweenRecord?[64];
     private TweenRecord?[] releaseBuffer = new TweenRecord?[64];
     private int activeCount;
@@ -261,6 +263,11 @@ public sealed partial class TweenManager
                 if (child is not null) Release(child);
             }
         rec.Reset();
+        if (rec.Path is not null)
+        {
+            freePaths.Push(rec.Path);
+            rec.Path = null;
+        }
         (rec.IsSequence ? freeSequences : freeTweens).Push(rec);
     }
 

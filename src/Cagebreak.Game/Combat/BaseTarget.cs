@@ -18,7 +18,7 @@ public class BaseTarget : BaseView, ITarget
 
     public float Health { get; set; }
 
-    public Action<ITarget>? OnDie { get; set; }
+    public DeathNotice OnDie { get; set; } = new();
 
     public Transform TargetTransform { get; set; } = null!;
 
@@ -129,7 +129,7 @@ public class BaseTarget : BaseView, ITarget
     public override void Dispose()
     {
         base.Dispose();
-        OnDie = null;
+        OnDie.Clear();
     }
 
     public void GetPool(PoolHandler pool) => PoolHandler = pool;

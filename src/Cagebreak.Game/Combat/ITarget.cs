@@ -26,7 +26,7 @@ public interface ITarget
     /// The death notice, called with the dying target. Listeners add and remove themselves; a handler may remove
     /// itself while the notice runs (the running notice is a snapshot).
     /// </summary>
-    Action<ITarget>? OnDie { get; set; }
+    DeathNotice OnDie { get; set; }
 
     /// <summary>Carries out one attack on <paramref name="target"/>.</summary>
     void Attack(ITarget target);

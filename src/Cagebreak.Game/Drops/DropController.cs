@@ -45,15 +45,20 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
     private readonly Action<DropBase> addMoney;
     private readonly Action<DropBase> addExp;
     private readonly Action<DropBase> addItem;
-    private readonly WaitForSeconds pullDelay = new(PullDelay);
-    private readonly WaitForSeconds gap = new(0f);
-    private readonly Stack<List<(DropBase drop, int spawn)>> freeLists = new();
+    private readonly List<Pile> piles = new();
+    private readonly Stack<Pile> freePiles = new();
+    private readonly LoopBody frameLoopBody;
+    private readonly LoopBody fixedLoopBody;
+    private Routine? frameLoop;
+    private Routine? fixedLoop;
 
     public DropController()
     {
         addMoney = AddMoney;
         addExp = AddExp;
         addItem = AddItem;
+        frameLoopBody = new LoopBody(StepPiles, null);
+        fixedLoopBody = new LoopBody(StepFixedPiles, WaitForFixedUpdate.Instance);
     }
 
     /// <summary>Items collected in this run.</summary>
@@ -135,7 +140,7 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
 
     private void SpawnPile<T>(int n, Transform target, Action<DropBase> credit, bool coins) where T : DropBase
     {
-        List<(DropBase drop, int spawn)>? pile = null;
+        Pile? pile = null;
         for (var i = 0; i < n; i++)
         {
             var drop = dropPool?.GetDrop<T>();
@@ -148,45 +153,118 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
                 continue;
             }
             drop.SpawnDrop(target, credit, n);
-            pile ??= freeLists.Count > 0 ? freeLists.Pop() : new List<(DropBase, int)>();
-            pile.Add((drop, drop.Spawns));
+            pile ??= freePiles.Count > 0 ? freePiles.Pop() : new Pile();
+            pile.drops.Add((drop, drop.Spawns));
         }
-        if (pile is not null) StartRoutine(Pull(pile));
+        if (pile is null) return;
+        if (frameLoop is not { IsRunning: true })
+        {
+            // Piles of a stopped loop went with it, as a stopped pull would.
+            ReleaseAll(piles);
+            frameLoop = StartRoutine(frameLoopBody.Restart());
+            if (!frameLoop.IsRunning)
+            {
+                ReleasePile(pile);
+                return;
+            }
+        }
+        pile.next = 0;
+        pile.due = Time.TimeAsDouble + PullDelay;
+        pile.waitingFixed = false;
+        pile.steppedFrame = -1;
+        piles.Add(pile);
     }
 
-    // Small piles go one by one with tiny random gaps, middling ones a drop a frame, big ones in groups per physics step.
-    private IEnumerator Pull(List<(DropBase drop, int spawn)> drops)
+    // Small piles go one by one with tiny random gaps, middling ones a drop a frame, big ones in groups per physics
+    // step. Every pile waits out the delay first. The piles are pooled and stepped by two routines that live as long
+    // as the controller, so a kill starts no routine of its own.
+    private void StepPiles()
     {
-        yield return pullDelay;
-        var n = drops.Count;
-        if (n < 20 || n == 100)
+        var now = Time.TimeAsDouble;
+        var frame = Time.FrameCount;
+        for (var p = 0; p < piles.Count; p++)
         {
-            foreach (var (drop, spawn) in drops)
+            var pile = piles[p];
+            if (pile.waitingFixed || pile.steppedFrame == frame) continue;
+            var n = pile.drops.Count;
+            bool done;
+            if (n < 20 || n == 100)
             {
-                gap.Seconds = Runtime.Random.Range(0f, PullGap);
-                yield return gap;
-                PickUp(drop, spawn);
+                if (now < pile.due) continue;
+                if (pile.next > 0) PickUp(pile, pile.next - 1);
+                done = pile.next == n;
+                if (!done) pile.due = now + Runtime.Random.Range(0f, PullGap);
+                pile.next++;
+            }
+            else if (n < 50)
+            {
+                if (pile.next == 0 && now < pile.due) continue;
+                if (pile.next > 0) PickUp(pile, pile.next - 1);
+                done = pile.next == n;
+                pile.next++;
+            }
+            else
+            {
+                if (now < pile.due) continue;
+                done = PickUpGroup(pile);
+            }
+            pile.steppedFrame = frame;
+            if (done)
+            {
+                piles.RemoveAt(p--);
+                ReleasePile(pile);
             }
         }
-        else if (n < 50)
+    }
+
+    private void StepFixedPiles()
+    {
+        for (var p = 0; p < piles.Count; p++)
         {
-            foreach (var (drop, spawn) in drops)
+            var pile = piles[p];
+            if (!pile.waitingFixed) continue;
+            pile.waitingFixed = false;
+            if (!PickUpGroup(pile)) continue;
+            piles.RemoveAt(p--);
+            ReleasePile(pile);
+        }
+    }
+
+    // Picks up the next group of a big pile; true when the pile is done, else it waits for the next physics step.
+    private bool PickUpGroup(Pile pile)
+    {
+        var n = pile.drops.Count;
+        var group = n < 100 ? 5 : 10;
+        for (; pile.next < n; pile.next++)
+        {
+            PickUp(pile, pile.next);
+            if ((pile.next + 1) % group == 0 && pile.next + 1 < n)
             {
-                yield return null;
-                PickUp(drop, spawn);
+                pile.next++;
+                pile.waitingFixed = true;
+                if (fixedLoop is not { IsRunning: true }) fixedLoop = StartRoutine(fixedLoopBody.Restart());
+                return false;
             }
         }
-        else
-        {
-            var group = n < 100 ? 5 : 10;
-            for (var i = 0; i < n; i++)
-            {
-                PickUp(drops[i].drop, drops[i].spawn);
-                if ((i + 1) % group == 0 && i + 1 < n) yield return WaitForFixedUpdate.Instance;
-            }
-        }
-        drops.Clear();
-        freeLists.Push(drops);
+        return true;
+    }
+
+    private void PickUp(Pile pile, int index)
+    {
+        var (drop, spawn) = pile.drops[index];
+        PickUp(drop, spawn);
+    }
+
+    private void ReleasePile(Pile pile)
+    {
+        pile.drops.Clear();
+        freePiles.Push(pile);
+    }
+
+    private void ReleaseAll(List<Pile> list)
+    {
+        foreach (var pile in list) ReleasePile(pile);
+        list.Clear();
     }
 
     // A drop the squad's zone took early may be back in the pool, or out again in a later pile: then it's not ours.
@@ -199,5 +277,38 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
             return;
         }
         drop.PickUp(picker);
+    }
+
+    // A pile of coins or orbs on its way to the squad.
+    private sealed class Pile
+    {
+        public readonly List<(DropBase drop, int spawn)> drops = new();
+        public int next;
+        public double due;
+        public bool waitingFixed;
+        public long steppedFrame;
+    }
+
+    // A routine body made once: waits for its yield value, then runs its step, for as long as it runs.
+    private sealed class LoopBody(Action step, object? wait) : IEnumerator
+    {
+        private bool started;
+
+        public object? Current => wait;
+
+        public LoopBody Restart()
+        {
+            started = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (started) step();
+            started = true;
+            return true;
+        }
+
+        public void Reset() => started = false;
     }
 }

@@ -111,9 +111,16 @@ public static class SaveSystem
     /// <summary>One more recruited squad member.</summary>
     public static void SaveCharacters() => SaveValue(SquadCharacters, GetCharactersCount() + 1);
 
-    public static int GetCurrency(CurrencyType currencyType) => GetIntValue(Currency + SaveKeys.Name(currencyType), 0);
+    public static int GetCurrency(CurrencyType currencyType) => GetIntValue(CurrencyKey(currencyType), 0);
 
-    public static void SaveCurrency(CurrencyType currencyType, int value) => SaveValue(Currency + SaveKeys.Name(currencyType), value);
+    public static void SaveCurrency(CurrencyType currencyType, int value) => SaveValue(CurrencyKey(currencyType), value);
+
+    // Built once: the balance is saved with every coin that flies in.
+    private static readonly Dictionary<CurrencyType, string> currencyKeys =
+        Enum.GetValues<CurrencyType>().ToDictionary(t => t, t => Currency + SaveKeys.Name(t));
+
+    private static string CurrencyKey(CurrencyType type) =>
+        currencyKeys.TryGetValue(type, out var key) ? key : Currency + SaveKeys.Name(type);
 
     public static int GetExperience() => GetIntValue(Experience, 0);
 
