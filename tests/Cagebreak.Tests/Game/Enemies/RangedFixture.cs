@@ -1,20 +1,13 @@
 using System.Numerics;
-using Cagebreak.Content.Audio;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Prefabs.Combat;
 using Cagebreak.Engine.Mathematics;
-using Cagebreak.Engine.Navigation;
-using Cagebreak.Engine.Physics;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Combat.Projectiles;
-using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
-using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
-using Cagebreak.Game.Ui.Indicators;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Enemies;
 
@@ -22,7 +15,7 @@ namespace Cagebreak.Tests.Game.Enemies;
 /// A real engine with flat baked ground, every pool the ranged kinds use, the ranged templates as the game ships
 /// them, and stat tables the tests set per kind (level 1 doubles the health).
 /// </summary>
-internal sealed class RangedFixture : IDisposable
+internal sealed class RangedFixture : EnemyFixture
 {
     /// <summary>Attack range 12, one attack a second, 4 damage, no criticals unless a test asks for them.</summary>
     public static readonly BaseConfig Plain = new(40f, 3f, 12f, 1f, 4f, 0f, 1f);
@@ -37,56 +30,24 @@ internal sealed class RangedFixture : IDisposable
 
     public RangedFixture(int bullets = 60, Action<Dictionary<EnemyType, BaseConfig>>? tune = null)
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
-        E = new TestEngine();
-        CueLibrary.Install(E.Runtime);
-        var scene = E.Scene;
-        var floor = scene.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
-        NavigationSystem.For(E.Runtime).Settings.ObstacleMask = ~LayerMask.Of(ActorLayers.Squad, ActorLayers.Enemies, 14);
-
         foreach (var t in Types) stats[t] = Plain;
         tune?.Invoke(stats);
-        var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
-        gm.numbersInitializer = gm.GameObject.AddComponent<NumbersInitializer>();
-        var drops = new List<EnemyDropConfig> { new(DropType.Dollar, 2, 2) };
         List<EnemyConfig> normal = [], strong = [];
         foreach (var (t, s) in stats)
         {
-            normal.Add(new EnemyConfig(t, s, drops));
-            strong.Add(new EnemyConfig(t, s with { health = s.health * 2f }, drops));
+            normal.Add(new EnemyConfig(t, s, Drops));
+            strong.Add(new EnemyConfig(t, s with { health = s.health * 2f }, Drops));
         }
         // Creation reads the first region; the tests spawn in the second.
-        gm.enemiesData.RegionEnemies =
-        [
-            new RegionEnemies { RegionNumber = RegionNumber.First, EnemyConfigs = normal },
-            new RegionEnemies { RegionNumber = RegionNumber.Second, EnemyConfigs = normal },
-        ];
-        gm.enemiesData.RegionEnemiesModified = [new RegionEnemies { RegionNumber = RegionNumber.Second, EnemyConfigs = strong }];
-        gm.Init();
-        GameManager = gm;
+        Tables(normal, normal, strong);
 
-        var root = scene.CreateObject("Game");
-        Tick = root.AddComponent<TickableSystem>();
-        Pools = root.CreateChild("Pools").AddComponent<PoolHandler>();
-        var bars = Pools.GameObject.CreateChild("Bars").AddComponent<HealthBarPool>();
-        bars.itemCount = 12;
-        bars.baseView.Add(HealthBarPrefabs.HealthBar());
-        Bullets = Pools.GameObject.CreateChild("Bullets").AddComponent<BulletsPool>();
-        Bullets.itemCount = bullets;
-        Bullets.numbersInitializer = gm.numbersInitializer;
-        Bullets.baseView.Add(BulletPrefabs.Bullet());
+        var bars = Pool<HealthBarPool>("Bars", 12, HealthBarPrefabs.HealthBar());
+        Bullets = Pool<BulletsPool>("Bullets", bullets, BulletPrefabs.Bullet());
+        Bullets.numbersInitializer = GameManager.numbersInitializer;
         Bullets.baseView.Add(ThrowPrefabs.Rocket());
         Bullets.baseView.Add(ThrowPrefabs.FireBomb());
-        var effects = Pools.GameObject.CreateChild("Effects").AddComponent<ParticlesPool>();
-        effects.itemCount = 40;
-        effects.baseView.Add(ParticlePrefabs.ParticlesView());
-        Enemies = Pools.GameObject.CreateChild("Enemies").AddComponent<EnemiesPool>();
-        Enemies.itemCount = 1;
-        Enemies.tickableSystem = Tick;
-        foreach (var t in Templates) Enemies.enemiesPrefabs.Add(t);
+        var effects = Pool<ParticlesPool>("Effects", 40, ParticlePrefabs.ParticlesView());
+        Enemies = EnemyPool(1, Templates);
         Pools.pools = [bars, Bullets, effects, Enemies];
         Pools.Initialize();
         Straight = Bullets.GetComponentsInChildren<BulletLogic>(includeInactive: true);
@@ -98,10 +59,6 @@ internal sealed class RangedFixture : IDisposable
         MolotovThrowerPrefab.Build(), RocketBossPrefab.Build(), TurretPrefabs.EnemyTurret(), TurretPrefabs.ShotgunTurret(),
     ];
 
-    public TestEngine E { get; }
-    public GameManager GameManager { get; }
-    public TickableSystem Tick { get; }
-    public PoolHandler Pools { get; }
     public BulletsPool Bullets { get; }
     public EnemiesPool Enemies { get; }
     public BulletLogic[] Straight { get; }
@@ -116,23 +73,7 @@ internal sealed class RangedFixture : IDisposable
     }
 
     /// <summary>A squad member standing at <paramref name="at"/> facing <paramref name="yaw"/>, with a body capsule on the squad's layer.</summary>
-    public Character Member(Vector3 at, float yaw = 0f, float health = 10000f)
-    {
-        var go = E.Scene.CreateObject("Member");
-        go.Layer = ActorLayers.Squad;
-        go.Transform.SetPositionAndRotation(at, Rotation.Euler(0f, yaw, 0f));
-        var body = go.AddComponent<CapsuleCollider>();
-        body.Radius = 0.4f;
-        body.Height = 1.8f;
-        body.Center = new Vector3(0f, 0.9f, 0f);
-        go.AddComponent<Rigidbody>().IsKinematic = true;
-        var member = go.AddComponent<Character>();
-        member.GetPool(Pools);
-        member.ClaimTickableSystem(Tick);
-        member.Init();
-        member.SetupCharacterConfig(new CharacterConfig(CharacterType.Commander, new BaseConfig { health = health }));
-        return member;
-    }
+    public Character Member(Vector3 at, float yaw = 0f, float health = 10000f) => AddMember(at, yaw, health);
 
     /// <summary>Straight bullets in flight now.</summary>
     public List<BulletLogic> Flying()
@@ -163,12 +104,5 @@ internal sealed class RangedFixture : IDisposable
             if (Flying().Count > 0) return true;
         }
         return false;
-    }
-
-    public void Dispose()
-    {
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
-        E.Dispose();
     }
 }
