@@ -2,8 +2,6 @@ using Cagebreak.Content.Scenes;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
-using Cagebreak.Game.Persistence;
-using Cagebreak.Game.Squad;
 using Cagebreak.Game.Zones;
 using Cagebreak.Tests.Support;
 
@@ -34,45 +32,33 @@ public sealed class ArenaOptionsTests
     [Fact]
     public void The_arena_fields_the_mix_at_the_level_and_region_asked_for()
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
-        InputListener.ResetEvents();
-        using var e = new TestEngine();
-        try
-        {
-            Cagebreak.Content.Audio.CueLibrary.Install(e.Runtime);
-            e.Runtime.LaunchSettings[ArenaEnemyMix.EnemiesSetting] = "HeavyKnifeSoldier:2,EnemyDog:3,HeavyKnifeSoldier:1";
-            e.Runtime.LaunchSettings[ArenaEnemyMix.LevelSetting] = "1";
-            e.Runtime.LaunchSettings[ArenaEnemyMix.RegionSetting] = "Second";
-            var root = ArenaScenes.BuildArena(e.Scene, autoplay: false);
-            e.Frames(1);
-            Assert.Empty(root.GetComponentInChildren<PoolSizeCheck>()!.Problems);
-            var pool = root.GetComponentInChildren<EnemiesPool>()!;
-            Assert.Equal(3, pool.CapacityOf(typeof(HeavyKnifeSoldier)));
-            Assert.Equal(3, pool.CapacityOf(typeof(EnemyDog)));
-            // Room for the children of every heavy soldier's death over a few lives.
-            Assert.Equal(12, pool.CapacityOf(typeof(KnifeSoldier)));
-            Assert.Equal(0, pool.CapacityOf(typeof(PistolEnemy)));
+        using var run = new SceneRun();
+        var e = run.E;
+        e.Runtime.LaunchSettings[ArenaEnemyMix.EnemiesSetting] = "HeavyKnifeSoldier:2,EnemyDog:3,HeavyKnifeSoldier:1";
+        e.Runtime.LaunchSettings[ArenaEnemyMix.LevelSetting] = "1";
+        e.Runtime.LaunchSettings[ArenaEnemyMix.RegionSetting] = "Second";
+        var root = run.Arena(autoplay: false);
+        e.Frames(1);
+        Assert.Empty(root.GetComponentInChildren<PoolSizeCheck>()!.Problems);
+        var pool = root.GetComponentInChildren<EnemiesPool>()!;
+        Assert.Equal(3, pool.CapacityOf(typeof(HeavyKnifeSoldier)));
+        Assert.Equal(3, pool.CapacityOf(typeof(EnemyDog)));
+        // Room for the children of every heavy soldier's death over a few lives.
+        Assert.Equal(12, pool.CapacityOf(typeof(KnifeSoldier)));
+        Assert.Equal(0, pool.CapacityOf(typeof(PistolEnemy)));
 
-            var gm = GameManager.Instance!;
-            Assert.Equal(6, pool.claimedEnemies.Count);
-            foreach (var enemy in pool.claimedEnemies)
-            {
-                // Level 1 reads the modified tables of the region, and wears the outline.
-                var expected = gm.GetEnemyConfig(enemy.EnemyType, 1, RegionNumber.Second).baseConfig.health;
-                Assert.Equal(expected, enemy.Health);
-                Assert.NotEqual(gm.GetEnemyConfig(enemy.EnemyType, 0, RegionNumber.Second).baseConfig.health, enemy.Health);
-                Assert.Same(enemy.outlinedMaterial, enemy.GetComponentInChildren<Cagebreak.Engine.Rendering.SkinnedMeshRenderer>()!.SharedMaterial);
-                Assert.Equal(1, enemy.currentPoint!.enemyLevel);
-            }
-            var zones = root.GetComponentsInChildren<EnemiesZone>();
-            Assert.Equal(["Zone HeavyKnifeSoldier", "Zone EnemyDog"], zones.Select(z => z.Name));
-        }
-        finally
+        var gm = GameManager.Instance!;
+        Assert.Equal(6, pool.claimedEnemies.Count);
+        foreach (var enemy in pool.claimedEnemies)
         {
-            InputListener.ResetEvents();
-            GameManager.ResetInstance();
-            SaveSystem.Reset();
+            // Level 1 reads the modified tables of the region, and wears the outline.
+            var expected = gm.GetEnemyConfig(enemy.EnemyType, 1, RegionNumber.Second).baseConfig.health;
+            Assert.Equal(expected, enemy.Health);
+            Assert.NotEqual(gm.GetEnemyConfig(enemy.EnemyType, 0, RegionNumber.Second).baseConfig.health, enemy.Health);
+            Assert.Same(enemy.outlinedMaterial, enemy.GetComponentInChildren<Cagebreak.Engine.Rendering.SkinnedMeshRenderer>()!.SharedMaterial);
+            Assert.Equal(1, enemy.currentPoint!.enemyLevel);
         }
+        var zones = root.GetComponentsInChildren<EnemiesZone>();
+        Assert.Equal(["Zone HeavyKnifeSoldier", "Zone EnemyDog"], zones.Select(z => z.Name));
     }
 }

@@ -1,5 +1,4 @@
 using Cagebreak.Content.Prefabs.Drops;
-using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Effects;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
@@ -75,39 +74,24 @@ public sealed class DropContentTests
     [Fact]
     public void In_the_autoplayed_arena_kills_pay_out_coins_and_experience_from_pools_that_never_run_dry()
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
-        InputListener.ResetEvents();
-        using var e = new TestEngine();
-        try
-        {
-            Cagebreak.Content.Audio.CueLibrary.Install(e.Runtime);
-            var errors = new List<string>();
-            e.Runtime.Log.LineWritten += (level, line) => { if (level != Cagebreak.Engine.Diagnostics.LogLevel.Info) errors.Add(line); };
-            var root = ArenaScenes.BuildArena(e.Scene, autoplay: true);
-            e.Frames(1);
-            var pool = root.GetComponentInChildren<PoolHandler>()!.GetPool<DropPool>()!;
-            var controller = root.GetComponentInChildren<DropController>()!;
-            var squad = root.GetComponentInChildren<SquadController>()!;
-            Assert.NotNull(squad.squadTriggerZone);
-            Assert.Same(squad.Transform, controller.picker);
-            e.Advance(30f);
-            Assert.Empty(errors);
-            Assert.Equal(0, pool.Misses);
-            Assert.True(SaveSystem.GetCurrency(CurrencyType.Soft) > 0, "no coin reached the squad");
-            Assert.True(SaveSystem.GetExpLevel() > 1 || SaveSystem.GetExperience() > 0, "no orb reached the squad");
-            // Everything in play is either lying or flying near the fight, none lost below the ground.
-            foreach (var d in pool.GetComponentsInChildren<DropBase>(includeInactive: true))
-                Assert.True(!d.GameObject.ActiveSelf || d.Transform.Position.Y > -0.5f, $"{d.Name} at {d.Transform.Position}");
-            var report = new Dictionary<string, object>();
-            foreach (var c in e.Runtime.ReportContributors) c(report);
-            Assert.Equal(controller.ItemsPicked, report["itemsPicked"]);
-        }
-        finally
-        {
-            InputListener.ResetEvents();
-            GameManager.ResetInstance();
-            SaveSystem.Reset();
-        }
+        using var run = new SceneRun();
+        var e = run.E;
+        var root = run.Arena(autoplay: true);
+        e.Frames(1);
+        var pool = root.GetComponentInChildren<PoolHandler>()!.GetPool<DropPool>()!;
+        var controller = root.GetComponentInChildren<DropController>()!;
+        var squad = root.GetComponentInChildren<SquadController>()!;
+        Assert.NotNull(squad.squadTriggerZone);
+        Assert.Same(squad.Transform, controller.picker);
+        e.Advance(30f);
+        Assert.Empty(run.Problems);
+        Assert.Equal(0, pool.Misses);
+        Assert.True(SaveSystem.GetCurrency(CurrencyType.Soft) > 0, "no coin reached the squad");
+        Assert.True(SaveSystem.GetExpLevel() > 1 || SaveSystem.GetExperience() > 0, "no orb reached the squad");
+        // Everything in play is either lying or flying near the fight, none lost below the ground.
+        foreach (var d in pool.GetComponentsInChildren<DropBase>(includeInactive: true))
+            Assert.True(!d.GameObject.ActiveSelf || d.Transform.Position.Y > -0.5f, $"{d.Name} at {d.Transform.Position}");
+        var report = run.Report();
+        Assert.Equal(controller.ItemsPicked, report["itemsPicked"]);
     }
 }

@@ -1,6 +1,5 @@
 using Cagebreak.Content.Scenes;
 using Cagebreak.Game.Data;
-using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 using Cagebreak.Tests.Support;
 
@@ -12,75 +11,48 @@ public sealed class ArenaTests
     [Fact]
     public void The_autoplayed_arena_fights_both_ways_within_its_pools()
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
-        InputListener.ResetEvents();
-        using var e = new TestEngine();
-        try
-        {
-            Cagebreak.Content.Audio.CueLibrary.Install(e.Runtime);
-            var errors = new List<string>();
-            e.Runtime.Log.LineWritten += (level, line) => { if (level != Cagebreak.Engine.Diagnostics.LogLevel.Info) errors.Add(line); };
-            var root = ArenaScenes.BuildArena(e.Scene, autoplay: true);
-            e.Frames(1);
-            var check = root.GetComponentInChildren<PoolSizeCheck>()!;
-            Assert.Empty(check.Problems);
-            var squad = root.GetComponentInChildren<SquadController>()!;
-            Assert.Equal(3, squad.squadCharacters.Count);
-            e.Advance(25f);
-            var stats = root.GetComponentInChildren<ArenaStats>()!;
-            Assert.Empty(errors);
-            Assert.Equal(0, e.Runtime.Log.ExceptionCount);
-            Assert.True(stats.kills > 0, "the squad killed nobody");
-            Assert.True(stats.shotsFired > 0 && stats.hits > 0);
-            Assert.Equal(0, stats.PoolMisses);
-            var report = new Dictionary<string, object>();
-            foreach (var c in e.Runtime.ReportContributors) c(report);
-            Assert.Equal(stats.kills, report["kills"]);
-            Assert.True((int)report["activeBullets"] <= (int)report["bulletPoolSize"]);
-        }
-        finally
-        {
-            InputListener.ResetEvents();
-            GameManager.ResetInstance();
-            SaveSystem.Reset();
-        }
+        using var run = new SceneRun();
+        var e = run.E;
+        var root = run.Arena(autoplay: true);
+        e.Frames(1);
+        var check = root.GetComponentInChildren<PoolSizeCheck>()!;
+        Assert.Empty(check.Problems);
+        var squad = root.GetComponentInChildren<SquadController>()!;
+        Assert.Equal(3, squad.squadCharacters.Count);
+        e.Advance(25f);
+        var stats = root.GetComponentInChildren<ArenaStats>()!;
+        Assert.Empty(run.Problems);
+        Assert.Equal(0, e.Runtime.Log.ExceptionCount);
+        Assert.True(stats.kills > 0, "the squad killed nobody");
+        Assert.True(stats.shotsFired > 0 && stats.hits > 0);
+        Assert.Equal(0, stats.PoolMisses);
+        var report = run.Report();
+        Assert.Equal(stats.kills, report["kills"]);
+        Assert.True((int)report["activeBullets"] <= (int)report["bulletPoolSize"]);
     }
 
     [Fact]
     public void After_the_whole_squad_fell_the_arena_brings_it_back_and_lets_it_move()
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
-        InputListener.ResetEvents();
-        using var e = new TestEngine();
-        try
+        using var run = new SceneRun();
+        var e = run.E;
+        var root = run.Arena(autoplay: false);
+        e.Frames(2);
+        var squad = root.GetComponentInChildren<SquadController>()!;
+        var members = new List<Character>(squad.squadCharacters);
+        foreach (var m in members) m.Hit(100000f);
+        Assert.Empty(squad.squadCharacters);
+        Assert.True(squad.movementController!.blockMovement);
+        e.Advance(4.5f);
+        Assert.Equal(3, squad.squadCharacters.Count);
+        Assert.False(squad.movementController.blockMovement);
+        foreach (var m in members)
         {
-            Cagebreak.Content.Audio.CueLibrary.Install(e.Runtime);
-            var root = ArenaScenes.BuildArena(e.Scene, autoplay: false);
-            e.Frames(2);
-            var squad = root.GetComponentInChildren<SquadController>()!;
-            var members = new List<Character>(squad.squadCharacters);
-            foreach (var m in members) m.Hit(100000f);
-            Assert.Empty(squad.squadCharacters);
-            Assert.True(squad.movementController!.blockMovement);
-            e.Advance(4.5f);
-            Assert.Equal(3, squad.squadCharacters.Count);
-            Assert.False(squad.movementController.blockMovement);
-            foreach (var m in members)
-            {
-                Assert.True(m.IsAlive);
-                Assert.Equal(m.StartHealth, m.Health);
-                Assert.Same(squad.Transform, m.Transform.Parent);
-            }
-            Assert.NotNull(squad.headCharacter);
+            Assert.True(m.IsAlive);
+            Assert.Equal(m.StartHealth, m.Health);
+            Assert.Same(squad.Transform, m.Transform.Parent);
         }
-        finally
-        {
-            InputListener.ResetEvents();
-            GameManager.ResetInstance();
-            SaveSystem.Reset();
-        }
+        Assert.NotNull(squad.headCharacter);
     }
 
     [Fact]

@@ -1,0 +1,57 @@
+using Cagebreak.Content.Audio;
+using Cagebreak.Content.Scenes;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Diagnostics;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Squad;
+
+namespace Cagebreak.Tests.Support;
+
+/// <summary>
+/// A real engine ready for a whole game scene: the game's statics cleared before and after, the sound cues in, and
+/// every log line from <c>keep</c> up collected, so a run can show it logged nothing worse.
+/// </summary>
+internal sealed class SceneRun : IDisposable
+{
+    public SceneRun(LogLevel keep = LogLevel.Warning)
+    {
+        SaveSystem.Reset();
+        GameManager.ResetInstance();
+        InputListener.ResetEvents();
+        E = new TestEngine();
+        CueLibrary.Install(E.Runtime);
+        E.Runtime.Log.LineWritten += (level, line) => { if (level >= keep) Problems.Add(line); };
+    }
+
+    public TestEngine E { get; }
+
+    /// <summary>The log lines at or above the level asked for, in order.</summary>
+    public List<string> Problems { get; } = [];
+
+    /// <summary>Builds the arena into the scene; returns its root.</summary>
+    public GameObject Arena(bool autoplay) => ArenaScenes.BuildArena(E.Scene, autoplay);
+
+    /// <summary>Builds the game scene in one go, every chunk at once.</summary>
+    public void Game()
+    {
+        var chunks = GameSceneBuilder.Build(E.Scene)!;
+        while (chunks.MoveNext()) { }
+    }
+
+    /// <summary>The run report's figures as the contributors give them now.</summary>
+    public Dictionary<string, object> Report()
+    {
+        var report = new Dictionary<string, object>();
+        foreach (var c in E.Runtime.ReportContributors) c(report);
+        return report;
+    }
+
+    public void Dispose()
+    {
+        InputListener.ResetEvents();
+        GameManager.ResetInstance();
+        SaveSystem.Reset();
+        E.Dispose();
+    }
+}
