@@ -1,11 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Cagebreak.Content.Audio;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
-using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 
 namespace Cagebreak.Bench;
@@ -17,8 +15,8 @@ namespace Cagebreak.Bench;
 [MemoryDiagnoser]
 public class ArenaBench
 {
+    private BenchGame game = null!;
     private Runtime runtime = null!;
-    private string dataDir = null!;
 
     public static ArenaSetup Crowd()
     {
@@ -37,11 +35,10 @@ public class ArenaBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
-        runtime = new Runtime(new RuntimeOptions { DataFolder = dataDir, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
-        CueLibrary.Install(runtime);
+        game = new BenchGame(7, cues: true);
+        runtime = game.Runtime;
         var root = ArenaScenes.BuildArena(runtime.Scenes.ActiveScene, autoplay: true, Crowd());
-        for (var i = 0; i < 600; i++) runtime.Step(1.0 / 60.0);
+        game.Steps(600);
         var enemies = root.GetComponentInChildren<EnemiesPool>()!;
         if (enemies.claimedEnemies.Count < 50) throw new InvalidOperationException($"only {enemies.claimedEnemies.Count} enemies in play");
         if (root.GetComponentInChildren<SquadController>()!.squadCharacters.Count == 0) throw new InvalidOperationException("the squad is gone");
@@ -50,13 +47,9 @@ public class ArenaBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        runtime.Dispose();
-        InputListener.ResetEvents();
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
-        Directory.Delete(dataDir, recursive: true);
+        game.Dispose();
     }
 
     [Benchmark]
-    public void Frame() => runtime.Step(1.0 / 60.0);
+    public void Frame() => runtime.Step(BenchGame.Frame);
 }

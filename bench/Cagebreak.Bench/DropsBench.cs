@@ -24,17 +24,16 @@ public class DropsBench
     private static readonly EnemyDropConfig Orbs = new(DropType.Experience, 2, 2);
     private static readonly EnemyDropConfig BigPile = new(DropType.Dollar, 40, 40);
 
+    private BenchGame bench = null!;
     private Runtime game = null!;
     private DropController controller = null!;
     private Transform enemy = null!;
-    private string folder = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
-        SaveSystem.Reset();
-        game = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, LogToFile = false, RandomSeed = 1 });
+        bench = new BenchGame(1);
+        game = bench.Runtime;
         var scene = game.Scenes.ActiveScene;
         var root = scene.CreateObject("Root");
         root.AddComponent<TickableSystem>();
@@ -63,10 +62,7 @@ public class DropsBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        game.Dispose();
-        SaveSystem.Reset();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        bench.Dispose();
     }
 
     /// <summary>The same frames with nothing dropped.</summary>
@@ -92,6 +88,6 @@ public class DropsBench
 
     private void Run()
     {
-        for (var i = 0; i < LootFrames; i++) game.Step(1 / 60.0);
+        for (var i = 0; i < LootFrames; i++) game.Step(BenchGame.Frame);
     }
 }

@@ -3,7 +3,6 @@ using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
-using Cagebreak.Game.Ui;
 
 namespace Cagebreak.Bench;
 
@@ -14,21 +13,20 @@ namespace Cagebreak.Bench;
 [MemoryDiagnoser]
 public class HudBench
 {
+    private BenchGame bench = null!;
     private Runtime game = null!;
     private ProgressController progress = null!;
     private CurrencySystem currency = null!;
-    private string folder = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
-        SaveSystem.Reset();
-        game = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, LogToFile = false, RandomSeed = 1 });
+        bench = new BenchGame(1);
+        game = bench.Runtime;
         game.Screen.Resize(1920, 1080);
         SceneCatalog.RegisterAll(game.Scenes);
         game.Scenes.LoadScene(MainScenes.GameSceneName);
-        for (var i = 0; i < 120; i++) game.Step(1 / 60.0);
+        bench.Steps(120);
         var scene = game.Scenes.ActiveScene;
         progress = scene.FindObjectOfType<ProgressController>() ?? throw new InvalidOperationException("no progress controller in the game scene");
         currency = scene.FindObjectOfType<CurrencySystem>() ?? throw new InvalidOperationException("no currency in the game scene");
@@ -37,16 +35,12 @@ public class HudBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        game.Dispose();
-        SaveSystem.Reset();
-        BaseButton.ResetStatics();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        bench.Dispose();
     }
 
     /// <summary>One frame of the game scene with the HUD standing still.</summary>
     [Benchmark]
-    public void QuietFrame() => game.Step(1 / 60.0);
+    public void QuietFrame() => game.Step(BenchGame.Frame);
 
     /// <summary>One frame in which one coin and one orb are credited.</summary>
     [Benchmark]
@@ -56,6 +50,6 @@ public class HudBench
         if (progress.IsMaxLevel) progress.config.currentLevel = 1;
         currency.AddCurrency(CurrencyType.Soft, 1);
         progress.AddExp(1);
-        game.Step(1 / 60.0);
+        game.Step(BenchGame.Frame);
     }
 }

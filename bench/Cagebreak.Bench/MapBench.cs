@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Cagebreak.Content.Audio;
 using Cagebreak.Content.Autoplay;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
-using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 
@@ -16,15 +14,14 @@ namespace Cagebreak.Bench;
 [MemoryDiagnoser]
 public class MapBench
 {
+    private BenchGame game = null!;
     private Runtime runtime = null!;
-    private string dataDir = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
-        runtime = new Runtime(new RuntimeOptions { DataFolder = dataDir, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
-        CueLibrary.Install(runtime);
+        game = new BenchGame(7, cues: true);
+        runtime = game.Runtime;
         SaveSystem.Reset();
         SaveSystem.SaveExpLevel(3);
         SaveSystem.SaveCharacters();
@@ -33,20 +30,16 @@ public class MapBench
         var chunks = GameSceneBuilder.Build(runtime.Scenes.ActiveScene)!;
         while (chunks.MoveNext()) { }
         // A minute in: the gate is down and the fights have spread.
-        for (var i = 0; i < 3600; i++) runtime.Step(1.0 / 60.0);
+        game.Steps(3600);
         if (runtime.Scenes.ActiveScene.FindObjectOfType<SquadController>()!.squadCharacters.Count == 0) throw new InvalidOperationException("the squad is gone");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        runtime.Dispose();
-        InputListener.ResetEvents();
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
-        Directory.Delete(dataDir, recursive: true);
+        game.Dispose();
     }
 
     [Benchmark]
-    public void Frame() => runtime.Step(1.0 / 60.0);
+    public void Frame() => runtime.Step(BenchGame.Frame);
 }

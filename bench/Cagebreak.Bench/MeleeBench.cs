@@ -1,11 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Cagebreak.Content.Audio;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Game.Core.Pools;
-using Cagebreak.Game.Data;
-using Cagebreak.Game.Persistence;
-using Cagebreak.Game.Squad;
 
 namespace Cagebreak.Bench;
 
@@ -16,20 +12,19 @@ namespace Cagebreak.Bench;
 [MemoryDiagnoser]
 public class MeleeBench
 {
+    private BenchGame game = null!;
     private Runtime runtime = null!;
-    private string dataDir = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
-        runtime = new Runtime(new RuntimeOptions { DataFolder = dataDir, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
-        CueLibrary.Install(runtime);
+        game = new BenchGame(7, cues: true);
+        runtime = game.Runtime;
         runtime.LaunchSettings["autoplay"] = "";
         runtime.LaunchSettings[ArenaEnemyMix.EnemiesSetting] = "SuperBossEnemy:4,EnemyDog:8,HeavyKnifeSoldier:4";
         SceneCatalog.RegisterAll(runtime.Scenes);
         runtime.Scenes.LoadScene(MeleeYardScenes.SceneName);
-        for (var i = 0; i < 900; i++) runtime.Step(1.0 / 60.0);
+        game.Steps(900);
         var scene = runtime.Scenes.ActiveScene;
         if (scene.Name != MeleeYardScenes.SceneName) throw new InvalidOperationException($"scene {scene.Name} is running");
         var enemies = FindPool(scene);
@@ -46,13 +41,9 @@ public class MeleeBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        runtime.Dispose();
-        InputListener.ResetEvents();
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
-        Directory.Delete(dataDir, recursive: true);
+        game.Dispose();
     }
 
     [Benchmark]
-    public void Frame() => runtime.Step(1.0 / 60.0);
+    public void Frame() => runtime.Step(BenchGame.Frame);
 }

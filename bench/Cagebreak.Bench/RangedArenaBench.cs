@@ -1,10 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Cagebreak.Content.Audio;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Game.Core.Pools;
-using Cagebreak.Game.Data;
-using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 
 namespace Cagebreak.Bench;
@@ -19,18 +16,17 @@ public class RangedArenaBench
 {
     public const string Mix = "PistolEnemy:3,ShotgunEnemy:3,SniperEnemy:2,MiniBossEnemy:2,MolotovEnemy:3,EnemyBoss:1,EnemyTurret:3,ShotgunTurret:3";
 
+    private BenchGame game = null!;
     private Runtime runtime = null!;
-    private string dataDir = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
-        runtime = new Runtime(new RuntimeOptions { DataFolder = dataDir, LogToConsole = false, LogToFile = false, RandomSeed = 7 });
+        game = new BenchGame(7, cues: true);
+        runtime = game.Runtime;
         runtime.LaunchSettings[ArenaEnemyMix.EnemiesSetting] = Mix;
-        CueLibrary.Install(runtime);
         var root = ArenaScenes.BuildArena(runtime.Scenes.ActiveScene, autoplay: true);
-        for (var i = 0; i < 600; i++) runtime.Step(1.0 / 60.0);
+        game.Steps(600);
         var enemies = root.GetComponentInChildren<EnemiesPool>()!;
         if (enemies.claimedEnemies.Count < 16) throw new InvalidOperationException($"only {enemies.claimedEnemies.Count} enemies in play");
         if (root.GetComponentInChildren<SquadController>()!.squadCharacters.Count == 0) throw new InvalidOperationException("the squad is gone");
@@ -39,13 +35,9 @@ public class RangedArenaBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        runtime.Dispose();
-        InputListener.ResetEvents();
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
-        Directory.Delete(dataDir, recursive: true);
+        game.Dispose();
     }
 
     [Benchmark]
-    public void Frame() => runtime.Step(1.0 / 60.0);
+    public void Frame() => runtime.Step(BenchGame.Frame);
 }

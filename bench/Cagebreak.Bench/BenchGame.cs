@@ -1,0 +1,46 @@
+using Cagebreak.Content.Audio;
+using Cagebreak.Engine;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Squad;
+using Cagebreak.Game.Ui;
+
+namespace Cagebreak.Bench;
+
+/// <summary>
+/// A headless runtime on a throwaway data folder, seeded so every run plays the same, and the clean-up that leaves
+/// no game state behind for the next benchmark in the process.
+/// </summary>
+internal sealed class BenchGame : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    private readonly string folder;
+
+    public BenchGame(int seed, bool cues = false)
+    {
+        folder = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
+        SaveSystem.Reset();
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, LogToFile = false, RandomSeed = seed });
+        if (cues) CueLibrary.Install(Runtime);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Plays <paramref name="frames"/> frames, to warm a scene up before the measured ones.</summary>
+    public void Steps(int frames)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Step(Frame);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        InputListener.ResetEvents();
+        GameManager.ResetInstance();
+        SaveSystem.Reset();
+        BaseButton.ResetStatics();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
