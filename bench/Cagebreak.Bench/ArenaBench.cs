@@ -2,9 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
-using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
-using Cagebreak.Game.Squad;
 
 namespace Cagebreak.Bench;
 
@@ -37,11 +35,7 @@ public class ArenaBench
     {
         game = new BenchGame(7, cues: true);
         runtime = game.Runtime;
-        var root = ArenaScenes.BuildArena(runtime.Scenes.ActiveScene, autoplay: true, Crowd());
-        game.Steps(600);
-        var enemies = root.GetComponentInChildren<EnemiesPool>()!;
-        if (enemies.claimedEnemies.Count < 50) throw new InvalidOperationException($"only {enemies.claimedEnemies.Count} enemies in play");
-        if (root.GetComponentInChildren<SquadController>()!.squadCharacters.Count == 0) throw new InvalidOperationException("the squad is gone");
+        game.Arena(Crowd(), enemies: 50);
     }
 
     [GlobalCleanup]

@@ -1,5 +1,7 @@
 using Cagebreak.Content.Audio;
+using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
+using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
@@ -31,6 +33,19 @@ internal sealed class BenchGame : IDisposable
     public void Steps(int frames)
     {
         for (var i = 0; i < frames; i++) Runtime.Step(Frame);
+    }
+
+    /// <summary>
+    /// The arena under the autoplay driver, ten seconds in; throws unless at least <paramref name="enemies"/> enemies
+    /// are in play and the squad still stands, so a broken set-up never passes for a fast frame.
+    /// </summary>
+    public void Arena(ArenaSetup setup, int enemies)
+    {
+        var root = ArenaScenes.BuildArena(Runtime.Scenes.ActiveScene, autoplay: true, setup);
+        Steps(600);
+        var pool = root.GetComponentInChildren<EnemiesPool>()!;
+        if (pool.claimedEnemies.Count < enemies) throw new InvalidOperationException($"only {pool.claimedEnemies.Count} enemies in play");
+        if (root.GetComponentInChildren<SquadController>()!.squadCharacters.Count == 0) throw new InvalidOperationException("the squad is gone");
     }
 
     public void Dispose()

@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
-using Cagebreak.Game.Core.Pools;
-using Cagebreak.Game.Squad;
 
 namespace Cagebreak.Bench;
 
@@ -25,11 +23,7 @@ public class RangedArenaBench
         game = new BenchGame(7, cues: true);
         runtime = game.Runtime;
         runtime.LaunchSettings[ArenaEnemyMix.EnemiesSetting] = Mix;
-        var root = ArenaScenes.BuildArena(runtime.Scenes.ActiveScene, autoplay: true);
-        game.Steps(600);
-        var enemies = root.GetComponentInChildren<EnemiesPool>()!;
-        if (enemies.claimedEnemies.Count < 16) throw new InvalidOperationException($"only {enemies.claimedEnemies.Count} enemies in play");
-        if (root.GetComponentInChildren<SquadController>()!.squadCharacters.Count == 0) throw new InvalidOperationException("the squad is gone");
+        game.Arena(ArenaScenes.Default, enemies: 16);
     }
 
     [GlobalCleanup]

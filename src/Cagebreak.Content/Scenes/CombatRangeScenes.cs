@@ -52,16 +52,11 @@ public sealed class CombatRangeScenes : ISceneProvider
         Block(scene, root, "Wall", new Vector3(6f, 0.6f, 7f), new Vector3(3f, 1.2f, 0.4f), new Color(0.45f, 0.5f, 0.42f));
 
         var pools = scene.CreateObject("Pools", root.Transform).AddComponent<PoolHandler>();
-        var bars = pools.GameObject.CreateChild("HealthBars").AddComponent<HealthBarPool>();
-        bars.itemCount = 12;
-        bars.baseView.Add(HealthBarPrefabs.HealthBar());
-        var bullets = pools.GameObject.CreateChild("Bullets").AddComponent<BulletsPool>();
-        bullets.itemCount = 30;
+        var bars = SceneServices.Pool<HealthBarPool>(pools, "HealthBars", 12, HealthBarPrefabs.HealthBar());
+        var bullets = SceneServices.Pool<BulletsPool>(pools, "Bullets", 30, BulletPrefabs.Bullet());
         bullets.numbersInitializer = numbers;
-        bullets.baseView.AddRange([BulletPrefabs.Bullet(), ThrowPrefabs.Rocket(), ThrowPrefabs.FireBomb()]);
-        var effects = pools.GameObject.CreateChild("Effects").AddComponent<ParticlesPool>();
-        effects.itemCount = 90;
-        effects.baseView.Add(ParticlePrefabs.ParticlesView());
+        bullets.baseView.AddRange([ThrowPrefabs.Rocket(), ThrowPrefabs.FireBomb()]);
+        var effects = SceneServices.Pool<ParticlesPool>(pools, "Effects", 90, ParticlePrefabs.ParticlesView());
         pools.pools = [bars, bullets, effects];
         pools.Initialize();
 

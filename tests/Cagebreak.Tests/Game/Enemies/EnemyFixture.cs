@@ -63,15 +63,6 @@ internal abstract class EnemyFixture : IDisposable
         Pools = root.CreateChild("Pools").AddComponent<PoolHandler>();
     }
 
-    /// <summary>A pool of <paramref name="count"/> copies of <paramref name="template"/> below the handler.</summary>
-    protected T Pool<T>(string name, int count, Template template) where T : Pool, new()
-    {
-        var pool = Pools.GameObject.CreateChild(name).AddComponent<T>();
-        pool.itemCount = count;
-        pool.baseView.Add(template);
-        return pool;
-    }
-
     /// <summary>The enemies' pool, <paramref name="passes"/> of each template.</summary>
     protected EnemiesPool EnemyPool(int passes, IEnumerable<Template> templates)
     {

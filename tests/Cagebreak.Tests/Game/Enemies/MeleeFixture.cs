@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
@@ -39,9 +40,9 @@ internal sealed class MeleeFixture : EnemyFixture
         }
         Tables(first, second, strong);
 
-        var bars = Pool<HealthBarPool>("Bars", 16, HealthBarPrefabs.HealthBar());
-        var bullets = Pool<BulletsPool>("Bullets", 4, BulletPrefabs.Bullet());
-        var effects = Pool<ParticlesPool>("Effects", 8, ParticlePrefabs.ParticlesView());
+        var bars = SceneServices.Pool<HealthBarPool>(Pools, "Bars", 16, HealthBarPrefabs.HealthBar());
+        var bullets = SceneServices.Pool<BulletsPool>(Pools, "Bullets", 4, BulletPrefabs.Bullet());
+        var effects = SceneServices.Pool<ParticlesPool>(Pools, "Effects", 8, ParticlePrefabs.ParticlesView());
         Enemies = EnemyPool(passes, [EnemyPrefabs.KnifeSoldier(), MeleePrefabs.HeavyKnifeSoldier(), MeleePrefabs.EnemyDog(), MeleePrefabs.SuperBossEnemy()]);
         Pools.pools = [bars, bullets, effects, Enemies];
         Pools.Initialize();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Combat.Projectiles;
@@ -41,12 +42,12 @@ internal sealed class RangedFixture : EnemyFixture
         // Creation reads the first region; the tests spawn in the second.
         Tables(normal, normal, strong);
 
-        var bars = Pool<HealthBarPool>("Bars", 12, HealthBarPrefabs.HealthBar());
-        Bullets = Pool<BulletsPool>("Bullets", bullets, BulletPrefabs.Bullet());
+        var bars = SceneServices.Pool<HealthBarPool>(Pools, "Bars", 12, HealthBarPrefabs.HealthBar());
+        Bullets = SceneServices.Pool<BulletsPool>(Pools, "Bullets", bullets, BulletPrefabs.Bullet());
         Bullets.numbersInitializer = GameManager.numbersInitializer;
         Bullets.baseView.Add(ThrowPrefabs.Rocket());
         Bullets.baseView.Add(ThrowPrefabs.FireBomb());
-        var effects = Pool<ParticlesPool>("Effects", 40, ParticlePrefabs.ParticlesView());
+        var effects = SceneServices.Pool<ParticlesPool>(Pools, "Effects", 40, ParticlePrefabs.ParticlesView());
         Enemies = EnemyPool(1, Templates);
         Pools.pools = [bars, Bullets, effects, Enemies];
         Pools.Initialize();
