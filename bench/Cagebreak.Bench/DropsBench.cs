@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Cagebreak.Content.Prefabs.Drops;
+using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Engine.Core;
 using Cagebreak.Game.Core;
@@ -47,13 +48,7 @@ public class DropsBench
         controller = DropPrefabs.Controller(squad, progress, null);
         enemy = scene.CreateObject("Enemy").Transform;
         enemy.Position = new Vector3(0f, 0f, 12f);
-        var wiring = scene.CreateObject("Wiring");
-        wiring.SetActive(false);
-        var init = wiring.AddComponent<ComponentInitializer>();
-        init.root = root;
-        init.poolHandler = handler;
-        init.currencySystem = currency;
-        wiring.SetActive(true);
+        SceneServices.Wire(root, handler, currency: currency, underRoot: false);
         // Warm the tween and routine records up to the sizes the measured work needs.
         Loot();
         Pile();

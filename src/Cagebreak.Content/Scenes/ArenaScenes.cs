@@ -133,7 +133,7 @@ public sealed class ArenaScenes : ISceneProvider
             pilot.fallback = ArenaLayout.SquadStart;
         }
 
-        SceneServices.Wire(scene, root, tick, pools, currency, screen, gameManager);
+        SceneServices.Wire(root, pools, tick, currency, screen, gameManager);
         return root;
     }
 

@@ -126,7 +126,7 @@ public static class GameSceneBuilder
         }
         yield return null;
 
-        SceneServices.Wire(scene, root, tick, pools, currency, screen, gameManager);
+        SceneServices.Wire(root, pools, tick, currency, screen, gameManager);
     }
 
     private static void BuildPools(Scene scene, PoolHandler handler, TickableSystem tick, MapPools sizes, GameManager gameManager)

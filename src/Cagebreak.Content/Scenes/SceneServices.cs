@@ -59,13 +59,14 @@ public static class SceneServices
     }
 
     /// <summary>
-    /// Hands the services out to everything below <paramref name="root"/>. Filled in while inactive: the initializer
-    /// hands them out as soon as it wakes.
+    /// Hands the services out to everything below <paramref name="root"/>; a service left out stays unset. Filled in
+    /// while inactive: the initializer hands them out as soon as it wakes. The wiring object sits below the root, or
+    /// at the top of the scene when <paramref name="underRoot"/> is false.
     /// </summary>
-    public static void Wire(Scene scene, GameObject root, TickableSystem tick, PoolHandler pools, CurrencySystem currency,
-        ScreenSpace screen, GameManager gameManager)
+    public static void Wire(GameObject root, PoolHandler pools, TickableSystem? tick = null, CurrencySystem? currency = null,
+        ScreenSpace? screen = null, GameManager? gameManager = null, bool underRoot = true)
     {
-        var wiring = scene.CreateObject("Wiring", root.Transform);
+        var wiring = root.Scene.CreateObject("Wiring", underRoot ? root.Transform : null);
         wiring.SetActive(false);
         var init = wiring.AddComponent<ComponentInitializer>();
         init.root = root;

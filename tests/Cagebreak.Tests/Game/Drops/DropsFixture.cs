@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreak.Content.Audio;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Content.Scenes;
 using Cagebreak.Content.Tables;
 using Cagebreak.Engine;
 using Cagebreak.Engine.Core;
@@ -86,16 +87,7 @@ internal sealed class DropsFixture : IDisposable
         inventory.highlighter.SetActive(false);
 
         GameManager = GameManagerSetup.Create(scene);
-        var wiring = scene.CreateObject("Wiring");
-        wiring.SetActive(false);
-        var init = wiring.AddComponent<ComponentInitializer>();
-        init.root = root;
-        init.tickableSystem = Tick;
-        init.poolHandler = handler;
-        init.currencySystem = Currency;
-        init.gameManager = GameManager;
-        init.screenSpaceCanvas = Screen;
-        wiring.SetActive(true);
+        SceneServices.Wire(root, handler, Tick, Currency, Screen, GameManager, underRoot: false);
         Zone.Initialize(Squad);
         Engine.Frames(1);
         Assert.True(Errors.Count == 0, string.Join("\n", Errors));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Physics;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Combat;
@@ -59,15 +60,7 @@ internal sealed class SquadFixture : IDisposable
         GameManager = gm;
 
         Squad = SquadRootPrefab.Build(scene, root.Transform, Vector3.Zero, SquadPrefabs.Members());
-        // The initializer runs when it wakes, so it is filled in while its object is still inactive.
-        var wiring = scene.CreateObject("Wiring");
-        wiring.SetActive(false);
-        var init = wiring.AddComponent<ComponentInitializer>();
-        init.root = root;
-        init.tickableSystem = Tick;
-        init.poolHandler = pools;
-        init.gameManager = gm;
-        wiring.SetActive(true);
+        SceneServices.Wire(root, pools, Tick, gameManager: gm, underRoot: false);
         Engine.Frames(1);
         Assert.True(Errors.Count == 0, string.Join("\n", Errors));
     }
