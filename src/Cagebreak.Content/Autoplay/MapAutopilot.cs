@@ -58,8 +58,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         if (unlockedClock <= 0f)
         {
             unlockedClock = 1f;
-            unlocked.Clear();
-            unlocked.AddRange(SaveSystem.UnlockedZones());
+            SaveSystem.UnlockedZones(unlocked);
         }
         var here = squad.Transform.Position;
         UpdateRetreat();

@@ -116,6 +116,9 @@ public sealed class Animator : Component
         nextPose = new Pose(n);
         scratch.Clear();
         scratchTop = 0;
+        // A blend tree borrows two poses: have them now rather than at the first blend in play.
+        if (n > 0)
+            for (var i = 0; i < 2; i++) scratch.Add(new Pose(n));
         BuildLayers();
     }
 
@@ -142,16 +145,18 @@ public sealed class Animator : Component
         for (var i = 0; i < layers.Length; i++)
         {
             var def = controller.Layers[i];
-            layers[i] = new LayerRuntime
-            {
-                Current = def.DefaultState is { } d ? def.IndexOf(d) : 0,
-                Next = -1,
-                Weight = def.DefaultWeight,
-                Fresh = true,
-                Mask = def.Mask is null || rig is null ? null : rig.MaskOf(def.Mask),
-            };
+            layers[i] = NewLayer(def, def.Mask is null || rig is null ? null : rig.MaskOf(def.Mask));
         }
     }
+
+    private static LayerRuntime NewLayer(AnimatorLayer def, bool[]? mask) => new()
+    {
+        Current = def.DefaultState is { } d ? def.IndexOf(d) : 0,
+        Next = -1,
+        Weight = def.DefaultWeight,
+        Fresh = true,
+        Mask = mask,
+    };
 
     // Parameters ---------------------------------------------------------------------------------------------
 
@@ -307,7 +312,13 @@ public sealed class Animator : Component
         if (controller is null) return;
         for (var i = 0; i < values.Length; i++) values[i] = controller.Parameters[i].DefaultValue;
         consumed.Clear();
-        BuildLayers();
+        // The layers were built for this controller and rig: keep their array and bone masks, reset the rest.
+        if (layers.Length != controller.Layers.Count)
+        {
+            BuildLayers();
+            return;
+        }
+        for (var i = 0; i < layers.Length; i++) layers[i] = NewLayer(controller.Layers[i], layers[i].Mask);
     }
 
     protected override void OnDisable() => AnimationSystem.Of(Runtime).Unregister(this);

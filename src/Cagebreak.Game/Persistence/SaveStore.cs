@@ -70,6 +70,15 @@ public sealed class SaveStore
         return found;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with a stored list, without making a new one.</summary>
+    public bool TryLoadInto(string key, List<int> into)
+    {
+        into.Clear();
+        if (!values.TryGetValue(key, out var v) || v.Kind != SaveValueKind.IntegerList) return false;
+        foreach (var i in v.Integers) into.Add(i);
+        return true;
+    }
+
     public bool TryLoad(string key, out UpgradeSaveData.SaveData value)
     {
         var found = values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.Upgrade;

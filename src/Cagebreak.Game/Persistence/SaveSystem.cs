@@ -188,6 +188,9 @@ public static class SaveSystem
         return zones;
     }
 
+    /// <summary>Fills <paramref name="into"/> with the unlocked districts in unlock order, for callers that poll.</summary>
+    public static void UnlockedZones(List<int> into) => store.TryLoadInto(UnlockedZone, into);
+
     /// <summary>True when sound is muted.</summary>
     public static bool SoundSettings() => store.TryLoad(SoundSave, out bool muted) && muted;
 

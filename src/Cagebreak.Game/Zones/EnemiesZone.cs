@@ -39,6 +39,8 @@ public class EnemiesZone : Component, IComponentInitializer, IPoolClaimer
     public void Initialize()
     {
         isTimerText = timerText is not null;
+        // The countdown's labels are made now, not one per second while the fight goes on.
+        if (isTimerText) timerText!.PrepareLabels((int)spawnTime);
         points.Clear();
         GameObject.GetComponentsInChildren(false, points);
         countdowns.Clear();
