@@ -84,6 +84,13 @@ public abstract class Component : EngineObject
     /// <remarks>The routine stops when this object is deactivated or destroyed.</remarks>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine, null);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> on the handle of an earlier routine of this component that has ended, so an
+    /// event that starts a routine again and again needs no new handle; when that handle is still in use (running, or
+    /// ended this very frame) a new one is made. The earlier handle then stands for the new run.
+    /// </summary>
+    public Routine RestartRoutine(Routine? previous, IEnumerator routine) => Runtime.Routines.Restart(this, previous, routine);
+
     /// <summary>Starts the routine returned by this component's parameterless method <paramref name="methodName"/>.</summary>
     public Routine StartRoutine(string methodName)
     {

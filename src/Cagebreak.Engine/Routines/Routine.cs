@@ -17,11 +17,26 @@ public sealed class Routine
     internal Func<bool>? condition;
     internal Routine? awaited;
 
+    internal bool inList;
+
     internal Routine(Component owner, IEnumerator body, string? name)
     {
         Owner = owner;
         Name = name;
         stack.Push(body);
+    }
+
+    // A fresh start of an ended routine on the same handle.
+    internal void Begin(IEnumerator body)
+    {
+        stack.Clear();
+        stack.Push(body);
+        wait = WaitKind.NextFrame;
+        due = 0d;
+        resumeFrame = 0;
+        condition = null;
+        awaited = null;
+        IsRunning = true;
     }
 
     /// <summary>The component that owns the routine.</summary>

@@ -26,10 +26,35 @@ public sealed class RoutineScheduler
             r.IsRunning = false;
             return r;
         }
-        routines.Add(r);
-        perOwner[owner] = perOwner.TryGetValue(owner, out var n) ? n + 1 : 1;
+        Track(r);
         Step(r);
         return r;
+    }
+
+    internal Routine Restart(Component owner, Routine? previous, IEnumerator body)
+    {
+        // Only a handle that ended and already left the list is taken again: it then runs exactly like a new one.
+        if (previous is null || previous.IsRunning || previous.inList || previous.Name is not null || !ReferenceEquals(previous.Owner, owner))
+            return Start(owner, body, null);
+        ArgumentNullException.ThrowIfNull(body);
+        previous.Begin(body);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            runtime.Log.Error($"Routine {body.GetType().Name} couldn't be started: the object is inactive", owner.GameObject);
+            previous.IsRunning = false;
+            previous.stack.Clear();
+            return previous;
+        }
+        Track(previous);
+        Step(previous);
+        return previous;
+    }
+
+    private void Track(Routine r)
+    {
+        routines.Add(r);
+        r.inList = true;
+        perOwner[r.Owner] = perOwner.TryGetValue(r.Owner, out var n) ? n + 1 : 1;
     }
 
     internal void Stop(Routine r)
@@ -197,7 +222,12 @@ public sealed class RoutineScheduler
 
     private void Compact()
     {
-        routines.RemoveAll(static r => !r.IsRunning);
+        routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.inList = false;
+            return true;
+        });
         dirty = false;
     }
 }

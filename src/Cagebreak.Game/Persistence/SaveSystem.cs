@@ -160,7 +160,10 @@ public static class SaveSystem
 
     /// <summary>Whether the item was picked up.</summary>
     public static bool GetSavedItem(InventoryItemType itemType, ItemRarity itemRarity, int level) =>
-        store.HasKey(ItemKey(DroppedItem, itemType, itemRarity, level));
+        store.HasKey(droppedKeys.GetOrAdd((itemType, itemRarity, level), static k => ItemKey(DroppedItem, k.Item1, k.Item2, k.Item3)));
+
+    // Asked at every kill that may drop an item: each key is built once (keys only, no saved state).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(InventoryItemType, ItemRarity, int), string> droppedKeys = new();
 
     /// <summary>Marks the item as owned. The level comes before the rarity here, while the key has rarity first.</summary>
     public static void SaveItemInInventory(InventoryItemType itemType, int dropLevel, ItemRarity itemRarity) =>

@@ -28,7 +28,7 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
     /// <summary>The shared detector's range.</summary>
     public const float DetectorRange = 11.5f;
 
-    private const string HealingRoutineName = nameof(HealingRoutine);
+    private readonly List<HealingRun> healingRuns = new();
 
     /// <summary>A member died and others remain.</summary>
     public Action<Character>? OnCharacterDied;
@@ -138,11 +138,27 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
     public void Healing(float percent)
     {
         healingPercent = percent;
-        StartRoutine(HealingRoutineName);
+        HealingRun? run = null;
+        foreach (var r in healingRuns)
+            if (r.routine is not { IsRunning: true })
+            {
+                run = r;
+                break;
+            }
+        if (run is null)
+        {
+            run = new HealingRun(this);
+            healingRuns.Add(run);
+        }
+        run.routine = RestartRoutine(run.routine, run.Restart());
     }
 
     /// <summary>Stops every running instance of the healing routine.</summary>
-    public void StopHealing() => StopRoutine(HealingRoutineName);
+    public void StopHealing()
+    {
+        foreach (var r in healingRuns)
+            if (r.routine is { IsRunning: true }) StopRoutine(r.routine);
+    }
 
     /// <summary>The formation for 1, 2 or 3 members (local to the root); an empty array for any other count.</summary>
     public Vector3[] CalculatePositions(int count) => count switch
@@ -234,24 +250,62 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
         else AllGone();
     }
 
-    private IEnumerator HealingRoutine()
+    // One heal run: a short pause, then a beat per member of the squad as it stood when the round began, again and
+    // again. Runs are kept and started again on their own handles, so stepping into the medic's box allocates nothing.
+    private sealed class HealingRun(SquadController squad) : IEnumerator
     {
-        var snapshot = new List<Character>(3);
-        var beat = new WaitForSeconds(0.1f);
-        var pause = new WaitForSeconds(0.2f);
-        yield return pause;
-        while (true)
+        private readonly List<Character> snapshot = new(3);
+        private readonly WaitForSeconds beat = new(0.1f);
+        private readonly WaitForSeconds pause = new(0.2f);
+        private int state;
+        private int index;
+
+        public Routine? routine;
+
+        public object? Current { get; private set; }
+
+        public HealingRun Restart()
         {
+            state = 0;
+            index = 0;
             snapshot.Clear();
-            snapshot.AddRange(squadCharacters);
-            foreach (var member in snapshot)
-            {
-                yield return beat;
-                member.Heal(out var amount);
-                var shown = amount * healingPercent;
-                if (shown != 0f) GameManager?.VisualHeal(shown, member.Transform);
-            }
-            yield return pause;
+            Current = null;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    Current = pause;
+                    return true;
+                case 1:
+                    snapshot.Clear();
+                    snapshot.AddRange(squad.squadCharacters);
+                    index = 0;
+                    break;
+                default:
+                    var member = snapshot[index++];
+                    member.Heal(out var amount);
+                    var shown = amount * squad.healingPercent;
+                    if (shown != 0f) squad.GameManager?.VisualHeal(shown, member.Transform);
+                    break;
+            }
+            if (index < snapshot.Count)
+            {
+                state = 2;
+                Current = beat;
+            }
+            else
+            {
+                state = 1;
+                Current = pause;
+            }
+            return true;
+        }
+
+        public void Reset() => Restart();
     }
 }

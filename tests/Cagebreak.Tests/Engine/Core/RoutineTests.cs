@@ -109,4 +109,26 @@ public sealed class RoutineTests : IDisposable
         Assert.False(r.IsRunning);
         Assert.Equal(1, engine.Runtime.Log.ExceptionCount);
     }
+
+    [Fact]
+    public void A_restart_takes_the_ended_handle_again_but_never_a_running_or_just_ended_one()
+    {
+        var host = engine.Scene.CreateObject("H").AddComponent<Host>();
+        var first = host.StartRoutine(host.Waits(null!, "a"));
+        var busy = host.RestartRoutine(first, host.Waits(null!, "b"));
+        Assert.NotSame(first, busy); // still running: a new handle
+        engine.Frames(1);
+        Assert.False(first.IsRunning);
+        var again = host.RestartRoutine(first, host.Waits(null!, "c"));
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        engine.Frames(1);
+        Assert.Equal(["a.begin", "b.begin", "a.end", "b.end", "c.begin", "c.end"], host.Log);
+        Assert.False(again.IsRunning);
+
+        // Stopped this frame, the handle is still on the scheduler's list: a new one runs in its place.
+        var looping = host.StartRoutine(host.Named());
+        host.StopRoutine(looping);
+        Assert.NotSame(looping, host.RestartRoutine(looping, host.Waits(null!, "d")));
+    }
 }
