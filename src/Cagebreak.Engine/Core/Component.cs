@@ -80,6 +80,9 @@ public abstract class Component : EngineObject
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
+    // Called once when the component joins its object, before any notice: engine parts reserve room here.
+    internal virtual void OnAttached() { }
+
     /// <summary>Starts a routine owned by this component; it runs to its first yield at once.</summary>
     /// <remarks>The routine stops when this object is deactivated or destroyed.</remarks>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine, null);

@@ -81,6 +81,7 @@ public sealed class GameObject : EngineObject
         c.GameObject = this;
         c.typeInfo = ComponentTypeInfo.Of(c.GetType());
         components.Add(c);
+        c.OnAttached();
         if (activeInHierarchy) Runtime.Lifecycle.Activate(c);
     }
 

@@ -36,6 +36,15 @@ public sealed class EffectsSystem : EngineSystem
         }
     }
 
+    private int reserved;
+
+    // Room for every particle system made so far, so effects taken from a pool never grow the list.
+    internal void Reserve()
+    {
+        reserved++;
+        if (systems.Capacity < reserved) systems.Capacity = Math.Max(reserved, systems.Capacity * 2);
+    }
+
     internal void Register(ParticleSystem s)
     {
         if (s.simIndex >= 0) return;

@@ -90,6 +90,12 @@ public sealed class ParticleSystem : Renderer
         seed ^= (uint)Runtime.Random.Range(1, int.MaxValue);
     }
 
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        EffectsSystem.Of(Runtime).Reserve();
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();

@@ -76,6 +76,15 @@ public sealed class RenderSystem : EngineSystem
         return queue;
     }
 
+    private int reserved;
+
+    // Room for every renderer made so far, switched on or not: pooled objects coming into play never grow the list.
+    internal void Reserve()
+    {
+        reserved++;
+        if (renderers.Capacity < reserved) renderers.Capacity = Math.Max(reserved, renderers.Capacity * 2);
+    }
+
     internal void Register(Renderer r)
     {
         if (r.registryIndex >= 0) return;

@@ -48,6 +48,8 @@ public abstract class Renderer : Component
     /// <summary>World box of what this renderer draws.</summary>
     public abstract Bounds WorldBounds { get; }
 
+    internal override void OnAttached() => RenderSystem.Of(Runtime).Reserve();
+
     protected override void OnEnable() => RenderSystem.Of(Runtime).Register(this);
 
     protected override void OnDisable() => RenderSystem.Of(Runtime).Unregister(this);
