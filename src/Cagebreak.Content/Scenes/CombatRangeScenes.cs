@@ -116,8 +116,7 @@ public sealed class CombatRangeScenes : ISceneProvider
         thrower.InitializeController();
         thrower.GetPool(pools);
         thrower.ClaimTickableSystem(tick);
-        if (thrower is SpecialShootController s) s.massiveBulletDetection = marker;
-        if (thrower is MolotovShootController m) m.massiveBulletDetection = marker;
+        if (thrower is ArcShootController arc) arc.massiveBulletDetection = marker;
         return thrower;
     }
 

@@ -23,9 +23,7 @@ public static class MolotovThrowerPrefab
         {
             var model = RangedSoldier.Body(root, SoldierLook.MolotovThrower);
             var thrower = RangedSoldier.Shooter<MolotovShootController>(root, model.Weapon, model.Muzzle, ParticleType.Shoot2, BulletType.EnemySingle);
-            thrower.massiveBulletDetection = marker.Instantiate(root.Scene, root.Transform).GetComponent<MassiveBulletDetection>();
-            thrower.shootRadius = FireRadius;
-            thrower.layerMask = LayerMask.Of(ActorLayers.Squad);
+            ThrowPrefabs.Arm(thrower, marker, root, FireRadius, LayerMask.Of(ActorLayers.Squad));
             var enemy = root.AddComponent<MolotovEnemy>();
             EnemyBodies.Wire(root, enemy, outline);
         });

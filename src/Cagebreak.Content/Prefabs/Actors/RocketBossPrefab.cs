@@ -23,9 +23,7 @@ public static class RocketBossPrefab
         {
             var model = RangedSoldier.Body(root, SoldierLook.RocketBoss);
             var launcher = RangedSoldier.Shooter<SpecialShootController>(root, model.Weapon, model.Muzzle, ParticleType.RocketHit, BulletType.Boss);
-            launcher.massiveBulletDetection = marker.Instantiate(root.Scene, root.Transform).GetComponent<MassiveBulletDetection>();
-            launcher.shootRadius = BlastRadius;
-            launcher.layerMask = LayerMask.Of(ActorLayers.Squad);
+            ThrowPrefabs.Arm(launcher, marker, root, BlastRadius, LayerMask.Of(ActorLayers.Squad));
             var enemy = root.AddComponent<EnemyBoss>();
             EnemyBodies.Wire(root, enemy, outline, 1.3f);
         });

@@ -5,6 +5,7 @@ using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Combat.Projectiles;
+using Cagebreak.Game.Combat.Shooting;
 
 namespace Cagebreak.Content.Prefabs.Combat;
 
@@ -13,6 +14,14 @@ public static class ThrowPrefabs
 {
     /// <summary>The marker ring's own radius at scale 1: the controller scales it by radius × 0.2.</summary>
     private const float MarkerUnitRadius = 5f;
+
+    /// <summary>Gives an arc thrower its own landing marker (built from <paramref name="marker"/> below <paramref name="root"/>), radius and blast layers.</summary>
+    public static void Arm(ArcShootController thrower, Template marker, GameObject root, float radius, int layerMask)
+    {
+        thrower.massiveBulletDetection = marker.Instantiate(root.Scene, root.Transform).GetComponent<MassiveBulletDetection>();
+        thrower.shootRadius = radius;
+        thrower.layerMask = layerMask;
+    }
 
     public static Template Rocket()
     {
