@@ -6,7 +6,7 @@ namespace Cagebreak.Engine.Effects;
 /// <summary>Steps every playing particle system and the shattered debris on game time, after the frame's updates.</summary>
 public sealed class EffectsSystem : EngineSystem
 {
-    private readonly List<ParticleSystem> systems = new();
+    private readonly IndexedList<ParticleSystem> systems = new(static s => s.simIndex, static (s, i) => s.simIndex = i);
     private Texture2D? softDisc;
 
     /// <summary>The effects system of <paramref name="runtime"/>, created on first use.</summary>
@@ -36,33 +36,10 @@ public sealed class EffectsSystem : EngineSystem
         }
     }
 
-    private int reserved;
-
     // Room for every particle system made so far, so effects taken from a pool never grow the list.
-    internal void Reserve()
-    {
-        reserved++;
-        if (systems.Capacity < reserved) systems.Capacity = Math.Max(reserved, systems.Capacity * 2);
-    }
+    internal void Reserve() => systems.Reserve();
 
-    internal void Register(ParticleSystem s)
-    {
-        if (s.simIndex >= 0) return;
-        s.simIndex = systems.Count;
-        systems.Add(s);
-    }
+    internal void Register(ParticleSystem s) => systems.Add(s);
 
-    internal void Unregister(ParticleSystem s)
-    {
-        var i = s.simIndex;
-        if (i < 0) return;
-        var last = systems.Count - 1;
-        if (i != last)
-        {
-            systems[i] = systems[last];
-            systems[i].simIndex = i;
-        }
-        systems.RemoveAt(last);
-        s.simIndex = -1;
-    }
+    internal void Unregister(ParticleSystem s) => systems.Remove(s);
 }

@@ -15,7 +15,7 @@ public sealed partial class NavigationSystem : EngineSystem
     private const float AvoidanceCell = 2f;
     private readonly NavGrid grid = new();
     private readonly NavPathfinder finder = new();
-    private readonly List<NavMeshAgent> agents = new();
+    private readonly IndexedList<NavMeshAgent> agents = new(static a => a.slot, static (a, i) => a.slot = i);
     private readonly Queue<NavMeshAgent> requests = new(256);
     private readonly List<Collider> colliderScratch = new();
     private long bakedVersion = -1;
@@ -97,7 +97,6 @@ public sealed partial class NavigationSystem : EngineSystem
     {
         if (agent.slot >= 0) return;
         agent.system = this;
-        agent.slot = agents.Count;
         agents.Add(agent);
         // Colliders that walk with the agent are not walls for the bake.
         colliderScratch.Clear();
@@ -106,16 +105,7 @@ public sealed partial class NavigationSystem : EngineSystem
         colliderScratch.Clear();
     }
 
-    internal void Remove(NavMeshAgent agent)
-    {
-        var slot = agent.slot;
-        if (slot < 0) return;
-        var last = agents.Count - 1;
-        agents[slot] = agents[last];
-        agents[slot].slot = slot;
-        agents.RemoveAt(last);
-        agent.slot = -1;
-    }
+    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
 
     internal void Request(NavMeshAgent agent) => requests.Enqueue(agent);
 

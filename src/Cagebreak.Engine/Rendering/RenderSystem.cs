@@ -9,10 +9,10 @@ namespace Cagebreak.Engine.Rendering;
 /// <remarks>One per <see cref="Runtime"/>; headless runs keep the lists but never draw.</remarks>
 public sealed class RenderSystem : EngineSystem
 {
-    private readonly List<Renderer> renderers = new();
+    private readonly IndexedList<Renderer> renderers = new(static r => r.registryIndex, static (r, i) => r.registryIndex = i);
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
-    private readonly List<Effects.WorldText> texts = new();
+    private readonly IndexedList<Effects.WorldText> texts = new(static t => t.registryIndex, static (t, i) => t.registryIndex = i);
 
     /// <summary>The render system of <paramref name="runtime"/>, created on first use.</summary>
     public static RenderSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static () => new RenderSystem());
@@ -76,35 +76,12 @@ public sealed class RenderSystem : EngineSystem
         return queue;
     }
 
-    private int reserved;
-
     // Room for every renderer made so far, switched on or not: pooled objects coming into play never grow the list.
-    internal void Reserve()
-    {
-        reserved++;
-        if (renderers.Capacity < reserved) renderers.Capacity = Math.Max(reserved, renderers.Capacity * 2);
-    }
+    internal void Reserve() => renderers.Reserve();
 
-    internal void Register(Renderer r)
-    {
-        if (r.registryIndex >= 0) return;
-        r.registryIndex = renderers.Count;
-        renderers.Add(r);
-    }
+    internal void Register(Renderer r) => renderers.Add(r);
 
-    internal void Unregister(Renderer r)
-    {
-        var i = r.registryIndex;
-        if (i < 0) return;
-        var last = renderers.Count - 1;
-        if (i != last)
-        {
-            renderers[i] = renderers[last];
-            renderers[i].registryIndex = i;
-        }
-        renderers.RemoveAt(last);
-        r.registryIndex = -1;
-    }
+    internal void Unregister(Renderer r) => renderers.Remove(r);
 
     internal void Register(Camera c)
     {
@@ -120,24 +97,7 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Unregister(Light l) => lights.Remove(l);
 
-    internal void Register(Effects.WorldText t)
-    {
-        if (t.registryIndex >= 0) return;
-        t.registryIndex = texts.Count;
-        texts.Add(t);
-    }
+    internal void Register(Effects.WorldText t) => texts.Add(t);
 
-    internal void Unregister(Effects.WorldText t)
-    {
-        var i = t.registryIndex;
-        if (i < 0) return;
-        var last = texts.Count - 1;
-        if (i != last)
-        {
-            texts[i] = texts[last];
-            texts[i].registryIndex = i;
-        }
-        texts.RemoveAt(last);
-        t.registryIndex = -1;
-    }
+    internal void Unregister(Effects.WorldText t) => texts.Remove(t);
 }
