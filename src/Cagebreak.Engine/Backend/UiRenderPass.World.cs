@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Cagebreak.Engine.UI;
 using Raylib_cs;
 
@@ -6,21 +7,15 @@ namespace Cagebreak.Engine.Backend;
 
 internal sealed partial class UiRenderPass
 {
-    private readonly Dictionary<string, byte[]> numberTexts = new(StringComparer.Ordinal);
-
-    private byte[] NumberUtf8(string text)
-    {
-        if (numberTexts.TryGetValue(text, out var bytes)) return bytes;
-        if (numberTexts.Count > 2048) numberTexts.Clear();
-        return numberTexts[text] = UiTextLayout.ToUtf8(text);
-    }
-
     private void DrawWorldOverlays(Runtime runtime)
     {
         var numbers = runtime.GetSystem<FloatingNumbers>();
         var ui = UiSystem.Of(runtime);
         if (numbers is null) return;
         var screenScale = runtime.Screen.Height / 1080f;
+        // Numbers are written into stack buffers each frame: no strings for values that change with every hit.
+        Span<char> chars = stackalloc char[FloatingNumbers.MaxTextLength];
+        Span<byte> utf8 = stackalloc byte[FloatingNumbers.MaxTextLength * 3 + 1];
         foreach (ref readonly var e in numbers.Entries)
         {
             if (!e.Alive) continue;
@@ -29,7 +24,9 @@ internal sealed partial class UiRenderPass
             var style = e.Style;
             var size = style.FontSize * screenScale * scale;
             var font = fonts!.Get(size);
-            var utf8 = NumberUtf8(e.Text);
+            var length = e.FormatText(chars);
+            var bytes = Encoding.UTF8.GetBytes(chars[..length], utf8);
+            utf8[bytes] = 0;
             var measured = Measure(font, utf8, size);
             var pos = new Vector2(MathF.Round(screen.X - measured.X * 0.5f), MathF.Round(screen.Y - measured.Y * 0.5f));
             var outline = style.OutlineWidth * screenScale * scale;
@@ -44,7 +41,7 @@ internal sealed partial class UiRenderPass
         }
     }
 
-    private static unsafe Vector2 Measure(Font font, byte[] utf8, float size)
+    private static unsafe Vector2 Measure(Font font, ReadOnlySpan<byte> utf8, float size)
     {
         fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f);
     }

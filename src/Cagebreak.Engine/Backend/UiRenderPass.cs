@@ -243,7 +243,7 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
         }
     }
 
-    private static unsafe void DrawText(Font font, byte[] utf8, Vector2 position, float angle, float size, float spacing, RlColor color)
+    private static unsafe void DrawText(Font font, ReadOnlySpan<byte> utf8, Vector2 position, float angle, float size, float spacing, RlColor color)
     {
         fixed (byte* p = utf8) Raylib.DrawTextPro(font, (sbyte*)p, position, Vector2.Zero, angle, size, spacing, color);
     }

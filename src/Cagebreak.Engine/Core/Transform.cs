@@ -42,6 +42,9 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so objects parented here in play don't grow the list.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Changes each time this node's world placement may have changed (own or an ancestor's move).</summary>

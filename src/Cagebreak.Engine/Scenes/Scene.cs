@@ -79,6 +79,9 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
 
+    /// <summary>Makes room for <paramref name="extra"/> more root objects, for pooled objects that are unparented in play.</summary>
+    public void ReserveRoots(int extra) => roots.EnsureCapacity(roots.Count + extra);
+
     internal int IndexOfRoot(GameObject go) => roots.IndexOf(go);
 
     internal void MoveRoot(GameObject go, int index)

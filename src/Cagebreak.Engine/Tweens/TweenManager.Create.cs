@@ -103,7 +103,7 @@ public sealed partial class TweenManager
         if (tween.record is not null)
         {
             var rec = tween.record;
-            rec.Path ??= freePaths.Count > 0 ? freePaths.Pop() : new CatmullRomPath();
+            rec.Path ??= freePaths.Count > 0 ? freePaths.Pop() : NewPath();
             rec.Path.SetWaypoints(points, resolution);
         }
         return tween;

@@ -25,6 +25,7 @@ public sealed partial class TweenManager
     private readonly Stack<TweenRecord> freeSequences = new();
     // Paths go back on their own: any record may be rented for a path, and each path holds sizeable buffers.
     private readonly Stack<CatmullRomPath> freePaths = new();
+    private int pathCount;
     private TweenRecord?[] active = new TweenRecord?[64];
     private TweenRecord?[] releaseBuffer = new TweenRecord?[64];
     private int activeCount;
@@ -52,6 +53,18 @@ public sealed partial class TweenManager
         while (freeTweens.Count < tweens) freeTweens.Push(new TweenRecord(this, isSequence: false));
         while (freeSequences.Count < sequences) freeSequences.Push(new TweenRecord(this, isSequence: true));
         EnsureListCapacity(Math.Max(total, tweens + sequences) + 16);
+    }
+
+    /// <summary>Makes path buffers up front so that up to <paramref name="paths"/> path tweens can run at once without allocating.</summary>
+    public void ReservePaths(int paths)
+    {
+        while (pathCount < paths) freePaths.Push(NewPath());
+    }
+
+    private CatmullRomPath NewPath()
+    {
+        pathCount++;
+        return new CatmullRomPath();
     }
 
     /// <summary>Ends every tween and sequence whose target or linked object is <paramref name="target"/>.</summary>

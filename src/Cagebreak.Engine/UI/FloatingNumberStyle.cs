@@ -1,3 +1,4 @@
+using System.Text;
 using Cagebreak.Engine.Mathematics;
 
 namespace Cagebreak.Engine.UI;
@@ -40,5 +41,18 @@ public sealed class FloatingNumberStyle
     public float Spread { get; init; } = 0.35f;
 
     /// <summary>Composite format of the shown value, for example "-{0}" or "+{0}".</summary>
-    public string Format { get; init; } = "{0}";
+    public string Format
+    {
+        get => format;
+        init
+        {
+            format = value;
+            CompositeFormat = CompositeFormat.Parse(value);
+        }
+    }
+
+    private readonly string format = "{0}";
+
+    /// <summary><see cref="Format"/> parsed once, for writing numbers without building strings.</summary>
+    public CompositeFormat CompositeFormat { get; private init; } = CompositeFormat.Parse("{0}");
 }

@@ -15,14 +15,25 @@ public sealed class FloatingNumbers : EngineSystem
     public struct Entry
     {
         public FloatingNumberStyle Style;
-        public string Text;
+
+        /// <summary>The shown whole number; <see cref="FormatText"/> writes it with the style's format.</summary>
+        public int Value;
         public Vector3 Position;
         public float Age;
         public bool Alive;
+
+        /// <summary>The text as shown, written into <paramref name="destination"/>; its length.</summary>
+        public readonly int FormatText(Span<char> destination) =>
+            destination.TryWrite(CultureInfo.InvariantCulture, Style.CompositeFormat, out var written, Value) ? written : 0;
+
+        /// <summary>The text as shown (makes a string: for tools and tests, not for drawing).</summary>
+        public readonly string Text => string.Format(CultureInfo.InvariantCulture, Style.CompositeFormat, Value);
     }
 
+    /// <summary>The longest text a number can show.</summary>
+    public const int MaxTextLength = 64;
+
     private readonly Entry[] entries;
-    private readonly Dictionary<(string format, int value), string> texts = new();
     private int next;
 
     /// <param name="capacity">How many numbers can be shown at once.</param>
@@ -48,20 +59,12 @@ public sealed class FloatingNumbers : EngineSystem
     /// <summary>Shows <paramref name="value"/> (rounded to a whole number) at <paramref name="position"/>.</summary>
     public void Spawn(FloatingNumberStyle style, Vector3 position, float value)
     {
-        var shown = (int)MathF.Round(value);
-        var key = (style.Format, shown);
-        if (!texts.TryGetValue(key, out var text))
-        {
-            if (texts.Count > 4096) texts.Clear();
-            text = string.Format(CultureInfo.InvariantCulture, style.Format, shown);
-            texts[key] = text;
-        }
         var spread = style.Spread;
         var offset = spread > 0f ? new Vector3(Runtime.Random.Range(-spread, spread), 0f, Runtime.Random.Range(-spread, spread) * 0.5f) : Vector3.Zero;
         ref var e = ref entries[next];
         next = (next + 1) % entries.Length;
         e.Style = style;
-        e.Text = text;
+        e.Value = (int)MathF.Round(value);
         e.Position = position + offset;
         e.Age = 0f;
         e.Alive = true;

@@ -18,7 +18,12 @@ public sealed class TextLabel : Graphic
 {
     private readonly List<TextRun> runs = new();
     private readonly List<Color> colorStack = new();
-    private string text = "";
+    // Text set from characters stays in the buffer; the string is made only when somebody reads it (drawing
+    // reads it once per change), so counters that change every few frames build no strings headless.
+    private string? text = "";
+    // Room for a counter or a short label from the start, so the first change in play doesn't grow it.
+    private char[] chars = new char[32];
+    private int length;
     private bool richText = true;
     private bool parsed;
 
@@ -27,15 +32,42 @@ public sealed class TextLabel : Graphic
     /// <summary>The text as written, tags included.</summary>
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, length);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, text) || value == text) return;
+            if (ReferenceEquals(value, text) || Chars.SequenceEqual(value)) return;
             text = value;
-            parsed = false;
-            Version++;
+            Changed();
         }
+    }
+
+    /// <summary>The text as written, without making a string of it.</summary>
+    public ReadOnlySpan<char> Chars => text is not null ? text.AsSpan() : chars.AsSpan(0, length);
+
+    /// <summary>Sets the text from <paramref name="value"/>; no string is made until <see cref="Text"/> is read.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Chars.SequenceEqual(value)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        length = value.Length;
+        text = null;
+        Changed();
+    }
+
+    /// <summary>Shows <paramref name="value"/> in invariant digits, without making a string.</summary>
+    public void SetNumber(int value)
+    {
+        var text = new TextBuilder(stackalloc char[11]);
+        text.Append(value);
+        SetText(text.Text);
+    }
+
+    private void Changed()
+    {
+        parsed = false;
+        Version++;
     }
 
     /// <summary>Glyph height in canvas units.</summary>
@@ -80,11 +112,11 @@ public sealed class TextLabel : Graphic
         {
             if (!parsed)
             {
-                if (richText) UI.RichText.Parse(text, runs, colorStack);
+                if (richText) UI.RichText.Parse(Text, runs, colorStack);
                 else
                 {
                     runs.Clear();
-                    if (text.Length > 0) runs.Add(new TextRun(TextRunKind.Text, 0, text.Length, -1, false, default));
+                    if (Text.Length > 0) runs.Add(new TextRun(TextRunKind.Text, 0, Text.Length, -1, false, default));
                 }
                 parsed = true;
             }

@@ -73,6 +73,9 @@ public sealed class GameManager : BaseSceneletSingleton<GameManager>
     {
         base.Init();
         newItemsData = itemsData.DeepCopy();
+        foreach (var slot in Enum.GetValues<InventoryItemType>())
+            if (newItemsData.SlotList(slot) is { } items)
+                foreach (var item in items) SaveSystem.PrepareItemKey(slot, item.itemDressedConfig.itemRarity, item.itemDressedConfig.itemLevel);
         SetupCharacterConfigs();
         OnConfigUpdate += AddCharacterStats;
         OnEquip += ChangeStats;

@@ -69,7 +69,27 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
 
     private static GameManager? GameManager => GameManager.Instance;
 
-    public void GetPool(PoolHandler pool) => dropPool = pool.GetPool<DropPool>();
+    /// <summary>Piles made up front; more are made only when more kills than this are being pulled in at once.</summary>
+    public const int ReservedPiles = 8;
+
+    public void GetPool(PoolHandler pool)
+    {
+        dropPool = pool.GetPool<DropPool>();
+        if (dropPool is null) return;
+        // A pile never holds more drops than the pool has, and every drop may be flying to the picker at once.
+        var most = dropPool.Capacity;
+        picker?.ReserveChildren(picker.ChildCount + most);
+        piles.EnsureCapacity(ReservedPiles);
+        while (freePiles.Count < ReservedPiles) freePiles.Push(new Pile(most));
+        spawnedDrops.EnsureCapacity(most);
+    }
+
+    // The pull loop runs from the start, idle while nothing lies around, so the first kill starts nothing.
+    protected override void OnEnable()
+    {
+        ReleaseAll(piles);
+        frameLoop = RestartRoutine(frameLoop, frameLoopBody.Restart());
+    }
 
     public void SetCurrencySystem(CurrencySystem value) => currencySystem = value;
 
@@ -153,7 +173,7 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
                 continue;
             }
             drop.SpawnDrop(target, credit, n);
-            pile ??= freePiles.Count > 0 ? freePiles.Pop() : new Pile();
+            pile ??= freePiles.Count > 0 ? freePiles.Pop() : new Pile(n);
             pile.drops.Add((drop, drop.Spawns));
         }
         if (pile is null) return;
@@ -161,7 +181,7 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
         {
             // Piles of a stopped loop went with it, as a stopped pull would.
             ReleaseAll(piles);
-            frameLoop = StartRoutine(frameLoopBody.Restart());
+            frameLoop = RestartRoutine(frameLoop, frameLoopBody.Restart());
             if (!frameLoop.IsRunning)
             {
                 ReleasePile(pile);
@@ -242,7 +262,7 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
             {
                 pile.next++;
                 pile.waitingFixed = true;
-                if (fixedLoop is not { IsRunning: true }) fixedLoop = StartRoutine(fixedLoopBody.Restart());
+                if (fixedLoop is not { IsRunning: true }) fixedLoop = RestartRoutine(fixedLoop, fixedLoopBody.Restart());
                 return false;
             }
         }
@@ -280,9 +300,9 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
     }
 
     // A pile of coins or orbs on its way to the squad.
-    private sealed class Pile
+    private sealed class Pile(int capacity)
     {
-        public readonly List<(DropBase drop, int spawn)> drops = new();
+        public readonly List<(DropBase drop, int spawn)> drops = new(capacity);
         public int next;
         public double due;
         public bool waitingFixed;

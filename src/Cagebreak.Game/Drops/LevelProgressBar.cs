@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cagebreak.Engine.Tweens;
 using Cagebreak.Engine.UI;
 
@@ -79,13 +78,17 @@ public class LevelProgressBar : ProgressBarView
         if (progressText is null || (need == shownNeed && of == shownAll)) return;
         shownNeed = need;
         shownAll = of;
-        progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", need, of);
+        var text = new TextBuilder(stackalloc char[25]);
+        text.Append(need);
+        text.Append(" / ");
+        text.Append(of);
+        progressText.SetText(text.Text);
     }
 
     private void ShowLevel(int level)
     {
         if (levelText is null || level == shownLevel) return;
         shownLevel = level;
-        levelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        levelText.SetNumber(level);
     }
 }

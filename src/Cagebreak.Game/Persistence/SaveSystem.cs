@@ -160,7 +160,13 @@ public static class SaveSystem
 
     /// <summary>Whether the item was picked up.</summary>
     public static bool GetSavedItem(InventoryItemType itemType, ItemRarity itemRarity, int level) =>
-        store.HasKey(droppedKeys.GetOrAdd((itemType, itemRarity, level), static k => ItemKey(DroppedItem, k.Item1, k.Item2, k.Item3)));
+        store.HasKey(DroppedKey(itemType, itemRarity, level));
+
+    /// <summary>Builds the owned-item key of an item ahead of play, so the kill that first asks for it builds nothing.</summary>
+    public static void PrepareItemKey(InventoryItemType itemType, ItemRarity itemRarity, int level) => DroppedKey(itemType, itemRarity, level);
+
+    private static string DroppedKey(InventoryItemType itemType, ItemRarity itemRarity, int level) =>
+        droppedKeys.GetOrAdd((itemType, itemRarity, level), static k => ItemKey(DroppedItem, k.Item1, k.Item2, k.Item3));
 
     // Asked at every kill that may drop an item: each key is built once (keys only, no saved state).
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(InventoryItemType, ItemRarity, int), string> droppedKeys = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Haptics;
 using Cagebreak.Game.Combat;
 using Cagebreak.Game.Combat.Shooting;
 using Cagebreak.Game.Data;
@@ -146,6 +147,9 @@ public class Character : CharacterLogicController
         base.Die();
         isCharacterHead = false;
     }
+
+    // The haptics facility is made with the squad, not by the first hit it takes.
+    protected override void Awake() => HapticsSystem.Of(Runtime);
 
     protected override void OnDestroy()
     {

@@ -46,6 +46,10 @@ public class DropPool : Pool
                 spawnedDrop.Add(drop);
             }
         }
+        // Every drop of the pool may lie at the scene's root or fly its curve at the same moment.
+        Capacity = spawnedDrop.Count;
+        Runtime.Tweens.ReservePaths(Capacity);
+        GameObject.Scene.ReserveRoots(Capacity);
     }
 
     /// <summary>The first idle drop whose class is exactly <typeparamref name="T"/>, still deactivated; none when there is none.</summary>
@@ -61,6 +65,9 @@ public class DropPool : Pool
         Misses++;
         return null;
     }
+
+    /// <summary>How many drops the pool built.</summary>
+    public int Capacity { get; private set; }
 
     /// <summary>How many drops of exactly <paramref name="dropClass"/> are idle.</summary>
     public int IdleCount(Type dropClass)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Persistence;
@@ -28,7 +27,7 @@ public class CurrencyCounter : BaseWindow, ICurrencyComponent
         if (currency is not null) currency.UpdateCurrency -= onUpdate;
         currency = currencySystem;
         currency.UpdateCurrency += onUpdate;
-        if (text is not null) text.Text = currencySystem.GetSoft();
+        text?.SetNumber(currencySystem.softCurrency);
         shown = currencySystem.softCurrency;
     }
 
@@ -43,6 +42,6 @@ public class CurrencyCounter : BaseWindow, ICurrencyComponent
     {
         if (text is null || soft == shown) return;
         shown = soft;
-        text.Text = soft.ToString(CultureInfo.InvariantCulture);
+        text.SetNumber(soft);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
@@ -48,7 +47,6 @@ public class HealthBar : BaseView, ITickableComponent
     private Action? hideCompletion;
 
     // Money figures repeat (a kind's range is small), so each bar formats each amount once.
-    private readonly Dictionary<int, string> moneyTexts = new();
 
     public HealthBar()
     {
@@ -113,12 +111,10 @@ public class HealthBar : BaseView, ITickableComponent
     {
         if (healthText is null) return;
         healthText.GameObject.SetActive(true);
-        if (!moneyTexts.TryGetValue(i, out var text))
-        {
-            text = string.Format(CultureInfo.InvariantCulture, "<sprite index=0> {0}", i);
-            moneyTexts[i] = text;
-        }
-        healthText.Text = text;
+        var text = new TextBuilder(stackalloc char[32]);
+        text.Append("<sprite index=0> ");
+        text.Append(i);
+        healthText.SetText(text.Text);
     }
 
     /// <summary>Follows the owner.</summary>

@@ -14,6 +14,9 @@ public class NumbersInitializer : Component
     public FloatingNumberStyle damageNumberCritical = new() { Name = "Critical", Color = new Color(1f, 0.78f, 0.2f, 1f), FontSize = 54f, PopScale = 1.5f };
     public FloatingNumberStyle healNumber = new() { Name = "Heal", Color = new Color(0.35f, 0.95f, 0.45f, 1f), Format = "+{0}", Spread = 0f };
 
+    // The display is made with the scene, not by the first hit of the fight.
+    protected override void Awake() => FloatingNumbers.Of(Runtime);
+
     /// <summary>A damage number one unit above <paramref name="target"/>.</summary>
     public void Damage(float damage, Transform target, bool isCritical) => Damage(damage, target.Position, isCritical);
 

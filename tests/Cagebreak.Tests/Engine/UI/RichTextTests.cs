@@ -47,4 +47,34 @@ public sealed class RichTextTests
         Assert.Equal(TextRunKind.Text, label.Runs[0].Kind);
         Assert.Equal("5", RichText.StripTags("<color=red>5</color>"));
     }
+
+    // Counters set their text from characters: the label must read, compare and re-parse exactly as with a string,
+    // and a longer text than the first buffer must not be cut.
+    [Fact]
+    public void TextSetFromCharactersReadsLikeAStringAndChangesOnlyWhenItDiffers()
+    {
+        using var ui = new UiFixture();
+        var label = ui.Engine.Scene.CreateObject("Label", ui.Canvas.Transform).AddComponent<TextLabel>();
+        label.SetNumber(-1250);
+        Assert.Equal("-1250", label.Text);
+        var version = label.Version;
+        label.Text = "-1250";
+        label.SetNumber(-1250);
+        Assert.Equal(version, label.Version);
+
+        var text = new TextBuilder(stackalloc char[32]);
+        text.Append("<sprite index=0> ");
+        text.Append(int.MaxValue);
+        text.Append(" and more than fits");
+        Assert.Equal("<sprite index=0> 2147483647 and ", text.Text.ToString());
+        label.SetText(text.Text);
+        Assert.Equal(2, label.Runs.Count);
+        Assert.Equal(" 2147483647 and ", label.Text.Substring(label.Runs[1].Start, label.Runs[1].Length));
+
+        var longText = new string('x', 100);
+        label.SetText(longText);
+        Assert.Equal(longText, label.Text);
+        label.Text = "plain";
+        Assert.Equal("plain", label.Chars.ToString());
+    }
 }
