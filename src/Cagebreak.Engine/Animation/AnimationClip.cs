@@ -48,6 +48,8 @@ public sealed class AnimationClip : Motion
 
     internal override AnimationClip? MainClip(Animator animator) => this;
 
+    internal override void GatherClips(List<AnimationClip> clips) => clips.Add(this);
+
     /// <summary>Clip seconds at a normalised time: wrapped for loops, held at the end otherwise.</summary>
     public float TimeAt(float normalizedTime)
     {

@@ -12,7 +12,7 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator> animators = new();
     private readonly List<AimConstraint> constraints = new();
     private readonly List<string> events = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> receivers = new();
+    private readonly Dictionary<(Type, string), Action<Component>?> receivers = new();
 
     /// <summary>The animation system of <paramref name="runtime"/>, created on first use.</summary>
     public static AnimationSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static () => new AnimationSystem());
@@ -42,16 +42,46 @@ public sealed class AnimationSystem : EngineSystem
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var key = (c.GetType(), function);
-            if (!receivers.TryGetValue(key, out var method))
-            {
-                method = key.Item1.GetMethod(function, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                receivers[key] = method;
-            }
-            if (method is null) continue;
-            try { method.Invoke(c, null); }
-            catch (TargetInvocationException e) { Runtime.Log.Exception(e.InnerException ?? e, c); }
+            var call = Receiver(c.GetType(), function);
+            if (call is null) continue;
+            try { call(c); }
+            catch (Exception e) { Runtime.Log.Exception(e, c); }
         }
+    }
+
+    // The method an event calls on one component type, bound once as a delegate (null when the type has none).
+    private Action<Component>? Receiver(Type type, string function)
+    {
+        var key = (type, function);
+        if (receivers.TryGetValue(key, out var call)) return call;
+        var method = type.GetMethod(function, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        call = method is null ? null : Bind(type, method);
+        receivers[key] = call;
+        return call;
+    }
+
+    private static Action<Component> Bind(Type type, MethodInfo method)
+    {
+        var binder = method.ReturnType == typeof(void)
+            ? BindAction.MakeGenericMethod(type)
+            : BindFunc.MakeGenericMethod(type, method.ReturnType);
+        return (Action<Component>)binder.Invoke(null, [method])!;
+    }
+
+    private static readonly MethodInfo BindAction = typeof(AnimationSystem).GetMethod(nameof(BindActionOf), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static readonly MethodInfo BindFunc = typeof(AnimationSystem).GetMethod(nameof(BindFuncOf), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Action<Component> BindActionOf<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
+    }
+
+    private static Action<Component> BindFuncOf<T, TResult>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>();
+        return c => call((T)c);
     }
 
     internal void Register(Animator a)
@@ -59,6 +89,25 @@ public sealed class AnimationSystem : EngineSystem
         if (a.registryIndex >= 0) return;
         a.registryIndex = animators.Count;
         animators.Add(a);
+        Prepare(a);
+    }
+
+    /// <summary>
+    /// Binds the event methods of the animator's components and makes room for its events, when it joins rather
+    /// than at its first event in play.
+    /// </summary>
+    internal void Prepare(Animator a)
+    {
+        if (a.Controller is not { } controller) return;
+        if (events.Capacity < controller.MaxEventsPerFrame) events.Capacity = controller.MaxEventsPerFrame;
+        var names = controller.EventNames;
+        if (names.Length == 0) return;
+        var components = a.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var type = components[i].GetType();
+            for (var k = 0; k < names.Length; k++) Receiver(type, names[k]);
+        }
     }
 
     internal void Unregister(Animator a)

@@ -69,7 +69,10 @@ public sealed class Animator : Component
                 }
             }
             consumed.Clear();
+            // Every parameter could be a trigger used in the same frame.
+            consumed.Capacity = Math.Max(consumed.Capacity, values.Length);
             BuildLayers();
+            if (value is not null && registryIndex >= 0) AnimationSystem.Of(Runtime).Prepare(this);
         }
     }
 
@@ -322,6 +325,9 @@ public sealed class Animator : Component
     }
 
     protected override void OnDisable() => AnimationSystem.Of(Runtime).Unregister(this);
+
+    // Components added after the animator woke (a template's later ones) get their event methods bound here.
+    protected override void Start() => AnimationSystem.Of(Runtime).Prepare(this);
 
     // Evaluation ----------------------------------------------------------------------------------------------
 

@@ -59,7 +59,37 @@ public sealed class AnimatorController
                 s.Motion.Validate(this, $"Animator controller '{Name}', layer '{layer.Name}', state '{s.Name}'");
             }
         }
+        GatherEvents();
         validated = true;
+    }
+
+    /// <summary>The distinct method names the clips' events call.</summary>
+    internal string[] EventNames { get; private set; } = [];
+
+    /// <summary>The most events one animator can raise in a frame.</summary>
+    internal int MaxEventsPerFrame { get; private set; }
+
+    private void GatherEvents()
+    {
+        var names = new List<string>();
+        var clips = new List<AnimationClip>();
+        var total = 0;
+        foreach (var layer in Layers)
+        {
+            clips.Clear();
+            foreach (var s in layer.States) s.Motion.GatherClips(clips);
+            var most = 0;
+            foreach (var clip in clips)
+            {
+                most = Math.Max(most, clip.Events.Count);
+                foreach (var e in clip.Events)
+                    if (!names.Contains(e.FunctionName)) names.Add(e.FunctionName);
+            }
+            // The playing state and the one faded to; a looping clip passes its events up to four times a frame.
+            total += 2 * 4 * most;
+        }
+        EventNames = names.ToArray();
+        MaxEventsPerFrame = total;
     }
 
     private void Resolve(AnimatorLayer layer, string from, AnimatorTransition t)

@@ -79,6 +79,11 @@ public sealed class BlendTree : Motion
         return children[t > 0.5f ? b : a].motion.MainClip(animator);
     }
 
+    internal override void GatherClips(List<AnimationClip> clips)
+    {
+        foreach (var c in children) c.motion.GatherClips(clips);
+    }
+
     internal override void Validate(AnimatorController controller, string where)
     {
         if (children.Count == 0) throw new InvalidOperationException($"{where}: blend tree on '{Parameter}' has no motions.");

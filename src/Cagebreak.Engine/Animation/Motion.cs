@@ -15,4 +15,7 @@ public abstract class Motion
     internal abstract bool IsLooping { get; }
 
     internal virtual void Validate(AnimatorController controller, string where) { }
+
+    /// <summary>Adds every clip this motion can play to <paramref name="clips"/>.</summary>
+    internal abstract void GatherClips(List<AnimationClip> clips);
 }

@@ -26,6 +26,7 @@ public abstract class Collider : Component
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal bool oversized;
     internal bool inGrid;
+    internal int gridReserve;
     internal SpatialGrid? grid;
     internal bool movesWithAgent;
     internal TransformLink? link;

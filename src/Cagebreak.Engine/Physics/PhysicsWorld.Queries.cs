@@ -64,6 +64,21 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// Every collider on <paramref name="layerMask"/> that touches the sphere, in the order the colliders were created,
+    /// in the world's own result buffer.
+    /// </summary>
+    /// <remarks>
+    /// The buffer has room for every registered collider, so no query ever grows it. The span is valid until the next
+    /// query on this world (including one made by code it calls); do not keep it.
+    /// </remarks>
+    public ReadOnlySpan<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.All,
+        QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore)
+    {
+        OverlapSphere(center, radius, overlapScratch, layerMask, triggerInteraction);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(overlapScratch);
+    }
+
     /// <summary>True when any collider on <paramref name="layerMask"/> touches the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.All,
         QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore) =>
@@ -77,8 +92,8 @@ public sealed partial class PhysicsWorld
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
-                var items = grid.Items(x, z);
-                for (var i = 0; i < items.Length; i++) TestSphere(colliders[items[i]]!, s, qb, center, radius, layerMask, qti, results);
+                foreach (var item in grid.Items(x, z))
+                    TestSphere(colliders[item]!, s, qb, center, radius, layerMask, qti, results);
             }
     }
 
@@ -140,9 +155,8 @@ public sealed partial class PhysicsWorld
         var tMaxZ = stepZ != 0 ? t0 + ((stepZ > 0 ? (cz + 1) * cell : cz * cell) - start.Z) * inv.Z : float.PositiveInfinity;
         while (true)
         {
-            var items = grid.Items(cx, cz);
-            for (var i = 0; i < items.Length; i++)
-                TestRay(colliders[items[i]]!, s, origin, dir, inv, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
+            foreach (var item in grid.Items(cx, cz))
+                TestRay(colliders[item]!, s, origin, dir, inv, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
             var tExit = MathF.Min(tMaxX, tMaxZ);
             if (nearestOnly && bestDist <= tExit) break;
             if (tExit > t1) break;
@@ -218,8 +232,8 @@ public sealed partial class PhysicsWorld
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
-                var items = grid.Items(x, z);
-                for (var i = 0; i < items.Length; i++) Gather(colliders[items[i]]!, s, box, layerMask, results);
+                foreach (var item in grid.Items(x, z))
+                    Gather(colliders[item]!, s, box, layerMask, results);
             }
     }
 

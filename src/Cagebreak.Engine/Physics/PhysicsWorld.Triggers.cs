@@ -114,8 +114,8 @@ public sealed partial class PhysicsWorld
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
-                var items = grid.Items(x, z);
-                for (var i = 0; i < items.Length; i++) Consider(trig, tLayer, colliders[items[i]]!, s);
+                foreach (var item in grid.Items(x, z))
+                    Consider(trig, tLayer, colliders[item]!, s);
             }
     }
 

@@ -89,11 +89,24 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.movesWithAgent = c.GetComponentInParent<Navigation.NavMeshAgent>(includeInactive: true) is not null
             || c.GetComponentInParent<CharacterController>(includeInactive: true) is not null;
         RefreshShape(c);
+        ReserveFor(c);
         c.grid = c.IsTrigger ? triggerGrid : solidGrid;
-        c.grid.Insert(c);
+        c.grid.Add(c);
         if (c.IsTrigger) InsertTrigger(c);
         AttachToSolver(c);
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
+    }
+
+    // Room for the worst case of every per-step list, taken when a collider joins rather than when play first needs it.
+    private void ReserveFor(Collider c)
+    {
+        var count = ColliderCount;
+        if (overlapScratch.Capacity < count) overlapScratch.Capacity = Math.Max(count, overlapScratch.Capacity * 2);
+        var listeners = c.GameObject.Components.Count;
+        var body = c.AttachedRigidbody;
+        if (body is not null && !ReferenceEquals(body.GameObject, c.GameObject)) listeners += body.GameObject.Components.Count;
+        if (listenerScratch.Capacity < listeners) listenerScratch.Capacity = listeners;
+        if (collisionListeners.Capacity < listeners) collisionListeners.Capacity = listeners;
     }
 
     internal void Unregister(Collider c)
@@ -102,7 +115,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
         DetachFromSolver(c, keep: true);
         if (c.parked) parkedColliders.Add(c);
-        c.grid?.Remove(c);
+        c.grid?.Drop(c);
         c.grid = null;
         triggers.Remove(c);
         var link = c.link!;
@@ -133,6 +146,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
         c.link!.OnTransformChanged();
+        RefreshShape(c);
+        c.grid!.Reshape(c);
         if (rebuildBody) RebuildSolverShape(c);
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
     }
@@ -148,6 +163,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         link = new TransformLink(this, t);
         links.Add(t, link);
+        // Each link waits in each queue at most once.
+        if (refreshQueue.Capacity < links.Count) refreshQueue.Capacity = links.Count * 2;
+        if (solverDirtyLinks.Capacity < links.Count) solverDirtyLinks.Capacity = links.Count * 2;
         t.observer = link;
         return link;
     }

@@ -4,21 +4,30 @@ namespace Cagebreak.Engine.Physics;
 /// A hashed uniform grid over the ground plane (x, z) holding collider slots. Queries visit only the cells a ray or a
 /// sphere passes; colliders too big for the grid sit in an "oversized" list that every query tests.
 /// </summary>
+/// <remarks>
+/// Each bucket is a chain of entries from one shared pool. A collider reserves, when it joins, the entries it could
+/// ever need at any turn of its present size, so colliders crowding into one cell in play take no new memory.
+/// </remarks>
 internal sealed class SpatialGrid
 {
     private const int BucketBits = 12;
     private const int BucketMask = (1 << BucketBits) - 1;
     private const int MaxCellsPerCollider = 256;
 
-    private readonly int[][] buckets = new int[1 << BucketBits][];
-    private readonly int[] counts = new int[1 << BucketBits];
+    private readonly int[] heads = new int[1 << BucketBits];
+    private int[] entrySlot = new int[64];
+    private int[] entryNext = new int[64];
+    private int freeEntry = -1;
+    private int usedEntries;
+    private int reservedEntries;
+    private int members;
     private readonly List<int> oversized = new();
 
     public SpatialGrid(float cellSize)
     {
         CellSize = cellSize;
         InverseCellSize = 1f / cellSize;
-        for (var i = 0; i < buckets.Length; i++) buckets[i] = new int[4];
+        Array.Fill(heads, -1);
     }
 
     public float CellSize { get; }
@@ -31,13 +40,46 @@ internal sealed class SpatialGrid
 
     public static int Bucket(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & BucketMask;
 
-    public ReadOnlySpan<int> Items(int cx, int cz)
+    /// <summary>The slots filed under the bucket of cell (<paramref name="cx"/>, <paramref name="cz"/>).</summary>
+    public BucketItems Items(int cx, int cz) => new(this, heads[Bucket(cx, cz)]);
+
+    /// <summary>Entries held in reserve for the colliders in the grid (for tests).</summary>
+    internal int EntryCapacity => entrySlot.Length;
+
+    /// <summary>Adds a collider that joins the grid, with the entries it may need kept for it.</summary>
+    public void Add(Collider c)
     {
-        var b = Bucket(cx, cz);
-        return buckets[b].AsSpan(0, counts[b]);
+        members++;
+        // Any collider may turn oversized; its slot then needs room in that list too.
+        if (oversized.Capacity < members) oversized.Capacity = Math.Max(members, oversized.Capacity * 2);
+        c.gridReserve = 0;
+        Reserve(c, WorstCells(c.bounds));
+        Insert(c);
     }
 
-    public void Insert(Collider c)
+    /// <summary>Takes a leaving collider out and hands its reserved entries back.</summary>
+    public void Drop(Collider c)
+    {
+        Remove(c);
+        members--;
+        reservedEntries -= c.gridReserve;
+        c.gridReserve = 0;
+    }
+
+    /// <summary>Moves a collider whose bounds changed; nothing happens while it stays in the same cells.</summary>
+    public void Update(Collider c)
+    {
+        var b = c.bounds;
+        if (c.inGrid && !c.oversized && Cell(b.Min.X) == c.cellMinX && Cell(b.Min.Z) == c.cellMinZ && Cell(b.Max.X) == c.cellMaxX && Cell(b.Max.Z) == c.cellMaxZ)
+            return;
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Keeps entries for a collider whose shape was changed (a new size may reach more cells).</summary>
+    public void Reshape(Collider c) => Reserve(c, WorstCells(c.bounds));
+
+    private void Insert(Collider c)
     {
         var b = c.bounds;
         c.cellMinX = Cell(b.Min.X);
@@ -53,12 +95,14 @@ internal sealed class SpatialGrid
             return;
         }
         c.oversized = false;
+        // A shape scaled up by its transform may outgrow what it reserved.
+        if (cells > c.gridReserve) Reserve(c, (int)cells);
         for (var x = c.cellMinX; x <= c.cellMaxX; x++)
             for (var z = c.cellMinZ; z <= c.cellMaxZ; z++)
-                Add(Bucket(x, z), c.slot);
+                Push(Bucket(x, z), c.slot);
     }
 
-    public void Remove(Collider c)
+    private void Remove(Collider c)
     {
         if (!c.inGrid) return;
         c.inGrid = false;
@@ -69,42 +113,86 @@ internal sealed class SpatialGrid
         }
         for (var x = c.cellMinX; x <= c.cellMaxX; x++)
             for (var z = c.cellMinZ; z <= c.cellMaxZ; z++)
-                RemoveFrom(Bucket(x, z), c.slot);
+                Unlink(Bucket(x, z), c.slot);
     }
 
-    /// <summary>Moves a collider whose bounds changed; nothing happens while it stays in the same cells.</summary>
-    public void Update(Collider c)
+    // The most cells the collider's box can cover at any rotation: the shape stays inside the sphere around its
+    // present box, so each side spans at most that sphere's diameter.
+    private int WorstCells(in Bounds b)
     {
-        var b = c.bounds;
-        if (c.inGrid && !c.oversized && Cell(b.Min.X) == c.cellMinX && Cell(b.Min.Z) == c.cellMinZ && Cell(b.Max.X) == c.cellMaxX && Cell(b.Max.Z) == c.cellMaxZ)
-            return;
-        Remove(c);
-        Insert(c);
+        var diameter = b.Size.Length();
+        if (!float.IsFinite(diameter)) return 0;
+        var perSide = (long)MathF.Floor(diameter * InverseCellSize) + 2;
+        // Beyond the cap a collider goes to the oversized list and takes no entries.
+        return (int)Math.Min(perSide * perSide, MaxCellsPerCollider);
     }
 
-    private void Add(int bucket, int slot)
+    private void Reserve(Collider c, int cells)
     {
-        var arr = buckets[bucket];
-        var n = counts[bucket];
-        if (n == arr.Length)
+        if (cells <= c.gridReserve) return;
+        reservedEntries += cells - c.gridReserve;
+        c.gridReserve = cells;
+        if (reservedEntries > entrySlot.Length) GrowEntries(reservedEntries);
+    }
+
+    private void GrowEntries(int needed)
+    {
+        var size = Math.Max(needed, entrySlot.Length * 2);
+        Array.Resize(ref entrySlot, size);
+        Array.Resize(ref entryNext, size);
+    }
+
+    private void Push(int bucket, int slot)
+    {
+        int e;
+        if (freeEntry >= 0)
         {
-            Array.Resize(ref arr, n * 2);
-            buckets[bucket] = arr;
+            e = freeEntry;
+            freeEntry = entryNext[e];
         }
-        arr[n] = slot;
-        counts[bucket] = n + 1;
+        else
+        {
+            if (usedEntries == entrySlot.Length) GrowEntries(usedEntries + 1);
+            e = usedEntries++;
+        }
+        entrySlot[e] = slot;
+        entryNext[e] = heads[bucket];
+        heads[bucket] = e;
     }
 
-    private void RemoveFrom(int bucket, int slot)
+    private void Unlink(int bucket, int slot)
     {
-        var arr = buckets[bucket];
-        var n = counts[bucket];
-        for (var i = 0; i < n; i++)
+        var prev = -1;
+        for (var e = heads[bucket]; e >= 0; prev = e, e = entryNext[e])
         {
-            if (arr[i] != slot) continue;
-            arr[i] = arr[n - 1];
-            counts[bucket] = n - 1;
+            if (entrySlot[e] != slot) continue;
+            if (prev < 0) heads[bucket] = entryNext[e];
+            else entryNext[prev] = entryNext[e];
+            entryNext[e] = freeEntry;
+            freeEntry = e;
             return;
+        }
+    }
+
+    /// <summary>The slots of one bucket, walked without allocating.</summary>
+    public readonly ref struct BucketItems(SpatialGrid grid, int head)
+    {
+        public Enumerator GetEnumerator() => new(grid, head);
+
+        public ref struct Enumerator(SpatialGrid grid, int head)
+        {
+            private int next = head;
+            private int current = -1;
+
+            public readonly int Current => grid.entrySlot[current];
+
+            public bool MoveNext()
+            {
+                if (next < 0) return false;
+                current = next;
+                next = grid.entryNext[current];
+                return true;
+            }
         }
     }
 }

@@ -18,9 +18,9 @@ public class TargetDetection : BaseEnemiesDetector
 
     /// <summary>
     /// The targets seen in the latest tick, in ray order. The list is refilled every tick rather than replaced, so
-    /// read it after the detector's tick and don't keep it.
+    /// read it after the detector's tick and don't keep it. It has room for one target per ray from the start.
     /// </summary>
-    public readonly List<ITarget> DetectedTargets = new();
+    public readonly List<ITarget> DetectedTargets = new(LocalRays.Length);
 
     /// <summary>Called once per seen target per tick.</summary>
     public Action<ITarget>? OnDetect;

@@ -24,7 +24,6 @@ public class BulletLogic : BaseBullet
     public readonly float detectionRadius = 1f;
 
     protected readonly List<BulletView> bulletViews = new();
-    private readonly List<Collider> overlaps = new();
     private Vector3 lastPosition;
 
     public IReadOnlyList<BulletView> BulletViews => bulletViews;
@@ -101,8 +100,9 @@ public class BulletLogic : BaseBullet
     /// <summary>Hits the first opponent near the bullet whose pivot is within the hit radius horizontally; at most one.</summary>
     protected void HitClosestTarget(Vector3 position)
     {
-        PhysicsWorld.For(Runtime).OverlapSphere(position, detectionRadius, overlaps, layerMask);
-        for (var i = 0; i < overlaps.Count; i++)
+        // The world's shared buffer, valid until the next query: it is not read again once the hit is handed off.
+        var overlaps = PhysicsWorld.For(Runtime).OverlapSphere(position, detectionRadius, layerMask);
+        for (var i = 0; i < overlaps.Length; i++)
         {
             var target = overlaps[i].GameObject.GetComponent<ITarget>();
             if (target is null || ReferenceEquals(target, ThisTarget)) continue;
@@ -110,13 +110,11 @@ public class BulletLogic : BaseBullet
             var dx = p.X - position.X;
             var dz = p.Z - position.Z;
             if (dx * dx + dz * dz > detectionRadius * detectionRadius) continue;
-            overlaps.Clear();
             NumbersInitializer?.Damage(damage, Transform, IsCritical);
             HitTarget = target;
             target.Hit(damage);
             OnHit?.Invoke(this);
             return;
         }
-        overlaps.Clear();
     }
 }

@@ -185,6 +185,65 @@ public sealed class AnimatorTests
         Assert.Empty(child.times);
     }
 
+    private sealed class SwingReceiver : Component
+    {
+        public int hits;
+
+        public void Hit() => hits++;
+    }
+
+    private class InheritedReceiver : Component
+    {
+        public int hits;
+
+        public void Hit() => hits++;
+    }
+
+    private sealed class DerivedReceiver : InheritedReceiver { }
+
+    private sealed class AnsweringReceiver : Component
+    {
+        public int hits;
+
+        private bool Hit() => ++hits > 0;
+    }
+
+    [Fact]
+    public void EventsReachInheritedPrivateAndValueReturningMethods()
+    {
+        using var e = new TestEngine();
+        var (a, _, _) = Build(e, Swinging(loop: false));
+        var derived = a.GameObject.AddComponent<DerivedReceiver>();
+        var answering = a.GameObject.AddComponent<AnsweringReceiver>();
+        a.SetTrigger("Attack");
+        e.Advance(1.5f);
+        Assert.Equal(1, derived.hits);
+        Assert.Equal(1, answering.hits);
+        Assert.Equal(0, e.Runtime.Log.ExceptionCount);
+    }
+
+    // Event methods are bound and the trigger list sized when the animator joins, not at its first use in play.
+    [Fact]
+    public void AFreshAnimatorsFirstTriggerAndEventTakeNoMemory()
+    {
+        using var e = new TestEngine();
+        var (warm, _, _) = Build(e, Swinging(loop: false));
+        warm.GameObject.AddComponent<HitCounter>();
+        warm.SetTrigger("Attack");
+        e.Advance(1.5f);
+
+        var (a, _, _) = Build(e, Swinging(loop: false));
+        var receiver = a.GameObject.AddComponent<SwingReceiver>();
+        e.Frames(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.SetTrigger("Attack");
+        e.Advance(1.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, receiver.hits);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void AClipThatHoldsAtItsEndFiresItsEventOnce()
     {

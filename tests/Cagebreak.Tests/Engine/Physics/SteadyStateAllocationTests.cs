@@ -1,0 +1,84 @@
+using System.Numerics;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Physics;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Engine.Physics;
+
+public sealed class SteadyStateAllocationTests
+{
+    private sealed class ContactCounter : Component, ITriggerListener
+    {
+        public int enters;
+
+        public void OnTriggerEnter(Collider other) => enters++;
+        public void OnTriggerStay(Collider other) { }
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    // A crowd gathering on a grid corner is every bucket's worst case: each walker then lies in four cells instead
+    // of one. Colliders keep room for that from the moment they join, so steps, trigger notices and queries in play
+    // take no memory however they stand.
+    [Fact]
+    public void Colliders_crowding_onto_a_cell_corner_in_play_allocate_nothing()
+    {
+        using var e = new TestEngine();
+        var w = e.World();
+        var crowd = new List<Transform>();
+        // Apart, each in the middle of its own 4-unit cell.
+        for (var i = 0; i < 49; i++)
+            crowd.Add(e.Sphere($"walker {i}", new Vector3(8f * i + 2f, 0f, 34f + 8f * (i % 3)), 0.4f, layer: 2).Transform);
+        for (var i = 0; i < 12; i++) e.Box($"crate {i}", new Vector3(8f * i + 2f, 0f, -30f), Vector3.One, layer: 3);
+        var zone = e.Sphere("zone", Vector3.Zero, 2.5f, layer: 4, trigger: true);
+        var counter = zone.GameObject.AddComponent<ContactCounter>();
+
+        void Frame()
+        {
+            e.Frames(1);
+            w.OverlapSphere(Vector3.Zero, 3f, LayerMask.Of(2));
+            w.Raycast(new Vector3(-20f, 0f, 0f), Vector3.UnitX, out _, 60f, LayerMask.Of(2));
+            w.CheckSphere(Vector3.Zero, 1f);
+        }
+
+        // Every path once, with the walkers still apart (sorting a query's answer included).
+        crowd[0].Position = new Vector3(-0.3f, 0f, -0.3f);
+        for (var i = 0; i < 10; i++) Frame();
+        Assert.Equal(2, w.OverlapSphere(new Vector3(6f, 0f, -30f), 6f, LayerMask.Of(3)).Length);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 0; step < 24; step++)
+        {
+            for (var k = 0; k < 2; k++)
+                crowd[1 + step * 2 + k].Position = new Vector3(-0.3f + 0.025f * step, 0f, -0.2f + 0.3f * k);
+            Frame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(49, w.OverlapSphere(Vector3.Zero, 3f, LayerMask.Of(2)).Length);
+        Assert.Equal(49, counter.enters);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Crowding_and_parting_again_leaves_every_query_answer_intact()
+    {
+        using var e = new TestEngine();
+        var w = e.World();
+        var walkers = new List<SphereCollider>();
+        for (var i = 0; i < 30; i++) walkers.Add(e.Sphere($"w{i}", new Vector3(i * 5f, 0f, 0f), 0.4f));
+        foreach (var c in walkers) c.Transform.Position = new Vector3(0.5f, 0f, 0.5f);
+        Assert.Equal(30, w.OverlapSphere(new Vector3(0.5f, 0f, 0.5f), 1f).Length);
+
+        for (var i = 0; i < walkers.Count; i++) walkers[i].Transform.Position = new Vector3(i * 5f, 0f, 20f);
+        walkers[7].Enabled = false;
+        Assert.Equal(0, w.OverlapSphere(new Vector3(0.5f, 0f, 0.5f), 1f).Length);
+        for (var i = 0; i < walkers.Count; i++)
+        {
+            var found = w.OverlapSphere(new Vector3(i * 5f, 0f, 20f), 1f);
+            if (i == 7) Assert.Equal(0, found.Length);
+            else Assert.Same(walkers[i], Assert.Single(found.ToArray()));
+        }
+        Assert.True(w.Raycast(new Vector3(-5f, 0f, 20f), Vector3.UnitX, out var hit, 100f));
+        Assert.Same(walkers[0], hit.Collider);
+    }
+}
