@@ -132,5 +132,5 @@ public class BaseTarget : BaseView, ITarget
         OnDie.Clear();
     }
 
-    public void GetPool(PoolHandler pool) => PoolHandler = pool;
+    public virtual void GetPool(PoolHandler pool) => PoolHandler = pool;
 }

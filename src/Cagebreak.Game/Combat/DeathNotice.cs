@@ -69,6 +69,12 @@ public sealed class DeathNotice
         }
     }
 
+    /// <summary>Makes room for <paramref name="listeners"/> listeners, for a target many others follow in play.</summary>
+    public void Reserve(int listeners)
+    {
+        if (entries.Length < listeners) Array.Resize(ref entries, listeners);
+    }
+
     /// <summary>Drops every listener (a pooled target starts its next life without them).</summary>
     public void Clear()
     {

@@ -15,6 +15,9 @@ public class TickableSystem : Component
     /// <summary>Appends <paramref name="component"/>; no duplicate check.</summary>
     public void AddToList(ITickableComponent component) => components.Add(component);
 
+    /// <summary>Makes room for <paramref name="entries"/> more entries, so objects joining in play don't grow the list.</summary>
+    public void Reserve(int entries) => components.EnsureCapacity(components.Count + entries);
+
     /// <summary>Removes the first occurrence of <paramref name="component"/> (by identity); later entries move down.</summary>
     public void RemoveFromList(ITickableComponent component)
     {

@@ -52,7 +52,13 @@ public sealed class ProgressController : Component, IScreenSpaceClaimer, ICompon
     public int livedSessions;
 
     private readonly WaitForSeconds second = new(1f);
-    private Action<ProgressBarView>? addRest;
+    private readonly Action<ProgressBarView> addRest;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public ProgressController()
+    {
+        addRest = AddRest;
+    }
     private Routine? timeCounter;
 
     /// <summary>The current level, from 1.</summary>
@@ -127,7 +133,6 @@ public sealed class ProgressController : Component, IScreenSpaceClaimer, ICompon
         if (bar is not null)
         {
             bar.AddProgress(all, all, 1f, bar.Redraw);
-            addRest ??= AddRest;
             bar.OnAddLevel += addRest;
         }
         OnLevelReached?.Invoke(config.currentLevel);

@@ -29,8 +29,15 @@ public class EnemyDog : MeleeEnemy
     public int layerMask = LayerMask.All;
 
     private readonly List<Collider> bitten = new();
-    private Action? lungeDone;
-    private Action? despawn;
+    private readonly Action lungeDone;
+    private readonly Action despawn;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public EnemyDog()
+    {
+        lungeDone = LungeDone;
+        despawn = Despawn;
+    }
     private ITarget? lungeTarget;
     private Tween lunge;
 
@@ -69,7 +76,6 @@ public class EnemyDog : MeleeEnemy
         var u = length > 1e-5f ? d / length : Vector3.Zero;
         SetAnimationsSpeed(LungeAnimationSpeed);
         lungeTarget = t;
-        lungeDone ??= LungeDone;
         lunge.Kill();
         lunge = Transform.MoveTo(p + u * moveRadius, LungeTime).SetEase(Ease.Linear).OnComplete(lungeDone).SetLink(GameObject);
     }
@@ -109,7 +115,6 @@ public class EnemyDog : MeleeEnemy
     public override void Die()
     {
         base.Die();
-        despawn ??= Despawn;
         Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
     }
 

@@ -13,7 +13,13 @@ public class HeavyKnifeSoldier : MeleeEnemy
     /// <summary>Prepared at creation; the soldier dies with its die animation.</summary>
     public RagdollController? ragdollController;
 
-    private Action? despawn;
+    private readonly Action despawn;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public HeavyKnifeSoldier()
+    {
+        despawn = Despawn;
+    }
 
     public override EnemyType EnemyType => EnemyType.MassiveKnifeSoldier;
 
@@ -34,7 +40,6 @@ public class HeavyKnifeSoldier : MeleeEnemy
     public override void Die()
     {
         base.Die();
-        despawn ??= Despawn;
         Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
         Split();
     }

@@ -12,7 +12,13 @@ public class KnifeSoldier : MeleeEnemy
     /// <summary>Prepared at creation; the soldier dies with its die animation.</summary>
     public RagdollController? ragdollController;
 
-    private Action? despawn;
+    private readonly Action despawn;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public KnifeSoldier()
+    {
+        despawn = Despawn;
+    }
 
     public override EnemyType EnemyType => EnemyType.KnifeSoldier;
 
@@ -33,7 +39,6 @@ public class KnifeSoldier : MeleeEnemy
     public override void Die()
     {
         base.Die();
-        despawn ??= Despawn;
         Runtime.Tweens.DelayedCall(DespawnDelay, despawn);
     }
 

@@ -9,13 +9,18 @@ public class MeleeEnemy : BaseEnemy
     /// <summary>The target of the swing in progress.</summary>
     protected ITarget? iTarget;
 
-    private Action? onAttackEvent;
+    private readonly Action onAttackEvent;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public MeleeEnemy()
+    {
+        onAttackEvent = OnAttackEvent;
+    }
 
     public override void Init()
     {
         base.Init();
         if (animationsController is null) return;
-        onAttackEvent ??= OnAttackEvent;
         animationsController.EventReciver().OnAttack += onAttackEvent;
     }
 

@@ -24,8 +24,15 @@ public class PistolEnemy : RangeEnemy
 
     // Where the target stood at the first shot; kept for the second.
     private Transform? aimPoint;
-    private Action? secondShot;
-    private Action? despawn;
+    private readonly Action secondShot;
+    private readonly Action despawn;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public PistolEnemy()
+    {
+        secondShot = SecondShot;
+        despawn = Despawn;
+    }
 
     public override EnemyType EnemyType => EnemyType.PistolSoldier;
 
@@ -61,7 +68,6 @@ public class PistolEnemy : RangeEnemy
         aimPoint.Position = t.TargetTransform.Position;
         Fire(t.TargetTransform);
         AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.PistolShoot, Transform.Position);
-        secondShot ??= SecondShot;
         // Real time: the second shot comes even while the game is paused.
         Runtime.Tweens.DelayedCall(SecondShotDelay, secondShot, unscaled: true);
     }
@@ -85,7 +91,6 @@ public class PistolEnemy : RangeEnemy
     {
         base.Die();
         shadow?.SetActive(false);
-        despawn ??= Despawn;
         Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
     }
 

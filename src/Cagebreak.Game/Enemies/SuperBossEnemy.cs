@@ -55,15 +55,27 @@ public class SuperBossEnemy : MeleeEnemy
 
     private readonly List<Collider> slammed = new();
     private CameraRotationShake? shake;
-    private Action? takeOff;
-    private Action? checkTargets;
-    private Action? recovered;
-    private Action? despawn;
-    private Func<float>? getWalk;
-    private Action<float>? setWalk;
+    private readonly Action takeOff;
+    private readonly Action checkTargets;
+    private readonly Action recovered;
+    private readonly Action despawn;
+    private readonly Func<float> getWalk;
+    private readonly Action<float> setWalk;
+
     private float walkSpeed;
     private ITarget? jumpTarget;
     private Tween takeOffCall, jump, recover, stopWalk;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public SuperBossEnemy()
+    {
+        takeOff = TakeOff;
+        checkTargets = CheckTargets;
+        recovered = Recovered;
+        despawn = Despawn;
+        setWalk = SetWalk;
+        getWalk = () => walkSpeed;
+    }
 
     public override EnemyType EnemyType => EnemyType.SuperBoss;
 
@@ -95,8 +107,6 @@ public class SuperBossEnemy : MeleeEnemy
             massiveBulletDetection.ShowTarget(q, jumpTime, shootRadius);
         }
         jumpTarget = t;
-        takeOff ??= TakeOff;
-        checkTargets ??= CheckTargets;
         takeOffCall.Kill();
         jump.Kill();
         takeOffCall = Runtime.Tweens.DelayedCall(TakeOffShare * jumpTime, takeOff).SetLink(GameObject);
@@ -130,7 +140,6 @@ public class SuperBossEnemy : MeleeEnemy
         }
         slammed.Clear();
         AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.Crash, Transform.Position);
-        recovered ??= Recovered;
         recover.Kill();
         recover = Runtime.Tweens.DelayedCall(RecoverTime, recovered).SetLink(GameObject);
     }
@@ -161,8 +170,6 @@ public class SuperBossEnemy : MeleeEnemy
     {
         if (HomeWalk.Arrived(this, movesBack))
         {
-            getWalk ??= () => walkSpeed;
-            setWalk ??= SetWalk;
             stopWalk.Kill();
             walkSpeed = 1f;
             stopWalk = Runtime.Tweens.To(getWalk, setWalk, 0f, StopWalkTime).SetLink(GameObject);
@@ -179,7 +186,6 @@ public class SuperBossEnemy : MeleeEnemy
         stopWalk.Kill();
         jumpTarget = null;
         base.Die();
-        despawn ??= Despawn;
         Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
     }
 

@@ -3,6 +3,7 @@ using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Haptics;
 using Cagebreak.Game.Combat;
 using Cagebreak.Game.Combat.Shooting;
+using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Services;
 
@@ -146,6 +147,13 @@ public class Character : CharacterLogicController
     {
         base.Die();
         isCharacterHead = false;
+    }
+
+    /// <summary>Every enemy that chases the member listens for its death, and the squad does too.</summary>
+    public override void GetPool(PoolHandler pool)
+    {
+        base.GetPool(pool);
+        if (pool.GetPool<EnemiesPool>() is { } enemies) OnDie.Reserve(enemies.Capacity + 4);
     }
 
     // The haptics facility is made with the squad, not by the first hit it takes.

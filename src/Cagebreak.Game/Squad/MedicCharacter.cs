@@ -29,8 +29,15 @@ public class MedicCharacter : Character
     /// <summary>The box as carried on the medic; hidden while the box is out.</summary>
     public GameObject? visualHeal;
 
-    private Action? startHeal;
-    private Action? boxHome;
+    private readonly Action startHeal;
+    private readonly Action boxHome;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public MedicCharacter()
+    {
+        startHeal = StartHeal;
+        boxHome = BoxHome;
+    }
 
     public override CharacterType CharacterType => CharacterType.Medic;
 
@@ -95,7 +102,6 @@ public class MedicCharacter : Character
         zone.GameObject.SetActive(true);
         z.SetParent(Transform.Parent, worldPositionStays: true);
         z.SetPositionAndRotation(visualHeal.Transform.Position, visualHeal.Transform.Rotation);
-        startHeal ??= StartHeal;
         z.LocalJump(Vector3.Zero, 5f, 1, 1f).SetEase(Ease.Linear).OnComplete(startHeal);
     }
 
@@ -117,7 +123,6 @@ public class MedicCharacter : Character
         z.LocalRotateBy(new Vector3(720f, 720f, 720f), 1f);
         visualMedicKit?.SetActive(true);
         if (visualHeal is not null) z.SetParent(visualHeal.Transform, worldPositionStays: true);
-        boxHome ??= BoxHome;
         z.LocalJump(Vector3.Zero, 5f, 1, 1f).SetEase(Ease.Linear).OnComplete(boxHome);
     }
 

@@ -108,7 +108,7 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
                 Runtime.Log.Error($"Squad template '{characters[i].Name}' has no Character", GameObject);
                 continue;
             }
-            member.PoolHandler = poolHandler;
+            if (poolHandler is not null) member.GetPool(poolHandler);
             member.TickableSystem = tickableSystem;
             member.Init();
             Join(member, positions[i], atStartUp: true);

@@ -65,7 +65,13 @@ public class CharacterPickZone : Component, IComponentInitializer
 
     private readonly List<RigLayer> rigLayers = new();
     private Action<Collider>? onEnter, startUnlock, stopUnlock;
-    private Action? visualDie;
+    private readonly Action visualDie;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public CharacterPickZone()
+    {
+        visualDie = VisualDie;
+    }
 
     /// <summary>True once the cage was broken open in this run.</summary>
     public bool IsOpen { get; private set; }
@@ -122,7 +128,6 @@ public class CharacterPickZone : Component, IComponentInitializer
     public void StartUnlock(Collider other)
     {
         if (other.GetComponent<SquadController>() is null || filler is null) return;
-        visualDie ??= VisualDie;
         filler.Fill(visualDie, UnlockTime);
     }
 

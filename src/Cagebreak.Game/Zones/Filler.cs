@@ -16,9 +16,17 @@ public class Filler : Component
     public GameObject? fillBack;
 
     private Tween _tween;
-    private Func<float>? getFill;
-    private Action<float>? setFill;
-    private Action? onDrained;
+    private readonly Func<float> getFill;
+    private readonly Action<float> setFill;
+    private readonly Action onDrained;
+
+    // The callbacks are made with the object, not at their first use in play.
+    public Filler()
+    {
+        setFill = Set;
+        onDrained = () => GameObject.SetActive(false);
+        getFill = () => FillAmount;
+    }
 
     /// <summary>The gauge's current fill, 0 to 1.</summary>
     public float FillAmount => fillImage?.FillAmount ?? fill;
@@ -44,13 +52,12 @@ public class Filler : Component
     public void StopFill()
     {
         _tween.Kill();
-        onDrained ??= () => GameObject.SetActive(false);
         _tween = Runtime.Tweens.To(Getter(), Setter(), 0f, 0.3f).SetEase(Ease.Linear).SetLink(GameObject).OnComplete(onDrained);
     }
 
-    private Func<float> Getter() => getFill ??= () => FillAmount;
+    private Func<float> Getter() => getFill;
 
-    private Action<float> Setter() => setFill ??= Set;
+    private Action<float> Setter() => setFill;
 
     private void Set(float v)
     {

@@ -54,6 +54,12 @@ public class ShootController : BaseController
         pool = handler;
         BulletsPool = handler.GetPool<BulletsPool>();
         particlesPool = handler.GetPool<ParticlesPool>();
+        // Muzzle flashes stay on the weapon for their whole life; at a high fire rate many are there at once.
+        if (weapon is not null && particlesPool is not null)
+        {
+            var point = weapon.GetParticlePoint();
+            point.ReserveChildren(point.ChildCount + particlesPool.listOfItems.Count);
+        }
     }
 
     public void ClaimTickableSystem(TickableSystem t) => TickableSystem = t;

@@ -69,6 +69,8 @@ public class DropPool : Pool
     /// <summary>How many drops the pool built.</summary>
     public int Capacity { get; private set; }
 
+    public override int ItemCount => Capacity;
+
     /// <summary>How many drops of exactly <paramref name="dropClass"/> are idle.</summary>
     public int IdleCount(Type dropClass)
     {

@@ -59,6 +59,7 @@ public class EnemiesPool : Pool
                 spawnedEnemies.Add(enemy);
             }
         }
+        claimedEnemies.EnsureCapacity(spawnedEnemies.Count);
     }
 
     /// <summary>
@@ -96,6 +97,11 @@ public class EnemiesPool : Pool
         return false;
     }
 
+    /// <summary>How many enemies the pool holds, idle or in play.</summary>
+    public int Capacity => spawnedEnemies.Count + claimedEnemies.Count;
+
+    public override int ItemCount => Capacity;
+
     /// <summary>How many enemies of exactly <paramref name="enemyClass"/> the pool holds, idle or in play.</summary>
     public int CapacityOf(Type enemyClass)
     {
@@ -109,7 +115,18 @@ public class EnemiesPool : Pool
     {
         enemy.Dispose();
         spawnedEnemies.Add(enemy);
-        claimedEnemies.Remove(enemy);
+        RemoveClaimed(enemy);
         enemy.GameObject.SetActive(false);
+    }
+
+    // By identity: the enemies' equality comparer would be made on the first despawn in play.
+    private void RemoveClaimed(BaseEnemy enemy)
+    {
+        for (var i = 0; i < claimedEnemies.Count; i++)
+        {
+            if (!ReferenceEquals(claimedEnemies[i], enemy)) continue;
+            claimedEnemies.RemoveAt(i);
+            return;
+        }
     }
 }

@@ -21,6 +21,9 @@ public class Pool : Component
     /// <summary>How many takes found no idle instance that fits (the run report counts them).</summary>
     public int Misses { get; protected set; }
 
+    /// <summary>How many instances the pool built (right after the prewarm, all of them are idle).</summary>
+    public virtual int ItemCount => listOfItems.Count;
+
     /// <summary>Prewarms <see cref="itemCount"/> passes.</summary>
     public virtual void Initialize() => Init(itemCount);
 

@@ -14,6 +14,14 @@ public class PoolHandler : Component
         foreach (var pool in pools) pool.Initialize();
     }
 
+    /// <summary>How many instances all the pools built.</summary>
+    public int ItemCount()
+    {
+        var n = 0;
+        foreach (var pool in pools) n += pool.ItemCount;
+        return n;
+    }
+
     /// <summary>The first pool whose class is exactly <typeparamref name="T"/> (a derived class doesn't match), or none.</summary>
     public T? GetPool<T>() where T : Pool
     {
