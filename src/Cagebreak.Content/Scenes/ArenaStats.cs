@@ -26,7 +26,8 @@ public sealed class ArenaStats : Component, IComponentInitializer, IPoolClaimer
     public float damageDealt;
 
     /// <summary>Damage the squad took, by the class name of the enemy that dealt it.</summary>
-    public readonly Dictionary<string, float> damageTakenByKind = new(StringComparer.Ordinal);
+    // By class, with room for every kind: a kind's first hit in the fight adds nothing to the heap.
+    public readonly Dictionary<Type, float> damageTakenByKind = new(32);
 
     private readonly List<BaseBullet> bullets = new();
 
@@ -131,7 +132,7 @@ public sealed class ArenaStats : Component, IComponentInitializer, IPoolClaimer
 
     private void AddTaken(BaseEnemy enemy, float damage)
     {
-        var kind = enemy.GetType().Name;
+        var kind = enemy.GetType();
         damageTakenByKind[kind] = (damageTakenByKind.TryGetValue(kind, out var v) ? v : 0f) + damage;
     }
 
@@ -145,7 +146,7 @@ public sealed class ArenaStats : Component, IComponentInitializer, IPoolClaimer
         game["damageDealt"] = Math.Round(damageDealt, 2);
         game["damageTaken"] = Math.Round(DamageTaken, 2);
         var byKind = new Dictionary<string, double>(StringComparer.Ordinal);
-        foreach (var (k, v) in damageTakenByKind) byKind[k] = Math.Round(v, 2);
+        foreach (var (k, v) in damageTakenByKind) byKind[k.Name] = Math.Round(v, 2);
         game["damageTakenByKind"] = byKind;
         game["poolMisses"] = PoolMisses;
         var byPool = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -148,7 +148,7 @@ public sealed class Transform
     /// <summary>Position among the parent's children (or among the scene's roots).</summary>
     public int SiblingIndex
     {
-        get => Parent is null ? GameObject.Scene.IndexOfRoot(GameObject) : Parent.children.IndexOf(this);
+        get => Parent is null ? GameObject.Scene.IndexOfRoot(GameObject) : Parent.children.IndexOfReference(this);
         set
         {
             var list = Parent is null ? null : Parent.children;
@@ -185,7 +185,7 @@ public sealed class Transform
             rot = Rotation;
             scale = LossyScale;
         }
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is not null) Parent.children.RemoveReference(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         Parent = parent;
         if (parent is not null) parent.children.Add(this);
@@ -280,7 +280,7 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    internal void DetachChild(Transform child) => children.RemoveReference(child);
 
     private void MarkDirty()
     {

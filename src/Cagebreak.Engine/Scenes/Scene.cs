@@ -74,19 +74,19 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        if (roots.IndexOfReference(go) < 0) roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go) => roots.RemoveReference(go);
 
     /// <summary>Makes room for <paramref name="extra"/> more root objects, for pooled objects that are unparented in play.</summary>
     public void ReserveRoots(int extra) => roots.EnsureCapacity(roots.Count + extra);
 
-    internal int IndexOfRoot(GameObject go) => roots.IndexOf(go);
+    internal int IndexOfRoot(GameObject go) => roots.IndexOfReference(go);
 
     internal void MoveRoot(GameObject go, int index)
     {
-        roots.Remove(go);
+        roots.RemoveReference(go);
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
     }
 

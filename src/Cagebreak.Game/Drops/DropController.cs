@@ -24,7 +24,8 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
     /// <summary>The longest random gap between two pulled drops of a small pile.</summary>
     public const float PullGap = 0.02f;
 
-    private static readonly InventoryItemType[] ItemTypes =
+    // Read from the assembly's data: no array is made by the first item drop of a run.
+    private static ReadOnlySpan<InventoryItemType> ItemTypes =>
         [InventoryItemType.Boots, InventoryItemType.Gloves, InventoryItemType.Body, InventoryItemType.Helm];
 
     /// <summary>Raised after a dropped item was collected.</summary>
@@ -69,19 +70,37 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
 
     private static GameManager? GameManager => GameManager.Instance;
 
-    /// <summary>Piles made up front; more are made only when more kills than this are being pulled in at once.</summary>
-    public const int ReservedPiles = 8;
-
     public void GetPool(PoolHandler pool)
     {
         dropPool = pool.GetPool<DropPool>();
         if (dropPool is null) return;
-        // A pile never holds more drops than the pool has, and every drop may be flying to the picker at once.
+        // Every drop of the pool may be flying to the picker at once. Each kill makes a pile per drop entry, and
+        // no more enemies than the pool holds can die within a pile's second on the ground.
         var most = dropPool.Capacity;
         picker?.ReserveChildren(picker.ChildCount + most);
-        piles.EnsureCapacity(ReservedPiles);
-        while (freePiles.Count < ReservedPiles) freePiles.Push(new Pile(most));
+        var enemies = pool.GetPool<EnemiesPool>()?.Capacity ?? 0;
+        var reserved = Math.Max(MinReservedPiles, 2 * enemies);
+        var size = Math.Min(most, LargestPile(GameManager));
+        piles.EnsureCapacity(reserved);
+        while (freePiles.Count < reserved) freePiles.Push(new Pile(size));
         spawnedDrops.EnsureCapacity(most);
+    }
+
+    /// <summary>Piles made up front at the least.</summary>
+    public const int MinReservedPiles = 8;
+
+    // The most coins or orbs one drop entry of the enemy tables can give (without tables, a pile grows when it must).
+    private static int LargestPile(GameManager? tables)
+    {
+        if (tables is null) return 32;
+        var largest = 1;
+        foreach (var level in (List<RegionEnemies>[])[tables.enemiesData.RegionEnemies, tables.enemiesData.RegionEnemiesModified])
+            foreach (var region in level)
+                foreach (var enemy in region.EnemyConfigs)
+                    if (enemy.dropConfigs is { } drops)
+                        foreach (var drop in drops)
+                            if (drop.dropType != DropType.Item) largest = Math.Max(largest, drop.maxDrop);
+        return largest;
     }
 
     // The pull loop runs from the start, idle while nothing lies around, so the first kill starts nothing.

@@ -127,7 +127,7 @@ public class MovementController : BaseController, IMovable, ITickableComponent
 
     public void AddControllerToSquad(AnimationsController a) => animationsControllers.Add(a);
 
-    public void RemoveFromSquad(AnimationsController a) => animationsControllers.Remove(a);
+    public void RemoveFromSquad(AnimationsController a) => animationsControllers.RemoveReference(a);
 
     public void BlockMovement() => blockMovement = true;
 

@@ -63,11 +63,14 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
 
     private readonly Action<ITarget> removeCharacterFromSquad;
     private readonly Action<ITarget> changeHead;
+    private readonly Action allGone;
+    private Character? lastFallen;
 
     public SquadController()
     {
         removeCharacterFromSquad = RemoveCharacterFromSquad;
         changeHead = ChangeHead;
+        allGone = AllGone;
     }
 
     protected GameManager? GameManager => GameManager.Instance;
@@ -232,7 +235,7 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
         member.Transform.SetParent(null, worldPositionStays: true);
         member.OnDie -= removeCharacterFromSquad;
         if (member.animationsController is not null) movementController?.RemoveFromSquad(member.animationsController);
-        squadCharacters.Remove(member);
+        squadCharacters.RemoveReference(member);
         enemyDetectController?.RemoveTarget(member);
         if (squadCharacters.Count > 0)
         {
@@ -240,14 +243,16 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
             Reposition();
             return;
         }
-        void AllGone()
-        {
-            if (movementController is not null) movementController.blockMovement = true;
-            Transform.Position = RestartPoint;
-            OnAllSquadDied?.Invoke(member);
-        }
-        if (screenSpace is not null) screenSpace.FadeIn(AllGone);
+        lastFallen = member;
+        if (screenSpace is not null) screenSpace.FadeIn(allGone);
         else AllGone();
+    }
+
+    private void AllGone()
+    {
+        if (movementController is not null) movementController.blockMovement = true;
+        Transform.Position = RestartPoint;
+        if (lastFallen is not null) OnAllSquadDied?.Invoke(lastFallen);
     }
 
     // One heal run: a short pause, then a beat per member of the squad as it stood when the round began, again and

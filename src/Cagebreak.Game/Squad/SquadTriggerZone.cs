@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Physics;
 using Cagebreak.Game.Core;
+using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Drops;
 
 namespace Cagebreak.Game.Squad;
@@ -10,7 +11,7 @@ namespace Cagebreak.Game.Squad;
 /// The trigger that travels with the squad and picks up what it touches: a coin starts its flight at once, an item
 /// hops into the squad.
 /// </summary>
-public class SquadTriggerZone : Component, ITickableComponent
+public class SquadTriggerZone : Component, ITickableComponent, IPoolClaimer
 {
     /// <summary>Where the zone sits relative to the squad root.</summary>
     public Vector3 offset;
@@ -25,6 +26,12 @@ public class SquadTriggerZone : Component, ITickableComponent
     public SquadTriggerZone() => onEnter = OnEnter;
 
     public GameObject thisObject => GameObject;
+
+    /// <summary>Every coin and item of the pool may be flying into the zone at once.</summary>
+    public void GetPool(PoolHandler pool)
+    {
+        if (pool.GetPool<DropPool>() is { } drops) Transform.ReserveChildren(Transform.ChildCount + drops.Capacity);
+    }
 
     /// <summary>Follows <paramref name="t"/> and starts listening to the trigger among the zone's children.</summary>
     public void Initialize(Transform t)

@@ -1,3 +1,4 @@
+using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
 
@@ -30,7 +31,7 @@ public class EnemyDetectController : TargetDetection
         if (!thisTarget.Contains(c)) thisTarget.Add(c);
     }
 
-    public void RemoveTarget(ITarget c) => thisTarget.Remove(c);
+    public void RemoveTarget(ITarget c) => thisTarget.RemoveReference(c);
 
     /// <summary>The base range, then one more subscription of the alert to the detect notice (the squad calls it once).</summary>
     public override void SetRange(float range)

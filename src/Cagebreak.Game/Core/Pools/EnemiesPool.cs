@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Drops;
@@ -115,18 +116,7 @@ public class EnemiesPool : Pool
     {
         enemy.Dispose();
         spawnedEnemies.Add(enemy);
-        RemoveClaimed(enemy);
+        claimedEnemies.RemoveReference(enemy);
         enemy.GameObject.SetActive(false);
-    }
-
-    // By identity: the enemies' equality comparer would be made on the first despawn in play.
-    private void RemoveClaimed(BaseEnemy enemy)
-    {
-        for (var i = 0; i < claimedEnemies.Count; i++)
-        {
-            if (!ReferenceEquals(claimedEnemies[i], enemy)) continue;
-            claimedEnemies.RemoveAt(i);
-            return;
-        }
     }
 }
