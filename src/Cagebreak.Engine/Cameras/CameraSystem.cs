@@ -5,7 +5,8 @@ namespace Cagebreak.Engine.Cameras;
 /// <summary>Keeps the live virtual cameras and the brains, and moves the brains' cameras after the late updates.</summary>
 public sealed class CameraSystem : EngineSystem
 {
-    private readonly List<VirtualCamera> cameras = new();
+    // Room for the shots a scene switches between (follow, cut-aways to a point) from the start.
+    private readonly List<VirtualCamera> cameras = new(8);
     private readonly List<CameraBrain> brains = new();
     private long stamp;
 
@@ -45,15 +46,15 @@ public sealed class CameraSystem : EngineSystem
     internal void Register(VirtualCamera c)
     {
         c.activationStamp = ++stamp;
-        if (!cameras.Contains(c)) cameras.Add(c);
+        if (cameras.IndexOfReference(c) < 0) cameras.Add(c);
     }
 
-    internal void Unregister(VirtualCamera c) => cameras.Remove(c);
+    internal void Unregister(VirtualCamera c) => cameras.RemoveReference(c);
 
     internal void Register(CameraBrain b)
     {
-        if (!brains.Contains(b)) brains.Add(b);
+        if (brains.IndexOfReference(b) < 0) brains.Add(b);
     }
 
-    internal void Unregister(CameraBrain b) => brains.Remove(b);
+    internal void Unregister(CameraBrain b) => brains.RemoveReference(b);
 }

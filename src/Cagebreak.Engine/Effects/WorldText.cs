@@ -42,6 +42,9 @@ public sealed class WorldText : Component
 
     public Vector3 WorldPosition => Transform.Position + Offset;
 
+    // Texts switched on later in play (timers over boss zones) find their room kept.
+    internal override void OnAttached() => RenderSystem.Of(Runtime).ReserveText();
+
     protected override void OnEnable() => RenderSystem.Of(Runtime).Register(this);
 
     protected override void OnDisable() => RenderSystem.Of(Runtime).Unregister(this);

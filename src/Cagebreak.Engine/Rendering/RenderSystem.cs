@@ -97,6 +97,8 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Unregister(Light l) => lights.Remove(l);
 
+    internal void ReserveText() => texts.Reserve();
+
     internal void Register(Effects.WorldText t) => texts.Add(t);
 
     internal void Unregister(Effects.WorldText t) => texts.Remove(t);

@@ -17,7 +17,16 @@ public class ProgressBarView : BaseView
 
     public Slider? slider;
 
-    private Action? fillToZero;
+    private readonly Action fillToZero;
+
+    public ProgressBarView()
+    {
+        fillToZero = FillToZero;
+        RedrawCallback = Redraw;
+    }
+
+    /// <summary><see cref="Redraw"/> as a callback made once, for the level-up that fills the bar.</summary>
+    public Action RedrawCallback { get; }
 
     /// <summary>The slider's fill, 0 to 1 (0 without a slider).</summary>
     public float Fill => slider?.Value ?? 0f;
@@ -40,7 +49,6 @@ public class ProgressBarView : BaseView
     /// <summary>Empties the bar after <see cref="FullHoldSeconds"/> of real time, so a paused game still resets it.</summary>
     public void Redraw()
     {
-        fillToZero ??= FillToZero;
         Runtime.Tweens.DelayedCall(FullHoldSeconds, fillToZero, unscaled: true).SetLink(GameObject);
     }
 

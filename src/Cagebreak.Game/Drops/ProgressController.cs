@@ -132,7 +132,7 @@ public sealed class ProgressController : Component, IScreenSpaceClaimer, ICompon
         SaveSystem.SaveExperience(0);
         if (bar is not null)
         {
-            bar.AddProgress(all, all, 1f, bar.Redraw);
+            bar.AddProgress(all, all, 1f, bar.RedrawCallback);
             bar.OnAddLevel += addRest;
         }
         OnLevelReached?.Invoke(config.currentLevel);

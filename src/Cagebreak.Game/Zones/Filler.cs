@@ -19,6 +19,8 @@ public class Filler : Component
     private readonly Func<float> getFill;
     private readonly Action<float> setFill;
     private readonly Action onDrained;
+    private readonly Action filled;
+    private Action? fillCallback;
 
     // The callbacks are made with the object, not at their first use in play.
     public Filler()
@@ -26,6 +28,7 @@ public class Filler : Component
         setFill = Set;
         onDrained = () => GameObject.SetActive(false);
         getFill = () => FillAmount;
+        filled = Filled;
     }
 
     /// <summary>The gauge's current fill, 0 to 1.</summary>
@@ -41,23 +44,25 @@ public class Filler : Component
         GameObject.SetActive(true);
         _tween.Kill();
         Set(0f);
-        _tween = Runtime.Tweens.To(Getter(), Setter(), 1f, time).SetEase(Ease.Linear).SetLink(GameObject).OnComplete(() =>
-        {
-            callback?.Invoke();
-            GameObject.SetActive(false);
-        });
+        fillCallback = callback;
+        _tween = Runtime.Tweens.To(getFill, setFill, 1f, time).SetEase(Ease.Linear).SetLink(GameObject).OnComplete(filled);
+    }
+
+    private void Filled()
+    {
+        var callback = fillCallback;
+        fillCallback = null;
+        callback?.Invoke();
+        GameObject.SetActive(false);
     }
 
     /// <summary>Drains the gauge in 0.3 s and hides it; the interrupted fill's callback never runs.</summary>
     public void StopFill()
     {
         _tween.Kill();
-        _tween = Runtime.Tweens.To(Getter(), Setter(), 0f, 0.3f).SetEase(Ease.Linear).SetLink(GameObject).OnComplete(onDrained);
+        fillCallback = null;
+        _tween = Runtime.Tweens.To(getFill, setFill, 0f, 0.3f).SetEase(Ease.Linear).SetLink(GameObject).OnComplete(onDrained);
     }
-
-    private Func<float> Getter() => getFill;
-
-    private Action<float> Setter() => setFill;
 
     private void Set(float v)
     {
