@@ -27,6 +27,13 @@ public abstract class Collider : Component
     internal bool oversized;
     internal bool inGrid;
     internal int gridReserve;
+    internal SpatialGrid? reservedIn;
+
+    /// <summary>Counted among the world's colliders from its first registration until it is destroyed.</summary>
+    internal bool known;
+
+    /// <summary>Switched off while the world had no solver yet: it gets its parked body when the solver starts.</summary>
+    internal bool dormant;
     internal SpatialGrid? grid;
     internal bool movesWithAgent;
     internal TransformLink? link;
@@ -34,6 +41,9 @@ public abstract class Collider : Component
 
     /// <summary>Switched off with its static body parked away for reuse.</summary>
     internal bool parked;
+
+    /// <summary>In the world's list of parked colliders.</summary>
+    internal bool parkListed;
     internal Jitter2.Collision.Shapes.RigidBodyShape? jitterShape;
 
     /// <summary>True for a trigger volume, which reports contacts instead of blocking.</summary>
@@ -140,6 +150,8 @@ public abstract class Collider : Component
     protected override void OnEnable() => PhysicsWorld.For(Runtime).Register(this);
 
     protected override void OnDisable() => world?.Unregister(this);
+
+    protected override void OnDestroy() => world?.Forget(this);
 
     /// <summary>Scale of a length along the object's axes (the largest for round shapes).</summary>
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

@@ -58,6 +58,18 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             if (c is not null && c.AttachedRigidbody is null) AttachToSolver(c);
         }
+        // Colliders switched off before there was a solver get their bodies now, parked, so switching them on in
+        // play builds nothing.
+        for (var i = 0; i < dormantColliders.Count; i++)
+        {
+            var c = dormantColliders[i];
+            c.dormant = false;
+            if (c.slot >= 0 || c.IsDestroyed || c.GameObject.IsDestroyed) continue;
+            AttachToSolver(c);
+            DetachFromSolver(c, keep: true);
+            if (c.parked) ListParked(c);
+        }
+        dormantColliders.Clear();
     }
 
     private static bool NeedsSolverShape(Collider c) => !c.IsTrigger;

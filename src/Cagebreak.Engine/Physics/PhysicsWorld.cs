@@ -28,7 +28,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly Dictionary<Transform, TransformLink> links = new();
     private readonly List<TransformLink> idleLinks = new();
     private readonly List<Collider> parkedColliders = new();
+    private readonly List<Collider> dormantColliders = new();
     private long nextColliderId;
+    private int knownColliders;
     private Bounds extent;
     private bool hasExtent;
 
@@ -76,6 +78,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.slot >= 0) return;
         c.world = this;
         if (c.id < 0) c.id = nextColliderId++;
+        if (!c.known)
+        {
+            c.known = true;
+            knownColliders++;
+            ReserveForKnown();
+        }
         c.generation++;
         var slot = freeSlots.Count > 0 ? freeSlots.Pop() : colliderCount++;
         if (slot >= colliders.Length) Array.Resize(ref colliders, colliders.Length * 2);
@@ -97,11 +105,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
     }
 
-    // Room for the worst case of every per-step list, taken when a collider joins rather than when play first needs it.
+    // Lists that hold some of the colliders get room for all that exist, switched on or not, when one first joins:
+    // switching pooled ones on and off in play then never finds them short.
+    private void ReserveForKnown()
+    {
+        var n = knownColliders;
+        // As many slots as colliders, each of which may be handed back at once.
+        if (colliders.Length < n) Array.Resize(ref colliders, Math.Max(n, colliders.Length * 2));
+        freeSlots.EnsureCapacity(n);
+        if (overlapScratch.Capacity < n) overlapScratch.Capacity = Math.Max(n, overlapScratch.Capacity * 2);
+        if (triggers.Capacity < n) triggers.Capacity = Math.Max(n, triggers.Capacity * 2);
+        if (parkedColliders.Capacity < n) parkedColliders.Capacity = Math.Max(n, parkedColliders.Capacity * 2);
+        if (dormantColliders.Capacity < n) dormantColliders.Capacity = Math.Max(n, dormantColliders.Capacity * 2);
+    }
+
+    // The notice lists get room for every listener the collider's objects hold.
     private void ReserveFor(Collider c)
     {
-        var count = ColliderCount;
-        if (overlapScratch.Capacity < count) overlapScratch.Capacity = Math.Max(count, overlapScratch.Capacity * 2);
         var listeners = c.GameObject.Components.Count;
         var body = c.AttachedRigidbody;
         if (body is not null && !ReferenceEquals(body.GameObject, c.GameObject)) listeners += body.GameObject.Components.Count;
@@ -114,7 +134,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.slot < 0 || !ReferenceEquals(c.world, this)) return;
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
         DetachFromSolver(c, keep: true);
-        if (c.parked) parkedColliders.Add(c);
+        if (c.parked) ListParked(c);
+        if (solver is null && NeedsSolverShape(c) && !c.dormant)
+        {
+            c.dormant = true;
+            dormantColliders.Add(c);
+        }
         c.grid?.Drop(c);
         c.grid = null;
         triggers.Remove(c);
@@ -127,6 +152,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.slot = -1;
         c.generation++;
         c.AttachedRigidbody = null;
+    }
+
+    /// <summary>A destroyed collider leaves the counts and hands back its grid room.</summary>
+    internal void Forget(Collider c)
+    {
+        if (!c.known || !ReferenceEquals(c.world, this)) return;
+        c.known = false;
+        knownColliders--;
+        c.reservedIn?.Release(c);
     }
 
     internal void OnColliderShapeChanged(Collider c, bool rebuildBody)
@@ -163,9 +197,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         link = new TransformLink(this, t);
         links.Add(t, link);
-        // Each link waits in each queue at most once.
+        // Each link waits in each queue (and among the idle ones) at most once.
         if (refreshQueue.Capacity < links.Count) refreshQueue.Capacity = links.Count * 2;
         if (solverDirtyLinks.Capacity < links.Count) solverDirtyLinks.Capacity = links.Count * 2;
+        if (idleLinks.Capacity < links.Count) idleLinks.Capacity = links.Count * 2;
         t.observer = link;
         return link;
     }
@@ -185,6 +220,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         links.Remove(link.Transform);
         if (ReferenceEquals(link.Transform.observer, link)) link.Transform.observer = null;
+    }
+
+    // Listed once however often it is parked, so the list never holds more than the colliders there are.
+    private void ListParked(Collider c)
+    {
+        if (c.parkListed) return;
+        c.parkListed = true;
+        parkedColliders.Add(c);
     }
 
     /// <summary>Drops the kept links of destroyed objects and forgets the ones in use again.</summary>
@@ -214,15 +257,34 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (var r = 0; r < parkedColliders.Count; r++)
         {
             var c = parkedColliders[r];
-            if (!c.parked) continue;
+            if (!c.parked)
+            {
+                c.parkListed = false;
+                continue;
+            }
             if (c.IsDestroyed || c.GameObject.IsDestroyed)
             {
+                c.parkListed = false;
                 DetachFromSolver(c);
                 continue;
             }
             parkedColliders[w++] = c;
         }
         parkedColliders.RemoveRange(w, parkedColliders.Count - w);
+
+        w = 0;
+        for (var r = 0; r < dormantColliders.Count; r++)
+        {
+            var c = dormantColliders[r];
+            if (!c.dormant) continue;
+            if (c.IsDestroyed || c.GameObject.IsDestroyed)
+            {
+                c.dormant = false;
+                continue;
+            }
+            dormantColliders[w++] = c;
+        }
+        dormantColliders.RemoveRange(w, dormantColliders.Count - w);
     }
 
     internal void QueueRefresh(TransformLink link) => refreshQueue.Add(link);
@@ -294,7 +356,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected override void OnEndOfFrame()
     {
-        if ((idleLinks.Count > 0 || parkedColliders.Count > 0) && (Runtime.Time.FrameCount & 31) == 0) SweepIdleLinks();
+        if ((idleLinks.Count > 0 || parkedColliders.Count > 0 || dormantColliders.Count > 0) && (Runtime.Time.FrameCount & 31) == 0) SweepIdleLinks();
     }
 
     protected override void OnSceneUnloading(Scene scene)

@@ -20,7 +20,7 @@ internal sealed class SpatialGrid
     private int freeEntry = -1;
     private int usedEntries;
     private int reservedEntries;
-    private int members;
+    private int holders;
     private readonly List<int> oversized = new();
 
     public SpatialGrid(float cellSize)
@@ -47,23 +47,33 @@ internal sealed class SpatialGrid
     internal int EntryCapacity => entrySlot.Length;
 
     /// <summary>Adds a collider that joins the grid, with the entries it may need kept for it.</summary>
+    /// <remarks>The entries stay reserved while it is switched off, until <see cref="Release"/>.</remarks>
     public void Add(Collider c)
     {
-        members++;
-        // Any collider may turn oversized; its slot then needs room in that list too.
-        if (oversized.Capacity < members) oversized.Capacity = Math.Max(members, oversized.Capacity * 2);
-        c.gridReserve = 0;
+        if (!ReferenceEquals(c.reservedIn, this))
+        {
+            c.reservedIn?.Release(c);
+            c.reservedIn = this;
+            holders++;
+            // Any collider may turn oversized; its slot then needs room in that list too.
+            if (oversized.Capacity < holders) oversized.Capacity = Math.Max(holders, oversized.Capacity * 2);
+        }
         Reserve(c, WorstCells(c.bounds));
         Insert(c);
     }
 
-    /// <summary>Takes a leaving collider out and hands its reserved entries back.</summary>
-    public void Drop(Collider c)
+    /// <summary>Takes a collider that is switched off out of the cells; it keeps its reserved entries.</summary>
+    public void Drop(Collider c) => Remove(c);
+
+    /// <summary>Hands back the entries of a collider that is gone for good.</summary>
+    public void Release(Collider c)
     {
+        if (!ReferenceEquals(c.reservedIn, this)) return;
         Remove(c);
-        members--;
         reservedEntries -= c.gridReserve;
         c.gridReserve = 0;
+        c.reservedIn = null;
+        holders--;
     }
 
     /// <summary>Moves a collider whose bounds changed; nothing happens while it stays in the same cells.</summary>
