@@ -46,6 +46,13 @@ public abstract class Collider : Component
     internal bool parkListed;
     internal Jitter2.Collision.Shapes.RigidBodyShape? jitterShape;
 
+    /// <summary>The solver shape taken off its rigid body while switched off, kept for that body and pose.</summary>
+    internal Jitter2.Collision.Shapes.RigidBodyShape? stashedShape;
+    internal Jitter2.Dynamics.RigidBody? stashedOn;
+    internal Vector3 stashedOffset;
+    internal Quaternion stashedTurn;
+    internal Vector3 stashedScale;
+
     /// <summary>True for a trigger volume, which reports contacts instead of blocking.</summary>
     public bool IsTrigger
     {

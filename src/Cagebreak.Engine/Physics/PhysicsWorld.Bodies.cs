@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
         var rb = c.AttachedRigidbody;
         if (rb?.body is { } body)
         {
-            var shape = c.CreateSolverShape(rb.Transform.Position, rb.Transform.Rotation);
+            var shape = TakeStashedShape(c, rb, body) ?? c.CreateSolverShape(rb.Transform.Position, rb.Transform.Rotation);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.jitterShape = shape;
             shapeOwners[shape.ShapeId] = c;
@@ -131,7 +131,51 @@ public sealed partial class PhysicsWorld
             c.parked = true;
             return;
         }
+        if (keep && c.staticBody is null && c.AttachedRigidbody is { body: { } owner } rb && c.jitterShape.RigidBody is not null)
+        {
+            StashShape(c, rb, owner);
+            return;
+        }
         DropSolverShape(c);
+    }
+
+    // A collider on a rigid body leaves the body when switched off but keeps its shape for when it comes back.
+    private void StashShape(Collider c, Rigidbody rb, RigidBody owner)
+    {
+        var shape = c.jitterShape!;
+        shapeOwners.Remove(shape.ShapeId);
+        owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        rb.shapes.Remove(c);
+        UpdateMass(rb);
+        c.jitterShape = null;
+        c.stashedShape = shape;
+        c.stashedOn = owner;
+        RelativePose(c, rb, out c.stashedOffset, out c.stashedTurn, out c.stashedScale);
+    }
+
+    // The kept shape, when it was made for this very body and the collider still sits on it as it did then.
+    private static RigidBodyShape? TakeStashedShape(Collider c, Rigidbody rb, RigidBody body)
+    {
+        var shape = c.stashedShape;
+        if (shape is null) return null;
+        c.stashedShape = null;
+        var sameBody = ReferenceEquals(c.stashedOn, body);
+        c.stashedOn = null;
+        if (!sameBody) return null;
+        RelativePose(c, rb, out var offset, out var turn, out var scale);
+        const float Tolerance = 1e-5f;
+        var same = Vector3.DistanceSquared(offset, c.stashedOffset) < Tolerance
+            && Vector3.DistanceSquared(scale, c.stashedScale) < Tolerance
+            && MathF.Abs(Quaternion.Dot(turn, c.stashedTurn)) > 1f - Tolerance;
+        return same ? shape : null;
+    }
+
+    private static void RelativePose(Collider c, Rigidbody rb, out Vector3 offset, out Quaternion turn, out Vector3 scale)
+    {
+        var inv = Quaternion.Inverse(rb.Transform.Rotation);
+        offset = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inv);
+        turn = inv * c.Transform.Rotation;
+        scale = c.Transform.LossyScale;
     }
 
     private void DropSolverShape(Collider c)

@@ -167,8 +167,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c.slot < 0)
         {
-            // A parked body keeps its old shape; build it anew when the collider comes back.
+            // A parked body or a kept shape has the old size; build it anew when the collider comes back.
             if (c.parked) DetachFromSolver(c);
+            c.stashedShape = null;
+            c.stashedOn = null;
             return;
         }
         var wasTrigger = triggers.Contains(c);

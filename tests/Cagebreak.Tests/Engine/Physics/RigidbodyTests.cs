@@ -127,6 +127,39 @@ public class RigidbodyTests
         Assert.True(crate.Transform.Position.Y < 1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_collider_switched_off_lets_things_through_and_switched_on_holds_them_again(bool movedWhileOff)
+    {
+        using var e = new TestEngine();
+        var platform = e.Box("platform", Vector3.Zero, new Vector3(4, 1, 4));
+        var carrier = platform.GameObject.AddComponent<Rigidbody>();
+        carrier.IsKinematic = true;
+        var lidObject = platform.GameObject.CreateChild("lid");
+        lidObject.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var lid = lidObject.AddComponent<BoxCollider>();
+        lid.Size = new Vector3(4, 0.2f, 4);
+        var ball = e.Sphere("ball", new Vector3(0, 1.5f, 0), 0.3f);
+        ball.GameObject.AddComponent<Rigidbody>();
+        e.Advance(1f);
+        Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
+
+        platform.Enabled = false;
+        lid.Enabled = false;
+        e.Advance(1f);
+        Assert.True(ball.Transform.Position.Y < -1f, $"the ball stayed at {ball.Transform.Position.Y}");
+
+        // Back on, under the ball again: as solid as before (a lid moved on its body meanwhile gets a new shape).
+        if (movedWhileOff) lid.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
+        carrier.Transform.Position = ball.Transform.Position - new Vector3(0, 2f, 0);
+        platform.Enabled = true;
+        lid.Enabled = true;
+        e.Advance(1f);
+        var top = carrier.Transform.Position.Y + (movedWhileOff ? 0.5f : 0.7f) + 0.3f;
+        Assert.InRange(ball.Transform.Position.Y, top - 0.1f, top + 0.1f);
+    }
+
     [Fact]
     public void A_body_nested_below_another_keeps_its_own_simulated_pose()
     {

@@ -105,6 +105,41 @@ public sealed class SteadyStateAllocationTests
         return allocated;
     }
 
+    // A squad member's hit capsule is switched off at its death and on again at its respawn, on its rigid body.
+    [Fact]
+    public void A_collider_on_a_rigid_body_switched_off_and_on_keeps_its_shape_and_allocates_nothing() =>
+        Assert.Equal(0, AllocationProbe.LeastOfThreeRuns(ToggleBodyCollider));
+
+    private static long ToggleBodyCollider()
+    {
+        using var e = new TestEngine();
+        var other = e.Box("other", new Vector3(20f, 0f, 0f), Vector3.One);
+        other.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var member = e.Capsule("member", Vector3.Zero, 0.4f, 1.8f);
+        member.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        e.Frames(2);
+        // The solver sets up its own lists the first time any shape leaves a body.
+        other.Enabled = false;
+        e.Frames(1);
+        other.Enabled = true;
+        e.Frames(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            member.Enabled = false;
+            e.Frames(2);
+            member.Transform.Position += new Vector3(1f, 0f, 0f);
+            member.Enabled = true;
+            e.Frames(2);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(e.World().Raycast(new Vector3(5f, 0f, -5f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(member, hit.Collider);
+        return allocated;
+    }
+
     [Fact]
     public void Crowding_and_parting_again_leaves_every_query_answer_intact()
     {
