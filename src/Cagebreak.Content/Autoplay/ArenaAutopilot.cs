@@ -32,12 +32,15 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
     /// <summary>A member below this fraction of its health sends the squad back…</summary>
     public float retreatBelow = 0.35f;
 
-    /// <summary>…until every member is above this one again.</summary>
+    /// <summary>…until every member is above this one again, or this many seconds have passed.</summary>
     public float resumeAbove = 0.75f;
+
+    public float longestRetreat = 12f;
 
     private readonly StickPilot pilot = new(followMovingGoal: false);
     private EnemiesPool? enemies;
     private bool retreating;
+    private float retreatClock;
     private float strafeClock;
     private float strafeSign = 1f;
 
@@ -54,7 +57,7 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
         }
         var here = squad.Transform.Position;
         var target = NearestEnemy(here);
-        UpdateRetreat();
+        UpdateRetreat(time);
         Vector3 want;
         if (retreating)
         {
@@ -87,13 +90,23 @@ public sealed class ArenaAutopilot : Component, ITickableComponent, ITickableSys
         pilot.Steer(want, movement.externalAngle);
     }
 
-    private void UpdateRetreat()
+    // Falling back only helps while the medic lives to heal the squad, and never for ever: the yard has no other
+    // way back to health, and a squad that hides in a corner for the rest of the run tells nothing.
+    private void UpdateRetreat(float time)
     {
         var lowest = 1f;
+        var medic = false;
         foreach (var m in squad!.squadCharacters)
+        {
             if (m.StartHealth > 0f) lowest = MathF.Min(lowest, m.Health / m.StartHealth);
-        if (!retreating && lowest < retreatBelow) retreating = true;
-        else if (retreating && lowest > resumeAbove) retreating = false;
+            medic |= m is MedicCharacter { IsAlive: true };
+        }
+        if (!retreating && medic && lowest < retreatBelow)
+        {
+            retreating = true;
+            retreatClock = 0f;
+        }
+        else if (retreating && (lowest > resumeAbove || !medic || (retreatClock += time) > longestRetreat)) retreating = false;
     }
 
     private BaseEnemy? NearestEnemy(Vector3 here)

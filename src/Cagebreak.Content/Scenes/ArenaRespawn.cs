@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Cagebreak.Engine.Core;
-using Cagebreak.Engine.Routines;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Squad;
 
@@ -17,18 +15,20 @@ public sealed class ArenaRespawn : Component, IComponentInitializer
     public float delay = 4f;
 
     private readonly List<Character> members = new();
+    private readonly Action restore;
+
+    public ArenaRespawn() => restore = Restore;
 
     public void Initialize()
     {
         if (squad is null) return;
         members.AddRange(squad.squadCharacters);
-        squad.OnAllSquadDied += _ => StartRoutine(Restore());
+        squad.OnAllSquadDied += _ => Runtime.Tweens.DelayedCall(delay, restore).SetLink(GameObject);
     }
 
-    private IEnumerator Restore()
+    private void Restore()
     {
-        yield return new WaitForSeconds(delay);
-        if (squad is null) yield break;
+        if (squad is null) return;
         var at = squad.Transform.Position;
         for (var i = 0; i < members.Count; i++) members[i].Respawn(at + new Vector3((i - 1) * 1.5f, 0f, -1f));
         squad.AddCharactersToSquad(members, all: true);

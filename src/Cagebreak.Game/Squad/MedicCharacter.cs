@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Routines;
 using Cagebreak.Engine.Tweens;
 using Cagebreak.Game.Audio;
 using Cagebreak.Game.Combat;
@@ -30,11 +31,14 @@ public class MedicCharacter : Character
     public GameObject? visualHeal;
 
     private readonly Action startHeal;
+    private readonly HealCheck healCheck;
+    private Routine? healRoutine;
     private readonly Action boxHome;
 
     // The callbacks are made with the object, not at their first use in play.
     public MedicCharacter()
     {
+        healCheck = new HealCheck(this);
         startHeal = StartHeal;
         boxHome = BoxHome;
     }
@@ -60,7 +64,7 @@ public class MedicCharacter : Character
     public override void ActivateItem(HealthBarType type)
     {
         base.ActivateItem(type);
-        StartRoutine(CheckForHeal());
+        healRoutine = RestartRoutine(healRoutine, CheckForHeal());
     }
 
     public override void Die()
@@ -69,28 +73,7 @@ public class MedicCharacter : Character
         RemoveHealBox();
     }
 
-    private IEnumerator CheckForHeal()
-    {
-        var t = 0f;
-        var thrown = false;
-        while (IsAlive)
-        {
-            yield return null;
-            if (!IsAlive) yield break;
-            t += Time.DeltaTime;
-            if (t > BoxInterval && !thrown)
-            {
-                thrown = true;
-                DropHeal();
-            }
-            if (thrown && t > 2f * BoxInterval)
-            {
-                thrown = false;
-                t = 0f;
-                RemoveHealBox();
-            }
-        }
-    }
+    private IEnumerator CheckForHeal() => healCheck.Restart();
 
     /// <summary>Throws the box: it jumps from the medic's hand to the squad root's centre and starts healing on landing.</summary>
     public void DropHeal()
@@ -133,5 +116,49 @@ public class MedicCharacter : Character
         zone.Transform.LocalRotation = Quaternion.Identity;
         zone.GameObject.SetActive(false);
         visualHeal?.SetActive(true);
+    }
+
+    // The box cycle as a routine body made once, so a medic brought back into play starts it without allocating:
+    // every frame while alive, the box is thrown after BoxInterval and taken back after twice that, then again.
+    private sealed class HealCheck(MedicCharacter medic) : IEnumerator
+    {
+        private float t;
+        private bool thrown;
+        private bool started;
+
+        public object? Current => null;
+
+        public HealCheck Restart()
+        {
+            t = 0f;
+            thrown = false;
+            started = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                return medic.IsAlive;
+            }
+            if (!medic.IsAlive) return false;
+            t += medic.Time.DeltaTime;
+            if (t > BoxInterval && !thrown)
+            {
+                thrown = true;
+                medic.DropHeal();
+            }
+            if (thrown && t > 2f * BoxInterval)
+            {
+                thrown = false;
+                t = 0f;
+                medic.RemoveHealBox();
+            }
+            return medic.IsAlive;
+        }
+
+        public void Reset() => Restart();
     }
 }

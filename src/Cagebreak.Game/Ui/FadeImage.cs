@@ -19,6 +19,29 @@ public class FadeImage : BaseView
     public const float CoveredBorder = 1500f;
     public const float OpenBorder = 1f;
 
+    // Wipes all last fadeTime, so they end in the order they began: each end takes the oldest waiting callback.
+    private readonly Queue<Action?> closing = new(4);
+    private readonly Queue<Action?> opening = new(4);
+    private readonly Func<float> getBorder;
+    private readonly Action<float> setBorder;
+    private readonly Action closed;
+    private readonly Action opened;
+
+    public FadeImage()
+    {
+        getBorder = () => outlineImage?.BorderWidth ?? OpenBorder;
+        setBorder = v =>
+        {
+            if (outlineImage is not null) outlineImage.BorderWidth = v;
+        };
+        closed = () => closing.Dequeue()?.Invoke();
+        opened = () =>
+        {
+            opening.Dequeue()?.Invoke();
+            GameObject.SetActive(false);
+        };
+    }
+
     /// <summary>Finds the image and shows it fully covering.</summary>
     public override void Init()
     {
@@ -33,7 +56,8 @@ public class FadeImage : BaseView
         GameObject.SetActive(true);
         if (outlineImage is null) { onFade?.Invoke(); return; }
         outlineImage.BorderWidth = OpenBorder;
-        Wipe(CoveredBorder).OnComplete(() => onFade?.Invoke());
+        closing.Enqueue(onFade);
+        Wipe(CoveredBorder).OnComplete(closed);
     }
 
     /// <summary>Opens the wipe, then <paramref name="onFade"/>, then hides the image.</summary>
@@ -46,18 +70,10 @@ public class FadeImage : BaseView
             return;
         }
         outlineImage.BorderWidth = CoveredBorder;
-        Wipe(OpenBorder).OnComplete(() =>
-        {
-            onFade?.Invoke();
-            GameObject.SetActive(false);
-        });
+        opening.Enqueue(onFade);
+        Wipe(OpenBorder).OnComplete(opened);
     }
 
-    private Tween Wipe(float end)
-    {
-        var image = outlineImage!;
-        return Runtime.Tweens.To(() => image.BorderWidth, v => image.BorderWidth = v, end, fadeTime)
-            .SetEase(Ease.InSine)
-            .SetLink(GameObject);
-    }
+    private Tween Wipe(float end) =>
+        Runtime.Tweens.To(getBorder, setBorder, end, fadeTime).SetEase(Ease.InSine).SetLink(GameObject);
 }

@@ -21,6 +21,16 @@ public class ScreenSpace : BaseUIView
     public InventoryButton? inventoryButton;
     private Action<UITutorialPanel>? tutorialComplete;
 
+    // Callbacks of fades under way, oldest first (every wipe lasts as long as the others).
+    private readonly Queue<Action?> covered = new(4);
+    private readonly Action coveredThenOpen;
+
+    public ScreenSpace() => coveredThenOpen = () =>
+    {
+        covered.Dequeue()?.Invoke();
+        fadeImage?.FadeOut(null);
+    };
+
     /// <summary>The on-screen joystick.</summary>
     public Joystick? Joystick => joystick;
 
@@ -70,11 +80,8 @@ public class ScreenSpace : BaseUIView
             callback?.Invoke();
             return;
         }
-        fadeImage.FadeIn(() =>
-        {
-            callback?.Invoke();
-            fadeImage.FadeOut(null);
-        });
+        covered.Enqueue(callback);
+        fadeImage.FadeIn(coveredThenOpen);
     }
 
     /// <summary>Shows the inventory button's highlighter.</summary>

@@ -216,6 +216,14 @@ public sealed class WindowTests
         root.FadeIn(() => at = fade.outlineImage.BorderWidth);
         f.Advance(1.1f);
         Assert.Equal(FadeImage.CoveredBorder, at, 1);
+
+        // A second fade asked for while one runs: both callbacks run, in order, once each.
+        var order = new List<int>();
+        root.FadeIn(() => order.Add(1));
+        f.Advance(0.2f);
+        root.FadeIn(() => order.Add(2));
+        f.Advance(2f);
+        Assert.Equal([1, 2], order);
     }
 
     [Fact]
