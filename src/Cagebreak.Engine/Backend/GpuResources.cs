@@ -98,10 +98,12 @@ internal sealed unsafe class GpuResources
             gb = new GpuBatch();
             batch.GpuState = gb;
         }
-        if (gb.Vao == 0 || gb.Mesh != mesh || gb.MeshVersion != mesh.Version || gb.Capacity < batch.Count)
+        // Room for every renderer that can join the batch, so one coming into view doesn't rebuild the buffer.
+        var need = Math.Max(batch.Count, batch.reserved);
+        if (gb.Vao == 0 || gb.Mesh != mesh || gb.MeshVersion != mesh.Version || gb.Capacity < need)
         {
             var capacity = Math.Max(gb.Capacity, 16);
-            while (capacity < batch.Count) capacity *= 2;
+            while (capacity < need) capacity *= 2;
             Build(gb, mesh, capacity);
         }
         Rlgl.EnableVertexBuffer(gb.InstanceBuffer);

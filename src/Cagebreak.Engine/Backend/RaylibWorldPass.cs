@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
     public static void Install(Runtime runtime)
     {
         var pass = new RaylibWorldPass();
+        RenderSystem.Of(runtime).Queue.KeepsRoom = true;
         pass.Overlays.Add(new WorldTextOverlay(runtime.Log));
         runtime.RenderPasses.Add(pass);
         runtime.ReportContributors.Add(game =>
@@ -89,6 +90,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         for (var i = 0; i < Overlays.Count; i++) Overlays[i].Prepare(frame);
         var queue = system.BuildQueue(camera, aspect, static b => FreeState(b));
 
+        PrepareUnseen(queue.Batches);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -148,6 +150,18 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         for (var i = 0; i < Overlays.Count; i++) drawCalls += Overlays[i].DrawScreen(frame);
         Rlgl.DrawRenderBatchActive();
         system.RecordFrame(drawCalls);
+    }
+
+    /// <summary>Uploads the meshes and makes the buffers of batches nothing has been drawn in yet (kept room).</summary>
+    private void PrepareUnseen(IReadOnlyList<RenderBatch> batches)
+    {
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.GpuState is not null || b.Count > 0) continue;
+            gpu.Texture(b.Key.Texture);
+            gpu.Prepare(b);
+        }
     }
 
     /// <summary>Changing the blend makes rlgl flush its own batch, which unbinds our program and texture: bind them again.</summary>

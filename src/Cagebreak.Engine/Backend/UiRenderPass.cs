@@ -60,8 +60,11 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
         }
         """;
 
-    private readonly Dictionary<TextLabel, UiTextLayout> layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TextLabel> staleLayouts = new();
+    // Layouts in hand before labels need them: pooled health bars and popups show their first text in play.
+    private const int SpareLayouts = 64;
+    private readonly Dictionary<TextLabel, UiTextLayout> layouts = new(SpareLayouts * 2, ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> staleLayouts = new(SpareLayouts);
+    private readonly Stack<UiTextLayout> spareLayouts = new(SpareLayouts * 2);
     private UiFonts? fonts;
     private UiTextures? textures;
     private Shader shader;
@@ -86,6 +89,7 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
             locBorder = Raylib.GetShaderLocation(shader, "border");
             locFill = Raylib.GetShaderLocation(shader, "fill");
             locGrayscale = Raylib.GetShaderLocation(shader, "grayscale");
+            for (var i = 0; i < SpareLayouts; i++) spareLayouts.Push(new UiTextLayout());
         }
         var ui = UiSystem.Of(runtime);
         ui.RebuildLayout();
@@ -186,7 +190,7 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
     private void DrawLabel(TextLabel label, in CanvasView view)
     {
         var color = label.DrawColor;
-        if (color.A <= 0.001f || label.Text.Length == 0) return;
+        if (color.A <= 0.001f || label.Chars.Length == 0) return;
         var rt = label.RectTransform;
         var r = rt.Rect;
         var m = rt.LocalToCanvas;
@@ -202,7 +206,7 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
         if (pixelSize < 2f) return;
         var font = fonts!.Get(pixelSize);
         var spacing = label.Spacing * pxPerUnit;
-        if (!layouts.TryGetValue(label, out var layout)) layouts[label] = layout = new UiTextLayout();
+        if (!layouts.TryGetValue(label, out var layout)) layouts[label] = layout = spareLayouts.Count > 0 ? spareLayouts.Pop() : new UiTextLayout();
         var wrap = label.WordWrap ? widthPx : 0f;
         if (layout.Version != label.Version || MathF.Abs(layout.PixelSize - pixelSize) > 0.01f || layout.Font.Texture.Id != font.Texture.Id || MathF.Abs(layout.WrapWidth - wrap) > 0.5f)
             layout.Build(label, font, pixelSize, wrap, spacing);
@@ -222,12 +226,13 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
             var lineW = layout.LineWidth(piece.Line);
             var left = hAlign switch { 0 => 0f, 1 => (widthPx - lineW) * 0.5f, _ => widthPx - lineW };
             var lineTop = top + piece.Line * layout.LineHeight;
-            if (piece.Text is null)
+            if (piece.IsSprite)
             {
                 DrawInlineSprite(label, piece, layout, origin + ux * (left + piece.X) + uy * (lineTop + (layout.LineHeight - layout.IconSize) * 0.5f), angle, color);
                 continue;
             }
             var pc = piece.HasColor ? piece.Color.WithAlpha(piece.Color.A * color.A) : color;
+            var utf8 = layout.TextOf(piece);
             var pos = origin + ux * (left + piece.X) + uy * (lineTop + (layout.LineHeight - pixelSize) * 0.5f);
             if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             if (outline > 0.2f)
@@ -236,10 +241,10 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
                 {
                     var a = k * MathF.PI / 4f;
                     var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
-                    DrawText(font, piece.Utf8!, pos + o, angle, pixelSize, spacing, outlineColor);
+                    DrawText(font, utf8, pos + o, angle, pixelSize, spacing, outlineColor);
                 }
             }
-            DrawText(font, piece.Utf8!, pos, angle, pixelSize, spacing, ToRl(pc));
+            DrawText(font, utf8, pos, angle, pixelSize, spacing, ToRl(pc));
         }
     }
 
@@ -267,7 +272,10 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
         staleLayouts.Clear();
         foreach (var label in layouts.Keys)
             if (label.IsDestroyed) staleLayouts.Add(label);
-        foreach (var label in staleLayouts) layouts.Remove(label);
+        foreach (var label in staleLayouts)
+        {
+            if (layouts.Remove(label, out var layout)) spareLayouts.Push(layout);
+        }
     }
 
     internal static RlColor ToRl(Color c) => new(

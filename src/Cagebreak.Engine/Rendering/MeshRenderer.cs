@@ -7,6 +7,11 @@ public class MeshRenderer : Renderer
 
     public override Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
 
+    internal override void ReserveRoom(RenderQueue queue)
+    {
+        if (Mesh is { } mesh && SharedMaterial is { } material) ReserveRoom(queue, mesh, material);
+    }
+
     protected internal override void Collect(RenderQueue queue, in RenderView view)
     {
         var mesh = Mesh;

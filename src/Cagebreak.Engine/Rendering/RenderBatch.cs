@@ -27,6 +27,14 @@ public sealed class RenderBatch
     /// <summary>Frames in a row this batch was empty; long-empty batches are dropped.</summary>
     internal int idleFrames;
 
+    /// <summary>Copies the live renderers made so far can add to this batch (the backend sizes its buffer for them).</summary>
+    internal int reserved;
+
+    internal void EnsureCapacity(int copies)
+    {
+        if (instances.Length < copies) Array.Resize(ref instances, Math.Max(copies, instances.Length * 2));
+    }
+
     internal ref InstanceData Add()
     {
         if (Count == instances.Length) Array.Resize(ref instances, instances.Length * 2);

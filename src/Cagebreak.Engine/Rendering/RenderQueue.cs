@@ -12,6 +12,10 @@ public sealed class RenderQueue
     private readonly Dictionary<BatchKey, RenderBatch> lookup = new();
     private readonly List<RenderBatch> batches = new();
     private Vector4[] boneTexels = new Vector4[BoneRowTexels * 64];
+    private readonly List<Renderer> pending = new();
+    private readonly List<Renderer> holders = new();
+    private int skinnedRoom;
+    private int framesSincePrune;
 
     /// <summary>Most bones one skinned copy can have.</summary>
     public const int MaxBones = 24;
@@ -34,6 +38,12 @@ public sealed class RenderQueue
     /// <summary>Merged body meshes, shared by every body built from the same parts.</summary>
     internal Dictionary<SkinSignature, Mesh> MergedMeshes { get; } = new();
 
+    /// <summary>
+    /// When on (a window draws the queue), every renderer made gets its batch and room for its copy before it is
+    /// first seen, so nothing coming into view in play (pooled enemies, pickups) makes batches or grows buffers.
+    /// </summary>
+    public bool KeepsRoom { get; set; }
+
     /// <summary>Batches with at least one copy this frame.</summary>
     public int ActiveBatchCount
     {
@@ -52,18 +62,80 @@ public sealed class RenderQueue
     {
         InstanceCount = 0;
         SkinnedCount = 0;
+        if (pending.Count > 0) TakePending();
+        if (++framesSincePrune >= 600 && holders.Count > 0) Prune();
         for (var i = batches.Count - 1; i >= 0; i--)
         {
             var b = batches[i];
             b.idleFrames = b.Count == 0 ? b.idleFrames + 1 : 0;
             b.Clear();
-            if (b.idleFrames > 600)
+            if (b.idleFrames > 600 && b.reserved == 0)
             {
                 onDropped?.Invoke(b);
                 lookup.Remove(b.Key);
                 batches.RemoveAt(i);
             }
         }
+    }
+
+    /// <summary>Lists a renderer that was just made; its room is kept from the next frame on.</summary>
+    internal void Hold(Renderer renderer)
+    {
+        if (KeepsRoom) pending.Add(renderer);
+    }
+
+    /// <summary>Makes the batch of <paramref name="key"/> now and keeps room in it for one more copy.</summary>
+    internal RenderBatch Reserve(in BatchKey key, Material material)
+    {
+        var batch = Batch(key, material);
+        batch.reserved++;
+        batch.EnsureCapacity(batch.reserved);
+        if (key.Skinned) ReserveSkinned(1);
+        return batch;
+    }
+
+    private void ReserveSkinned(int copies)
+    {
+        skinnedRoom += copies;
+        var need = skinnedRoom * BoneRowTexels;
+        if (need > boneTexels.Length) Array.Resize(ref boneTexels, Math.Max(need, boneTexels.Length * 2));
+    }
+
+    private void TakePending()
+    {
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var r = pending[i];
+            if (r.IsDestroyed) continue;
+            r.ReserveRoom(this);
+            holders.Add(r);
+        }
+        pending.Clear();
+    }
+
+    /// <summary>Lets go of the room of destroyed renderers, so their batches can be dropped once idle.</summary>
+    private void Prune()
+    {
+        framesSincePrune = 0;
+        var live = 0;
+        for (var i = 0; i < holders.Count; i++)
+        {
+            var r = holders[i];
+            if (!r.IsDestroyed)
+            {
+                holders[live++] = r;
+                continue;
+            }
+            r.ReleaseRoom(this);
+        }
+        holders.RemoveRange(live, holders.Count - live);
+    }
+
+    internal void Release(RenderBatch? batch)
+    {
+        if (batch is null || batch.reserved == 0) return;
+        batch.reserved--;
+        if (batch.Key.Skinned) skinnedRoom--;
     }
 
     /// <summary>Queues one copy of <paramref name="mesh"/> at <paramref name="model"/>, its colour multiplied by <paramref name="tint"/>.</summary>

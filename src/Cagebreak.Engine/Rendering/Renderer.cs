@@ -48,7 +48,34 @@ public abstract class Renderer : Component
     /// <summary>World box of what this renderer draws.</summary>
     public abstract Bounds WorldBounds { get; }
 
-    internal override void OnAttached() => RenderSystem.Of(Runtime).Reserve();
+    // The batches this renderer keeps room in (see RenderQueue.KeepsRoom).
+    private RenderBatch? room, secondRoom;
+
+    internal override void OnAttached()
+    {
+        var system = RenderSystem.Of(Runtime);
+        system.Reserve();
+        system.Queue.Hold(this);
+    }
+
+    /// <summary>Keeps room in the queue for what this renderer draws; called once, the frame after it was made.</summary>
+    internal virtual void ReserveRoom(RenderQueue queue) { }
+
+    /// <summary>Keeps room for one copy of <paramref name="mesh"/> drawn with <paramref name="material"/>.</summary>
+    private protected void ReserveRoom(RenderQueue queue, Mesh mesh, Material material, bool skinned = false)
+    {
+        var batch = queue.Reserve(new BatchKey(mesh, material.MainTexture, material.Blend, material.Lit, material.Outline, skinned), material);
+        if (room is null) room = batch;
+        else if (secondRoom is null) secondRoom = batch;
+        else queue.Release(batch);
+    }
+
+    internal void ReleaseRoom(RenderQueue queue)
+    {
+        queue.Release(room);
+        queue.Release(secondRoom);
+        room = secondRoom = null;
+    }
 
     protected override void OnEnable() => RenderSystem.Of(Runtime).Register(this);
 

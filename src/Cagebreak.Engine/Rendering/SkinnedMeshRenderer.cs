@@ -60,6 +60,17 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    internal override void ReserveRoom(RenderQueue queue)
+    {
+        var material = SharedMaterial;
+        if (material is null || parts.Count == 0) return;
+        // Merging now, while the scene is being made, rather than when the body first comes into view.
+        if (dirty) Merge(queue);
+        if (merged is null) return;
+        ReserveRoom(queue, merged, material, skinned: true);
+        if (mergedFar is not null) ReserveRoom(queue, mergedFar, material, skinned: true);
+    }
+
     protected internal override void Collect(RenderQueue queue, in RenderView view)
     {
         var material = SharedMaterial;

@@ -29,7 +29,16 @@ public sealed class SpriteRenderer : Renderer
 
     public override Bounds WorldBounds => new Bounds(Vector3.Zero, new Vector3(Size.X, Size.Y, 0.01f) * 0.5f).Transform(Transform.LocalToWorldMatrix);
 
-    protected override void Awake() => SharedMaterial ??= Material.Transparent("Sprite", Color.White, texture);
+    protected override void Awake() => SharedMaterial ??= DefaultMaterial();
+
+    private Material DefaultMaterial() => Material.Transparent("Sprite", Color.White, texture);
+
+    internal override void ReserveRoom(RenderQueue queue)
+    {
+        // A pooled sprite that has not woken yet gets the material it would get on waking.
+        SharedMaterial ??= DefaultMaterial();
+        ReserveRoom(queue, Primitives.Quad, SharedMaterial);
+    }
 
     protected internal override void Collect(RenderQueue queue, in RenderView view)
     {

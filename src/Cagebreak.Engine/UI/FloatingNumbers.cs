@@ -23,8 +23,7 @@ public sealed class FloatingNumbers : EngineSystem
         public bool Alive;
 
         /// <summary>The text as shown, written into <paramref name="destination"/>; its length.</summary>
-        public readonly int FormatText(Span<char> destination) =>
-            destination.TryWrite(CultureInfo.InvariantCulture, Style.CompositeFormat, out var written, Value) ? written : 0;
+        public readonly int FormatText(Span<char> destination) => Style.TryWrite(Value, destination, out var written) ? written : 0;
 
         /// <summary>The text as shown (makes a string: for tools and tests, not for drawing).</summary>
         public readonly string Text => string.Format(CultureInfo.InvariantCulture, Style.CompositeFormat, Value);

@@ -21,7 +21,7 @@ public static class RichText
     /// <param name="source">The label's text.</param>
     /// <param name="runs">Receives the runs in reading order.</param>
     /// <param name="colorStack">Scratch space for nested colours (cleared first); pass one to avoid allocating.</param>
-    public static void Parse(string source, List<TextRun> runs, List<Color>? colorStack = null)
+    public static void Parse(ReadOnlySpan<char> source, List<TextRun> runs, List<Color>? colorStack = null)
     {
         runs.Clear();
         colorStack ??= new List<Color>();
@@ -35,16 +35,17 @@ public static class RichText
                 i++;
                 continue;
             }
-            var close = source.IndexOf('>', i + 1);
-            if (close < 0) break;
-            var tag = source.AsSpan(i + 1, close - i - 1);
+            var rest = source[(i + 1)..].IndexOf('>');
+            if (rest < 0) break;
+            var close = i + 1 + rest;
+            var tag = source.Slice(i + 1, close - i - 1);
             var kind = Classify(tag, out var color, out var spriteIndex);
             if (kind == TagKind.Unknown)
             {
                 i++;
                 continue;
             }
-            Flush(source, runs, colorStack, spanStart, i);
+            Flush(runs, colorStack, spanStart, i);
             switch (kind)
             {
                 case TagKind.ColorOpen:
@@ -61,7 +62,7 @@ public static class RichText
             i = close + 1;
             spanStart = i;
         }
-        Flush(source, runs, colorStack, spanStart, source.Length);
+        Flush(runs, colorStack, spanStart, source.Length);
     }
 
     /// <summary>The text without its recognised tags (sprites left out).</summary>
@@ -75,7 +76,7 @@ public static class RichText
         return sb.ToString();
     }
 
-    private static void Flush(string source, List<TextRun> runs, List<Color> colorStack, int start, int end)
+    private static void Flush(List<TextRun> runs, List<Color> colorStack, int start, int end)
     {
         if (end <= start) return;
         var has = colorStack.Count > 0;

@@ -16,10 +16,11 @@ public enum TextAlignment
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    private readonly List<TextRun> runs = new();
-    private readonly List<Color> colorStack = new();
-    // Text set from characters stays in the buffer; the string is made only when somebody reads it (drawing
-    // reads it once per change), so counters that change every few frames build no strings headless.
+    // Room for a few runs and nested colours from the start, so the first text shown in play grows nothing.
+    private readonly List<TextRun> runs = new(4);
+    private readonly List<Color> colorStack = new(2);
+    // Text set from characters stays in the buffer; the string is made only when somebody reads it (parsing and
+    // drawing read the characters), so counters that change every few frames build no strings.
     private string? text = "";
     // Room for a counter or a short label from the start, so the first change in play doesn't grow it.
     private char[] chars = new char[32];
@@ -112,11 +113,11 @@ public sealed class TextLabel : Graphic
         {
             if (!parsed)
             {
-                if (richText) UI.RichText.Parse(Text, runs, colorStack);
+                if (richText) UI.RichText.Parse(Chars, runs, colorStack);
                 else
                 {
                     runs.Clear();
-                    if (Text.Length > 0) runs.Add(new TextRun(TextRunKind.Text, 0, Text.Length, -1, false, default));
+                    if (Chars.Length > 0) runs.Add(new TextRun(TextRunKind.Text, 0, Chars.Length, -1, false, default));
                 }
                 parsed = true;
             }

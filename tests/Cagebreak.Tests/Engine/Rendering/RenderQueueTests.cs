@@ -49,6 +49,41 @@ public sealed class RenderQueueTests
         Assert.Equal(4, RenderSystem.Of(e.Runtime).BuildQueue(cam, 1f).ActiveBatchCount);
     }
 
+    // A window keeps room for every renderer made: pooled boxes switched on in play, long after they were made
+    // and after their batch sat empty past the idle limit, must find their batch and room waiting.
+    [Fact]
+    public void PooledRenderersComingIntoViewFindTheirBatchAndRoomKept()
+    {
+        using var e = new TestEngine();
+        var system = RenderSystem.Of(e.Runtime);
+        system.Queue.KeepsRoom = true;
+        var cam = MakeCamera(e);
+        var m = Material.Solid("m", Color.White);
+        var pool = new List<MeshRenderer>();
+        for (var i = 0; i < 40; i++)
+        {
+            var r = MakeBox(e, new Vector3(i % 8 - 4, 0, i / 8), m);
+            r.GameObject.SetActive(false);
+            pool.Add(r);
+        }
+        for (var f = 0; f < 700; f++) system.BuildQueue(cam, 16f / 9f);
+        foreach (var r in pool) r.GameObject.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var queue = system.BuildQueue(cam, 16f / 9f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(40, queue.InstanceCount);
+        Assert.Single(queue.Batches);
+        Assert.True(queue.Batches[0].Instances.Length >= 40);
+        Assert.Equal(0, allocated);
+
+        // Once the renderers are gone, their room is let go and the idle batch can be dropped.
+        foreach (var r in pool) e.Runtime.Destroy(r.GameObject);
+        e.Frames(1);
+        for (var f = 0; f < 1300; f++) system.BuildQueue(cam, 16f / 9f);
+        Assert.Empty(queue.Batches);
+    }
+
     [Fact]
     public void WhatTheCameraCantSeeOrIsHiddenIsNotDrawn()
     {

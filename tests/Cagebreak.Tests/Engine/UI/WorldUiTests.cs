@@ -10,6 +10,29 @@ public sealed class WorldUiTests
     private static readonly FloatingNumberStyle Damage = new() { Duration = 1f, Rise = 1f, FadeStart = 0.5f, Spread = 0f, Format = "-{0}" };
     private static readonly FloatingNumberStyle Critical = new() { Duration = 1f, PopScale = 2f, PopTime = 0.2f, Spread = 0f };
 
+    // Numbers are written without the composite-format writer: every format must read as string.Format writes it.
+    [Theory]
+    [InlineData("{0}", 12)]
+    [InlineData("-{0}", 7)]
+    [InlineData("+{0} hp", -3)]
+    [InlineData("{{{0}}}", 5)]
+    [InlineData("x{0:N0}", 1234567)]
+    [InlineData("[{0,6}]", 42)]
+    [InlineData("[{0,-6}]", 42)]
+    [InlineData("{0:D4}!", 9)]
+    public void NumbersAreWrittenExactlyAsTheirFormatReads(string format, int value)
+    {
+        var style = new FloatingNumberStyle { Format = format };
+        Span<char> buffer = stackalloc char[FloatingNumbers.MaxTextLength];
+        Assert.True(style.TryWrite(value, buffer, out var written));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value), buffer[..written].ToString());
+        Assert.False(style.TryWrite(value, buffer[..1], out _));
+    }
+
+    [Fact]
+    public void AFormatShowingTwoValuesIsRefusedWhenTheStyleIsMade() =>
+        Assert.Throws<FormatException>(() => new FloatingNumberStyle { Name = "Bad", Format = "{0} of {1}" });
+
     [Fact]
     public void NumbersRiseFadeAndPop()
     {
