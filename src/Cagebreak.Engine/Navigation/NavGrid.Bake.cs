@@ -7,10 +7,19 @@ internal sealed partial class NavGrid
 {
     private const int MaxSpans = 4;
 
+    // A rebake (a barrier falls, a turret breaks up) reuses the arrays of the last one: they only ever grow.
+    private readonly List<Collider> sources = new();
+    private byte[] spanCount = [];
+    private float[] bottoms = [];
+    private float[] tops = [];
+    private int[] topLayers = [];
+    private bool[] eroded = [];
+    private int[] queue = [];
+
     /// <summary>Bakes the grid from the static solid colliders of <paramref name="physics"/>.</summary>
     public void Bake(PhysicsWorld physics, NavigationSettings settings)
     {
-        var sources = new List<Collider>();
+        sources.Clear();
         physics.ForEachCollider(sources, static (c, list) =>
         {
             if (!c.IsTrigger && c.AttachedRigidbody is null && c is not CharacterController && !c.movesWithAgent) list.Add(c);
@@ -41,15 +50,16 @@ internal sealed partial class NavGrid
         Width = Math.Max(1, (int)MathF.Ceiling((area.Max.X - area.Min.X) / cell));
         Depth = Math.Max(1, (int)MathF.Ceiling((area.Max.Z - area.Min.Z) / cell));
         var n = Width * Depth;
-        Walkable = new byte[n];
-        Height = new float[n];
-        Region = new int[n];
+        Fit(ref Walkable, n);
+        Fit(ref Height, n);
+        Fit(ref Region, n);
 
         // Solid spans per cell column: bottom, top and the layer of the top.
-        var spanCount = new byte[n];
-        var bottoms = new float[n * MaxSpans];
-        var tops = new float[n * MaxSpans];
-        var topLayers = new int[n * MaxSpans];
+        Fit(ref spanCount, n);
+        Array.Clear(spanCount, 0, n);
+        Fit(ref bottoms, n * MaxSpans);
+        Fit(ref tops, n * MaxSpans);
+        Fit(ref topLayers, n * MaxSpans);
         var above = area.Max.Y + 10f;
         var below = area.Min.Y - 10f;
         foreach (var c in sources)
@@ -134,7 +144,8 @@ internal sealed partial class NavGrid
         var reach = (int)MathF.Ceiling(r * InverseCellSize);
         var r2 = r * r;
         var n = CellCount;
-        var eroded = new bool[n];
+        Fit(ref eroded, n);
+        Array.Clear(eroded, 0, n);
         for (var z = 0; z < Depth; z++)
             for (var x = 0; x < Width; x++)
             {
@@ -154,6 +165,12 @@ internal sealed partial class NavGrid
             }
         for (var i = 0; i < n; i++)
             if (eroded[i]) Walkable[i] = Blocked;
+    }
+
+    // Arrays are kept when big enough; cells past the grid's count are never read.
+    private static void Fit<T>(ref T[] array, int length)
+    {
+        if (array.Length < length) array = new T[length];
     }
 
     private static bool Touches(in WorldShape shape, Vector3 a, Vector3 b, float r)
@@ -194,8 +211,8 @@ internal sealed partial class NavGrid
     private void FindRegions()
     {
         var n = CellCount;
-        Array.Fill(Region, -1);
-        var queue = new int[n];
+        Array.Fill(Region, -1, 0, n);
+        Fit(ref queue, n);
         RegionCount = 0;
         for (var start = 0; start < n; start++)
         {

@@ -48,6 +48,8 @@ public sealed class ComponentInitializer : Component
         Runtime.Tweens.Reserve(TweenCapacity, SequenceCapacity);
         screenSpaceCanvas?.Init();
         poolHandler?.Initialize();
+        // Pooled drops keep looping tweens of their own from now on: play still gets the whole capacity free.
+        Runtime.Tweens.Reserve(TweenCapacity, SequenceCapacity);
         // Pooled objects tick while in play: an enemy with its detector, a bar, a bullet.
         if (poolHandler is not null) tickableSystem?.Reserve(2 * poolHandler.ItemCount() + 32);
         currencySystem?.Initialize();

@@ -28,7 +28,8 @@ public class EnemyDog : MeleeEnemy
     /// <summary>The layers the bite examines.</summary>
     public int layerMask = LayerMask.All;
 
-    private readonly List<Collider> bitten = new();
+    // Room for what a query can find from the start: pooled projectiles and enemies first used in play grow nothing.
+    private readonly List<Collider> bitten = new(16);
     private readonly Action lungeDone;
     private readonly Action despawn;
 

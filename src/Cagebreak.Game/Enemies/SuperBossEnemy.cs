@@ -53,7 +53,8 @@ public class SuperBossEnemy : MeleeEnemy
     /// <summary>Walking home.</summary>
     public bool movesBack;
 
-    private readonly List<Collider> slammed = new();
+    // Room for what a query can find from the start: pooled projectiles and enemies first used in play grow nothing.
+    private readonly List<Collider> slammed = new(16);
     private CameraRotationShake? shake;
     private readonly Action takeOff;
     private readonly Action checkTargets;

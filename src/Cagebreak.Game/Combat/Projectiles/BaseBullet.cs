@@ -24,6 +24,12 @@ public class BaseBullet : BaseView, ITickableComponent
     public Action<BaseBullet>? OnEndRange;
 
     /// <summary>
+    /// For the shooter of this shot: raised once after <see cref="OnDespawn"/>, then cleared. A single listener set
+    /// per shot, where adding to and taking from the lasting notice would make a new delegate every throw.
+    /// </summary>
+    public Action<BaseBullet>? OnShotOver;
+
+    /// <summary>
     /// A blast or a burn of this projectile hurt a target, by the amount given. Kept across shots, unlike the outcome
     /// notices, so a run's statistics subscribe once.
     /// </summary>
@@ -85,6 +91,9 @@ public class BaseBullet : BaseView, ITickableComponent
         OnHit = null;
         OnObstacleHit = null;
         OnEndRange = null;
+        var over = OnShotOver;
+        OnShotOver = null;
+        over?.Invoke(this);
         Park();
     }
 

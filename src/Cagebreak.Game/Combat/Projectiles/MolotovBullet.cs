@@ -32,7 +32,8 @@ public class MolotovBullet : BaseBullet
     public float r;
 
     private readonly Action onCompleteMove;
-    private readonly List<Collider> overlaps = new();
+    // Room for what a query can find from the start: pooled projectiles and enemies first used in play grow nothing.
+    private readonly List<Collider> overlaps = new(16);
 
     public MolotovBullet() => onCompleteMove = OnCompleteMove;
 

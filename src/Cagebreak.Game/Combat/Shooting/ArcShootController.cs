@@ -21,7 +21,8 @@ public abstract class ArcShootController : ShootController
     /// <summary>The thrower, spared by its own blast.</summary>
     public ITarget? thisTarget;
 
-    private readonly List<Collider> overlaps = new();
+    // Room for what a query can find from the start: pooled projectiles and enemies first used in play grow nothing.
+    private readonly List<Collider> overlaps = new(16);
 
     /// <summary>Throws one projectile that lands where <paramref name="target"/> stands now, after <paramref name="force"/> seconds.</summary>
     public abstract void ShootVertical(ITarget target, float force, float damage, float distance, ITarget? thisT);

@@ -24,7 +24,7 @@ public class MolotovShootController : ArcShootController
     {
         var bomb = Throw<MolotovBullet>(target, force, damage, distance, thisT, onLanding);
         if (bomb is null) return;
-        bomb.OnDespawn += onBurntOut;
+        bomb.OnShotOver = onBurntOut;
         bomb.SetRadius(shootRadius);
     }
 
@@ -44,7 +44,6 @@ public class MolotovShootController : ArcShootController
 
     private void OnBurntOut(BaseBullet bomb)
     {
-        bomb.OnDespawn -= onBurntOut;
         TickableSystem?.RemoveFromList(bomb);
     }
 }

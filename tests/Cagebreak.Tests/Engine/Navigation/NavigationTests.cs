@@ -207,6 +207,27 @@ public class NavigationTests
         Assert.Equal(6f, path.Length, 1);
     }
 
+    // Rebakes reuse the last bake's arrays: what the old grid held must not leak into the new one, and baking the
+    // same yard again (a turret breaking up, a barrier falling) must not make new arrays.
+    [Fact]
+    public void A_wall_that_comes_back_blocks_again_and_rebaking_allocates_nothing()
+    {
+        using var e = Yard();
+        var nav = NavigationSystem.For(e.Runtime);
+        var path = new NavMeshPath();
+        var wall = e.Scene.FindRoot("wall west of door")!;
+        wall.SetActive(false);
+        nav.Bake();
+        wall.SetActive(true);
+        nav.Bake();
+        nav.CalculatePath(new Vector3(0, 0, -3), new Vector3(0, 0, 3), path);
+        Assert.True(path.Length > 7f, $"went {path.Length} through the wall");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        nav.Bake();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_goal_that_creeps_along_bends_the_path_end_and_a_jump_plans_anew()
     {
