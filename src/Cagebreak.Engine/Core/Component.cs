@@ -94,6 +94,12 @@ public abstract class Component : EngineObject
     /// </summary>
     public Routine RestartRoutine(Routine? previous, IEnumerator routine) => Runtime.Routines.Restart(this, previous, routine);
 
+    /// <summary>
+    /// A handle that runs nothing yet, for <see cref="RestartRoutine"/>: made while loading, it lets the first start
+    /// in play allocate nothing.
+    /// </summary>
+    public Routine IdleRoutine() => new(this);
+
     /// <summary>Starts the routine returned by this component's parameterless method <paramref name="methodName"/>.</summary>
     public Routine StartRoutine(string methodName)
     {

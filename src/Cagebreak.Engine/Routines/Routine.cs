@@ -26,6 +26,13 @@ public sealed class Routine
         stack.Push(body);
     }
 
+    // A handle made ahead of time: not running, waiting for a restart.
+    internal Routine(Component owner)
+    {
+        Owner = owner;
+        IsRunning = false;
+    }
+
     // A fresh start of an ended routine on the same handle.
     internal void Begin(IEnumerator body)
     {

@@ -91,6 +91,8 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
     /// <summary>Builds the saved squad at the root and chooses its head.</summary>
     public void Initialize()
     {
+        // Two medic boxes' worth of healing runs, with their handles, so the first heal in play allocates nothing.
+        while (healingRuns.Count < ReservedHealingRuns) healingRuns.Add(new HealingRun(this) { routine = IdleRoutine() });
         if (SaveSystem.GetExpLevel() >= 2) Transform.Position = RestartPoint;
         movementController = GetComponent<MovementController>();
         movementController?.InitializeController();
@@ -136,6 +138,9 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
         CheckHeadCharacter();
         if (all && movementController is not null) movementController.blockMovement = false;
     }
+
+    /// <summary>Healing runs made at start-up.</summary>
+    public const int ReservedHealingRuns = 2;
 
     /// <summary>Starts one more instance of the healing routine.</summary>
     public void Healing(float percent)
