@@ -1,18 +1,21 @@
+using System.Globalization;
 using Cagebreak.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Cagebreak.Engine.Backend;
 
 /// <summary>Frame timings in a corner of the window, shown with F2.</summary>
+/// <remarks>The line is written into a reused UTF-8 buffer, so watching the timings doesn't change them.</remarks>
 internal sealed class StatsOverlayPass : IRenderPass
 {
+    private readonly char[] chars = new char[128];
+    private readonly byte[] utf8 = new byte[128 * 3 + 1];
     private bool visible;
-    private string text = "";
     private long lastUpdateFrame = -100;
 
     public int Order => 300;
 
-    public void Draw(Runtime runtime)
+    public unsafe void Draw(Runtime runtime)
     {
         if (runtime.Input.GetKeyDown(Input.KeyCode.F2)) visible = !visible;
         if (!visible) return;
@@ -21,9 +24,32 @@ internal sealed class StatsOverlayPass : IRenderPass
         {
             lastUpdateFrame = runtime.Time.FrameCount;
             var stats = runtime.Stats;
-            text = $"frame {stats.LastFrameMs:0.00} ms  upd {stats.StageMs(FrameStage.Update):0.00}  fix {stats.StageMs(FrameStage.Fixed):0.00}  fps {Raylib.GetFPS()}";
+            Span<char> line = chars;
+            var n = 0;
+            Append(line, ref n, "frame ");
+            Append(line, ref n, stats.LastFrameMs);
+            Append(line, ref n, " ms  upd ");
+            Append(line, ref n, stats.StageMs(FrameStage.Update));
+            Append(line, ref n, "  fix ");
+            Append(line, ref n, stats.StageMs(FrameStage.Fixed));
+            Append(line, ref n, "  fps ");
+            if (Raylib.GetFPS().TryFormat(line[n..], out var w, default, CultureInfo.InvariantCulture)) n += w;
+            var bytes = System.Text.Encoding.UTF8.GetBytes(line[..n], utf8);
+            utf8[bytes] = 0;
         }
         Raylib.DrawRectangle(8, 8, 520, 28, new Color(0, 0, 0, 160));
-        Raylib.DrawText(text, 16, 14, 18, Color.RayWhite);
+        fixed (byte* p = utf8) Raylib.DrawText((sbyte*)p, 16, 14, 18, Color.RayWhite);
+        // Flushed here so a screenshot taken this frame shows the line too.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Append(Span<char> line, ref int n, ReadOnlySpan<char> text)
+    {
+        if (text.TryCopyTo(line[n..])) n += text.Length;
+    }
+
+    private static void Append(Span<char> line, ref int n, double ms)
+    {
+        if (ms.TryFormat(line[n..], out var w, "0.00", CultureInfo.InvariantCulture)) n += w;
     }
 }

@@ -11,28 +11,34 @@ internal sealed class UiFonts : IDisposable
 {
     // Sizes the face is rasterised at; text is drawn from the nearest one at or above its size.
     private static readonly int[] Buckets = { 10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 42, 48, 54, 60, 68, 76, 86, 96, 110, 128, 150 };
-    private readonly Dictionary<int, Font> loaded = new();
+    private readonly Dictionary<int, Font> loaded = new(Buckets.Length);
     private readonly int[] codepoints = BuildCodepoints();
     private readonly string? path;
+    // The file name as null-terminated UTF-8: a size first needed in play (a zoom, a popping number) loads without
+    // marshalling a string.
+    private readonly byte[]? pathUtf8;
 
     public UiFonts(Diagnostics.Log log)
     {
         path = FindBoldSans();
         if (path is null) log.Warning("No bold sans font found through fontconfig; the UI uses the built-in font.");
+        else pathUtf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
     }
 
     /// <summary>The file of the face in use, or null for the built-in font.</summary>
     public string? FontPath => path;
 
     /// <summary>The face rasterised at the bucket for <paramref name="pixelSize"/>.</summary>
-    public Font Get(float pixelSize)
+    public unsafe Font Get(float pixelSize)
     {
-        if (path is null) return Raylib.GetFontDefault();
+        if (pathUtf8 is null) return Raylib.GetFontDefault();
         var bucket = Buckets[^1];
         foreach (var b in Buckets)
             if (b >= pixelSize - 0.5f) { bucket = b; break; }
         if (loaded.TryGetValue(bucket, out var font)) return font;
-        font = Raylib.LoadFontEx(path, bucket, codepoints, codepoints.Length);
+        fixed (byte* file = pathUtf8)
+        fixed (int* glyphs = codepoints)
+            font = Raylib.LoadFontEx((sbyte*)file, bucket, glyphs, codepoints.Length);
         if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded[bucket] = font;

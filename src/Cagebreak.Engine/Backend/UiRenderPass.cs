@@ -270,7 +270,7 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
     private void DropUnusedLayouts()
     {
         staleLayouts.Clear();
-        foreach (var label in layouts.Keys)
+        foreach (var (label, _) in layouts)
             if (label.IsDestroyed) staleLayouts.Add(label);
         foreach (var label in staleLayouts)
         {
