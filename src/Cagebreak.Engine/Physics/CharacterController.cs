@@ -21,7 +21,8 @@ public enum CollisionFlags
 public sealed class CharacterController : Collider
 {
     private const int MaxResolveIterations = 4;
-    private readonly List<Collider> candidates = new();
+    // Room for a crowd around the capsule from the start: the first time it brushes more colliders than ever grows nothing.
+    private readonly List<Collider> candidates = new(32);
     private float radius = 0.5f;
     private float height = 2f;
     private float verticalSpeed;

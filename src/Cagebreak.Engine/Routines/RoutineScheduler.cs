@@ -222,12 +222,15 @@ public sealed class RoutineScheduler
 
     private void Compact()
     {
-        routines.RemoveAll(static r =>
+        // In place and without a predicate: the first routine to end may do so late in play.
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
         {
-            if (r.IsRunning) return false;
-            r.inList = false;
-            return true;
-        });
+            var r = routines[i];
+            if (r.IsRunning) routines[kept++] = r;
+            else r.inList = false;
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
         dirty = false;
     }
 }

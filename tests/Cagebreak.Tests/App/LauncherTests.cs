@@ -51,6 +51,25 @@ public sealed class LauncherTests
         Assert.True(File.Exists(Path.Combine(dir, "cagebreak.log")));
     }
 
+    // Two minutes of the arena played by the driver: both sides fight, every take from a pool is served, the bullets
+    // come back, and once warmed up the frames allocate nothing (kills, drops, pickups, heals, zones refilling).
+    [Fact]
+    public void Autoplayed_arena_fights_on_without_misses_or_allocations()
+    {
+        var dir = GameProcess.TempFolder();
+        var reportPath = Path.Combine(dir, "report.json");
+        var result = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", "arena", "--headless", "--autoplay", "--seconds", "120", "--seed", "2", "--report", reportPath, "--data-dir", dir);
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var r = doc.RootElement;
+        var game = r.GetProperty("game");
+        Assert.Equal((0, 0, 0), (r.GetProperty("exceptions").GetInt32(), r.GetProperty("errors").GetInt32(), game.GetProperty("poolMisses").GetInt32()));
+        Assert.True(game.GetProperty("kills").GetInt32() > 0);
+        Assert.True(game.GetProperty("damageTaken").GetDouble() > 0);
+        Assert.True(game.GetProperty("activeBullets").GetInt32() <= game.GetProperty("bulletPoolSize").GetInt32());
+        Assert.Equal(0, r.GetProperty("allocatedBytesPerFrame").GetDouble());
+    }
+
     [DisplayFact]
     public void Windowed_run_saves_a_screenshot_that_is_not_blank()
     {
