@@ -77,6 +77,8 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
         var camera = system?.MainCamera;
         if (system is null || camera is null)
         {
+            // An empty frame still takes in the renderers made meanwhile, so a scene without a camera holds none.
+            system?.Queue.Begin(static b => FreeState(b));
             system?.RecordFrame(0);
             return;
         }
