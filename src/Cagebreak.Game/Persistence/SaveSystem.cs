@@ -173,7 +173,7 @@ public static class SaveSystem
 
     /// <summary>Marks the item as owned. The level comes before the rarity here, while the key has rarity first.</summary>
     public static void SaveItemInInventory(InventoryItemType itemType, int dropLevel, ItemRarity itemRarity) =>
-        store.Save(ItemKey(DroppedItem, itemType, itemRarity, dropLevel), true);
+        store.Save(DroppedKey(itemType, itemRarity, dropLevel), true);
 
     /// <summary>Stores the running total of everything bought for an item.</summary>
     public static void SaveUpgradeItem(InventoryItemType inventoryItemType, ItemRarity itemRarity, int itemLevel, BaseConfig baseConfig) =>
