@@ -310,12 +310,7 @@ public sealed class UiShowcaseScenes : ISceneProvider
     {
         var rt = ui.Fill(parent, "ShopWindow");
         var window = rt.GameObject.AddComponent<ShowcaseWindow>();
-        var back = ui.Fill(rt.Transform, "Back");
-        back.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.3f);
-        back.GameObject.AddComponent<EngineButton>().Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
-        back.GameObject.AddComponent<BaseButton>();
-        back.GameObject.AddComponent<WindowBack>();
-        back.GameObject.AddComponent<AlphaGuiAnimation>();
+        ui.WindowBack(rt.Transform, 0.3f);
 
         var body = ui.Rect(rt.Transform, BaseWindow.INNER_WINDOW, new Vector2(1f, 0.5f), new Vector2(-150f, 20f), new Vector2(460f, 620f));
         body.Pivot = new Vector2(1f, 0.5f);

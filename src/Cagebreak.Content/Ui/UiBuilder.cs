@@ -40,6 +40,18 @@ public sealed class UiBuilder
         return go.AddComponent<RectTransform>().Stretch(margin);
     }
 
+    /// <summary>The shaded back of a window that fills <paramref name="window"/>: a tap on it closes the window, and it fades with it.</summary>
+    public RectTransform WindowBack(Transform window, float shade)
+    {
+        var back = Fill(window, "Back");
+        back.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, shade);
+        back.GameObject.AddComponent<EngineButton>().Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
+        back.GameObject.AddComponent<BaseButton>();
+        back.GameObject.AddComponent<Game.Ui.WindowBack>();
+        back.GameObject.AddComponent<AlphaGuiAnimation>();
+        return back;
+    }
+
     /// <summary>A rounded panel.</summary>
     public ProceduralImage Panel(RectTransform rt, Color color, float radius = 24f, float border = 0f)
     {

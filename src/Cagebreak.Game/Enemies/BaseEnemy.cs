@@ -42,7 +42,22 @@ public class BaseEnemy : TargetLogicController
     // The one target whose death notice this enemy follows, so repeated alerts don't pile up listeners.
     private ITarget? followed;
 
-    public BaseEnemy() => forgetTarget = ForgetTarget;
+    /// <summary>Seconds a dead enemy lies before it goes back to the pool.</summary>
+    public const float DespawnDelay = 5f;
+
+    private readonly Action despawn;
+
+    public BaseEnemy()
+    {
+        forgetTarget = ForgetTarget;
+        despawn = Despawn;
+    }
+
+    /// <summary>Hands the enemy back to its pool once it has lain dead for <see cref="DespawnDelay"/> seconds.</summary>
+    protected void DespawnLater() => Runtime.Tweens.DelayedCall(DespawnDelay, despawn);
+
+    /// <summary>Back to the pool (the kinds with more to undo add it).</summary>
+    protected virtual void Despawn() => OnDeSpawn?.Invoke(this);
 
     /// <summary>The enemy's kind, base stats and drops.</summary>
     protected EnemyConfig EnemyConfig { get; private set; }

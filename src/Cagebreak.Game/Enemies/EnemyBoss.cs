@@ -11,8 +11,6 @@ public class EnemyBoss : RangeEnemy
     /// <summary>Prepared at creation; the boss dies with its die animation.</summary>
     public RagdollController? ragdollController;
 
-    private Action? despawn;
-
     public override EnemyType EnemyType => EnemyType.RocketLauncher;
 
     public override void Init()
@@ -41,7 +39,6 @@ public class EnemyBoss : RangeEnemy
     public override void Die()
     {
         base.Die();
-        despawn ??= () => OnDeSpawn?.Invoke(this);
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 }

@@ -31,13 +31,11 @@ public class EnemyDog : MeleeEnemy
     // Room for what a query can find from the start: pooled projectiles and enemies first used in play grow nothing.
     private readonly List<Collider> bitten = new(16);
     private readonly Action lungeDone;
-    private readonly Action despawn;
 
     // The callbacks are made with the object, not at their first use in play.
     public EnemyDog()
     {
         lungeDone = LungeDone;
-        despawn = Despawn;
     }
     private ITarget? lungeTarget;
     private Tween lunge;
@@ -116,7 +114,7 @@ public class EnemyDog : MeleeEnemy
     public override void Die()
     {
         base.Die();
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 
     /// <summary>The dog dies without a sound.</summary>
@@ -128,6 +126,4 @@ public class EnemyDog : MeleeEnemy
         lungeTarget = null;
         if (t is not null) Attacking(t);
     }
-
-    private void Despawn() => OnDeSpawn?.Invoke(this);
 }

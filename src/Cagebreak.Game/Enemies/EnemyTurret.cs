@@ -24,7 +24,6 @@ public class EnemyTurret : RangeEnemy
 
     private Transform? aimPoint;
     private Action? secondShot;
-    private Action? despawn;
 
     public override EnemyType EnemyType => EnemyType.none;
 
@@ -77,8 +76,7 @@ public class EnemyTurret : RangeEnemy
     {
         base.Die();
         turretVisualDie?.Die();
-        despawn ??= () => OnDeSpawn?.Invoke(this);
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 
     public override void Dispose()

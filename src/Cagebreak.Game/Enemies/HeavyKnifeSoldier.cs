@@ -13,14 +13,6 @@ public class HeavyKnifeSoldier : MeleeEnemy
     /// <summary>Prepared at creation; the soldier dies with its die animation.</summary>
     public RagdollController? ragdollController;
 
-    private readonly Action despawn;
-
-    // The callbacks are made with the object, not at their first use in play.
-    public HeavyKnifeSoldier()
-    {
-        despawn = Despawn;
-    }
-
     public override EnemyType EnemyType => EnemyType.MassiveKnifeSoldier;
 
     public override void Init()
@@ -40,7 +32,7 @@ public class HeavyKnifeSoldier : MeleeEnemy
     public override void Die()
     {
         base.Die();
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
         Split();
     }
 
@@ -56,6 +48,4 @@ public class HeavyKnifeSoldier : MeleeEnemy
         if (pool.TryGetEnemy(typeof(KnifeSoldier), 0, RegionNumber.First, out var first)) first.SetPosition(p + SplitSide * r - SplitBack * f);
         if (pool.TryGetEnemy(typeof(KnifeSoldier), 0, RegionNumber.First, out var second)) second.SetPosition(p - SplitSide * r - SplitBack * f);
     }
-
-    private void Despawn() => OnDeSpawn?.Invoke(this);
 }

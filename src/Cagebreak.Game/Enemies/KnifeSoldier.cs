@@ -6,19 +6,8 @@ namespace Cagebreak.Game.Enemies;
 /// <summary>The plain melee enemy: walks up and swings its knife.</summary>
 public class KnifeSoldier : MeleeEnemy
 {
-    /// <summary>Seconds a dead enemy lies before it goes back to the pool.</summary>
-    public const float DespawnDelay = 5f;
-
     /// <summary>Prepared at creation; the soldier dies with its die animation.</summary>
     public RagdollController? ragdollController;
-
-    private readonly Action despawn;
-
-    // The callbacks are made with the object, not at their first use in play.
-    public KnifeSoldier()
-    {
-        despawn = Despawn;
-    }
 
     public override EnemyType EnemyType => EnemyType.KnifeSoldier;
 
@@ -39,8 +28,6 @@ public class KnifeSoldier : MeleeEnemy
     public override void Die()
     {
         base.Die();
-        Runtime.Tweens.DelayedCall(DespawnDelay, despawn);
+        DespawnLater();
     }
-
-    private void Despawn() => OnDeSpawn?.Invoke(this);
 }

@@ -39,7 +39,6 @@ public class MiniBossEnemy : RangeEnemy
     private float force;
     private Action? volley;
     private Action? release;
-    private Action? despawn;
 
     public override EnemyType EnemyType => EnemyType.MiniBossEnemy;
 
@@ -111,8 +110,7 @@ public class MiniBossEnemy : RangeEnemy
     public override void Die()
     {
         base.Die();
-        despawn ??= () => OnDeSpawn?.Invoke(this);
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 
     protected override void OnDestroy()

@@ -17,8 +17,6 @@ public class MolotovEnemy : RangeEnemy
     /// <summary>The target of the throw in progress.</summary>
     public ITarget? iTarget;
 
-    private Action? despawn;
-
     public override EnemyType EnemyType => EnemyType.MolotovEnemy;
 
     public override void Init()
@@ -57,7 +55,6 @@ public class MolotovEnemy : RangeEnemy
     public override void Die()
     {
         base.Die();
-        despawn ??= () => OnDeSpawn?.Invoke(this);
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 }

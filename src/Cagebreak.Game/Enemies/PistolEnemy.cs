@@ -25,13 +25,11 @@ public class PistolEnemy : RangeEnemy
     // Where the target stood at the first shot; kept for the second.
     private Transform? aimPoint;
     private readonly Action secondShot;
-    private readonly Action despawn;
 
     // The callbacks are made with the object, not at their first use in play.
     public PistolEnemy()
     {
         secondShot = SecondShot;
-        despawn = Despawn;
     }
 
     public override EnemyType EnemyType => EnemyType.PistolSoldier;
@@ -91,12 +89,12 @@ public class PistolEnemy : RangeEnemy
     {
         base.Die();
         shadow?.SetActive(false);
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 
-    private void Despawn()
+    protected override void Despawn()
     {
-        OnDeSpawn?.Invoke(this);
+        base.Despawn();
         SetAnimationsAlive();
         shadow?.SetActive(true);
     }

@@ -32,7 +32,6 @@ public class ShotgunEnemy : RangeEnemy
     // The anchor at the target and the point each pellet aims at; made once, moved for every shot.
     private Transform? anchor;
     private Transform? aimPoint;
-    private Action? despawn;
 
     public override EnemyType EnemyType => EnemyType.ShotgunSoldier;
 
@@ -96,8 +95,7 @@ public class ShotgunEnemy : RangeEnemy
     public override void Die()
     {
         base.Die();
-        despawn ??= () => OnDeSpawn?.Invoke(this);
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 
     protected override void OnDestroy()

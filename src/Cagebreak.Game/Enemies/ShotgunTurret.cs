@@ -25,7 +25,6 @@ public class ShotgunTurret : RangeEnemy
     private static readonly Quaternion Right = Rotation.Euler(0f, 90f, 0f);
 
     private readonly Transform?[] aimPoints = new Transform?[3];
-    private Action? despawn;
 
     public override EnemyType EnemyType => EnemyType.ShotgunT;
 
@@ -69,8 +68,7 @@ public class ShotgunTurret : RangeEnemy
     {
         base.Die();
         turretVisualDie?.Die();
-        despawn ??= () => OnDeSpawn?.Invoke(this);
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 
     public override void Dispose()

@@ -31,8 +31,6 @@ public class SniperEnemy : RangeEnemy
     /// <summary>The two-point aiming line.</summary>
     public LineRenderer? line;
 
-    private Action? despawn;
-
     public override EnemyType EnemyType => EnemyType.SniperSoldier;
 
     public override void Init()
@@ -114,7 +112,6 @@ public class SniperEnemy : RangeEnemy
             line.SetPosition(0, p);
             line.SetPosition(1, p);
         }
-        despawn ??= () => OnDeSpawn?.Invoke(this);
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 }

@@ -59,7 +59,6 @@ public class SuperBossEnemy : MeleeEnemy
     private readonly Action takeOff;
     private readonly Action checkTargets;
     private readonly Action recovered;
-    private readonly Action despawn;
     private readonly Func<float> getWalk;
     private readonly Action<float> setWalk;
 
@@ -73,7 +72,6 @@ public class SuperBossEnemy : MeleeEnemy
         takeOff = TakeOff;
         checkTargets = CheckTargets;
         recovered = Recovered;
-        despawn = Despawn;
         setWalk = SetWalk;
         getWalk = () => walkSpeed;
     }
@@ -187,7 +185,7 @@ public class SuperBossEnemy : MeleeEnemy
         stopWalk.Kill();
         jumpTarget = null;
         base.Die();
-        Runtime.Tweens.DelayedCall(KnifeSoldier.DespawnDelay, despawn);
+        DespawnLater();
     }
 
     private void SetWalk(float v)
@@ -195,6 +193,4 @@ public class SuperBossEnemy : MeleeEnemy
         walkSpeed = v;
         SetAnimationsSpeed(v);
     }
-
-    private void Despawn() => OnDeSpawn?.Invoke(this);
 }

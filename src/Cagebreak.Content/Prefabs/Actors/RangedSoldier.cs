@@ -1,8 +1,12 @@
 using Cagebreak.Content.Models;
+using Cagebreak.Content.Prefabs.Combat;
 using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Physics;
+using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Combat.Projectiles;
 using Cagebreak.Game.Combat.Shooting;
 using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Enemies;
 
 namespace Cagebreak.Content.Prefabs.Actors;
 
@@ -28,5 +32,25 @@ internal static class RangedSoldier
         shoot.weapon = weapon;
         shoot.bulletType = bullet;
         return shoot;
+    }
+
+    /// <summary>
+    /// The template of a soldier of <paramref name="look"/> that throws in an arc with a controller of kind
+    /// <typeparamref name="TShooter"/>: its own landing marker, blast <paramref name="radius"/> against the squad, and
+    /// the enemy component <typeparamref name="TEnemy"/> wired with <paramref name="eyeHeight"/>.
+    /// </summary>
+    public static Template Thrower<TShooter, TEnemy>(SoldierLook look, ParticleType flash, BulletType bullet, float radius, float eyeHeight = 1f)
+        where TShooter : ArcShootController, new()
+        where TEnemy : BaseEnemy, new()
+    {
+        var outline = SoldierModel.OutlinedMaterial();
+        var marker = ThrowPrefabs.Marker();
+        return new Template(typeof(TEnemy).Name, root =>
+        {
+            var model = Body(root, look);
+            var thrower = Shooter<TShooter>(root, model.Weapon, model.Muzzle, flash, bullet);
+            ThrowPrefabs.Arm(thrower, marker, root, radius, LayerMask.Of(ActorLayers.Squad));
+            EnemyBodies.Wire(root, root.AddComponent<TEnemy>(), outline, eyeHeight);
+        });
     }
 }

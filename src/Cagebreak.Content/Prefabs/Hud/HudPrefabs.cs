@@ -137,12 +137,7 @@ public static class HudPrefabs
     {
         var rt = ui.Fill(screen, "SettingsWindow");
         var window = rt.GameObject.AddComponent<SettingsWindow>();
-        var back = ui.Fill(rt.Transform, "Back");
-        back.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
-        back.GameObject.AddComponent<EngineButton>().Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White);
-        back.GameObject.AddComponent<BaseButton>();
-        back.GameObject.AddComponent<WindowBack>();
-        back.GameObject.AddComponent<AlphaGuiAnimation>();
+        ui.WindowBack(rt.Transform, 0.45f);
 
         var body = ui.Rect(rt.Transform, BaseWindow.INNER_WINDOW, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 412f));
         ui.Panel(body, Color.FromBytes(30, 36, 54, 248), 36f);
