@@ -49,9 +49,12 @@ public class DropBase : BaseView
     /// <summary>Starts the drop's way into the squad at <paramref name="picker"/>; ignored unless it lies waiting.</summary>
     public virtual void PickUp(Transform picker) { }
 
-    /// <summary>The drop lies in play from now on, waiting to be picked up.</summary>
-    protected void MarkSpawned()
+    /// <summary>Out of the pool at <paramref name="target"/>: at the scene's root, shown, and waiting to be picked up.</summary>
+    protected void ComeOutAt(Transform target)
     {
+        Transform.SetParent(null, worldPositionStays: true);
+        GameObject.SetActive(true);
+        Transform.Position = target.Position;
         IsPickable = true;
         Spawns++;
     }

@@ -33,11 +33,8 @@ public class ExperienceDrop : DropBase
 
     public override void SpawnDrop(Transform target, Action<DropBase> handler, int count)
     {
-        base.SpawnDrop(target, handler, count);
-        Transform.SetParent(null, worldPositionStays: true);
-        GameObject.SetActive(true);
-        Transform.Position = target.Position;
-        MarkSpawned();
+        OnCollectItem = handler;
+        ComeOutAt(target);
         Transform.Jump(GetRandomPositionAround(target, ScatterRadius), 2f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(land);
     }
 

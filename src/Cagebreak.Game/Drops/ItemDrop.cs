@@ -62,10 +62,7 @@ public class ItemDrop : DropBase
     public override void SpawnDrop(Transform target, Action<DropBase> handler, int count)
     {
         OnCollectItem = handler;
-        Transform.SetParent(null, worldPositionStays: true);
-        GameObject.SetActive(true);
-        Transform.Position = target.Position;
-        MarkSpawned();
+        ComeOutAt(target);
         moveTween = Transform.Jump(GetRandomPositionBehind(target, BehindDistance, ScatterRadius), 1f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(land);
         if (pickCollider is not null) pickCollider.Enabled = true;
     }

@@ -42,10 +42,7 @@ public class MoneyDrop : DropBase
     public override void SpawnDrop(Transform target, Action<DropBase> handler, int count)
     {
         OnCollectItem = handler;
-        Transform.SetParent(null, worldPositionStays: true);
-        GameObject.SetActive(true);
-        Transform.Position = target.Position;
-        MarkSpawned();
+        ComeOutAt(target);
         moveTween = Transform.Jump(GetRandomPositionAround(target, ScatterRadius), 2f, 1, 0.5f).SetEase(Ease.Linear).OnComplete(land);
     }
 
