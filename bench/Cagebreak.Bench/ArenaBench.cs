@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Game.Data;
+using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Bench;
 

@@ -1,11 +1,11 @@
 using Cagebreak.Content.Audio;
-using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Ui;
+using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Bench;
 

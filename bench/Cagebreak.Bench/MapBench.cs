@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Cagebreak.Content.Autoplay;
+using Cagebreak.Content.Development.Autoplay;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Game.Persistence;

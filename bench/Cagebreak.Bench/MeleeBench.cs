@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Game.Core.Pools;
+using Cagebreak.Content.Development.Arena;
+using Cagebreak.Content.Development.Scenes;
 
 namespace Cagebreak.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
+using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Engine.Rendering;
+using Cagebreak.Content.Development.Scenes;
 
 namespace Cagebreak.Bench;
 

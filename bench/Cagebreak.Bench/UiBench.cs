@@ -7,6 +7,7 @@ using Cagebreak.Engine;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Audio;
 using Cagebreak.Game.Ui;
+using Cagebreak.Content.Development.Scenes;
 
 namespace Cagebreak.Bench;
 

@@ -26,6 +26,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Seed of <see cref="Runtime.Random"/>; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>Developer mode: debug actions act (the launcher's --dev, and the development scenes).</summary>
+    public bool DeveloperMode { get; init; }
 }
 
 /// <summary>
@@ -52,6 +55,7 @@ public sealed class Runtime : IDisposable
         Prefs.Load();
         if (Prefs.LoadProblem is not null) Log.Error($"Preferences couldn't be read: {Prefs.LoadProblem}");
         Random = new EngineRandom(options.RandomSeed);
+        DeveloperMode = options.DeveloperMode;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
@@ -73,6 +77,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The engine's random functions.</summary>
     public EngineRandom Random { get; }
+
+    /// <summary>True when debug actions may act; a development scene may switch it on when it loads.</summary>
+    public bool DeveloperMode { get; set; }
 
     public SceneManager Scenes { get; }
 

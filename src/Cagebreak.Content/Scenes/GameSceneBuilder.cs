@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Cagebreak.Content.Autoplay;
+using Cagebreak.Content.Development.Autoplay;
 using Cagebreak.Content.Map;
 using Cagebreak.Content.Models;
 using Cagebreak.Content.Prefabs.Actors;
@@ -21,6 +21,7 @@ using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Tutorial;
+using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Content.Scenes;
 

@@ -1,4 +1,4 @@
-using Cagebreak.Content.Scenes;
+using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Hosting;
 

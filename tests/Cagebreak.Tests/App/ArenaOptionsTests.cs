@@ -4,6 +4,7 @@ using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Zones;
 using Cagebreak.Tests.Support;
+using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Tests.App;
 

@@ -5,6 +5,7 @@ using Cagebreak.Engine.Diagnostics;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
+using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Tests.Support;
 

@@ -10,6 +10,7 @@ using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Content.Development.Scenes;
 
 namespace Cagebreak.Content.Prefabs.Drops;
 

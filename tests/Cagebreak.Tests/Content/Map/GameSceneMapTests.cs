@@ -1,4 +1,4 @@
-using Cagebreak.Content.Autoplay;
+using Cagebreak.Content.Development.Autoplay;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Zones;

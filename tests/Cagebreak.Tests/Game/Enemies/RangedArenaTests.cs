@@ -3,6 +3,7 @@ using Cagebreak.Engine.Rendering;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Tests.Support;
+using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Tests.Game.Enemies;
 

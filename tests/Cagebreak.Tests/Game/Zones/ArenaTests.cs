@@ -2,6 +2,7 @@ using Cagebreak.Content.Scenes;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Squad;
 using Cagebreak.Tests.Support;
+using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Tests.Game.Zones;
 

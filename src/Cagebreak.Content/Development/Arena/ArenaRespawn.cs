@@ -3,7 +3,7 @@ using Cagebreak.Engine.Core;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Squad;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Arena;
 
 /// <summary>
 /// The arena's stand-in for a respawn zone: a few seconds after the whole squad fell, the same members stand up at

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Cagebreak.Content.Autoplay;
+using Cagebreak.Content.Development.Autoplay;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Zones;
+using Cagebreak.Content.Scenes;
+using Cagebreak.Content.Development.Arena;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// The melee yard: the arena with the enemies brought up to just in front of the squad, so close-combat kinds come at

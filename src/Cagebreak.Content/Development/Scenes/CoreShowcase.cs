@@ -7,7 +7,7 @@ using Cagebreak.Engine.Tweens;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// A small stage that exercises the core until the game proper fills the scene: a parented ring of blocks

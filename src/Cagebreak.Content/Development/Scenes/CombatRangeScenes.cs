@@ -14,8 +14,10 @@ using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Ui.Indicators;
+using Cagebreak.Content.Scenes;
+using Cagebreak.Content.Development.Arena;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// `--scene combat-range`: the combat core on show. A row of guns fires every bullet look at targets with health

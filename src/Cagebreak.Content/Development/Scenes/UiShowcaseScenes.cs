@@ -10,8 +10,9 @@ using Cagebreak.Game.Data;
 using Cagebreak.Game.Ui;
 using Cagebreak.Game.Ui.Mockflow;
 using EngineButton = Cagebreak.Engine.UI.Button;
+using Cagebreak.Content.Scenes;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// The UI development scene: every widget of the toolkit, a window opening and closing with its animations, the

@@ -8,7 +8,7 @@ using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Data;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// Every model in a lineup under the game camera's light: the squad, the dog and the turrets in front, the enemy

@@ -5,7 +5,7 @@ using Cagebreak.Engine.Physics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Arena;
 
 /// <summary>
 /// The arena's yard: ground, a wall round it and cover in the middle band. Everything solid is a static box

@@ -2,7 +2,7 @@ using Cagebreak.Engine.Core;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Ui;
 
-namespace Cagebreak.Content.Ui;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>Keeps the showcase's controls moving: the health bar loses and regains health, the cooldown runs.</summary>
 public sealed class ControlsDemo : Component

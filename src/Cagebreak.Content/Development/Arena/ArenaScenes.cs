@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Cagebreak.Content.Autoplay;
+using Cagebreak.Content.Development.Autoplay;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Prefabs.Combat;
 using Cagebreak.Content.Prefabs.Drops;
@@ -19,8 +19,9 @@ using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Ui;
 using Cagebreak.Game.Zones;
+using Cagebreak.Content.Scenes;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Arena;
 
 /// <summary>
 /// The arena: a walled yard with cover, the full squad at the near end and enemy zones of knife and pistol soldiers

@@ -7,7 +7,7 @@ using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Zones;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Arena;
 
 /// <summary>
 /// Counts the arena's fight for the run report: kills, squad deaths, shots, hits, damage both ways (and taken by

@@ -8,8 +8,9 @@ using Cagebreak.Engine.Physics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Core;
+using Cagebreak.Content.Scenes;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// "physics-yard": a small walled yard to watch physics and navigation at work with the debug overlay (F3):

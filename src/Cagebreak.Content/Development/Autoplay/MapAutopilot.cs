@@ -9,7 +9,7 @@ using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 
-namespace Cagebreak.Content.Autoplay;
+namespace Cagebreak.Content.Development.Autoplay;
 
 /// <summary>
 /// Plays the map without a player, through the same steering events as the stick. In order of need: back off while

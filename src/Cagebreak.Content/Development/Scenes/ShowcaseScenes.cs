@@ -4,8 +4,9 @@ using Cagebreak.Engine.Cameras;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
+using Cagebreak.Content.Scenes;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>Development scenes of the look: every model in a lineup, and a crowd to measure drawing.</summary>
 public sealed class ShowcaseScenes : ISceneProvider

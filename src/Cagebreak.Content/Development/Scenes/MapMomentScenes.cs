@@ -7,7 +7,7 @@ using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Zones;
 
-namespace Cagebreak.Content.Map;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// Development scenes that open the game scene at one of the map's moments, on a throwaway save: the squad at the

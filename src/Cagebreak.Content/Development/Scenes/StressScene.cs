@@ -5,7 +5,7 @@ using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Scenes;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>150 animated soldiers of every kind, 300 bullets in flight and 40 effects, all in the game camera's view.</summary>
 public static class StressScene

@@ -4,7 +4,7 @@ using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Navigation;
 using Cagebreak.Game.Squad;
 
-namespace Cagebreak.Content.Autoplay;
+namespace Cagebreak.Content.Development.Autoplay;
 
 /// <summary>
 /// The hands of an autopilot: turns a wanted world direction into the stick's steering events and finds the way

@@ -5,8 +5,9 @@ using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Zones;
+using Cagebreak.Content.Scenes;
 
-namespace Cagebreak.Content.Scenes;
+namespace Cagebreak.Content.Development.Arena;
 
 /// <summary>
 /// The arena's enemies as the command line asks for them: which kinds and how many of each, at what enemy level

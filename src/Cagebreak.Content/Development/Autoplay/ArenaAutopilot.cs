@@ -6,7 +6,7 @@ using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Squad;
 
-namespace Cagebreak.Content.Autoplay;
+namespace Cagebreak.Content.Development.Autoplay;
 
 /// <summary>
 /// Plays the arena without a player: it raises the same steering events as the stick, walking the squad along a

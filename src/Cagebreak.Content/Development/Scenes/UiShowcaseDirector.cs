@@ -8,7 +8,7 @@ using Cagebreak.Game.Audio;
 using Cagebreak.Game.Ui;
 using Cagebreak.Game.Ui.Mockflow;
 
-namespace Cagebreak.Content.Ui;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// Plays the UI showcase: starts the screen root (the start-up wipe opens), unfolds the settings cascade, opens and
