@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Cagebreak.Content.Models;
+using Cagebreak.Content.Prefabs.Drops;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Content.Tables;
 using Cagebreak.Engine.Core;
@@ -10,9 +11,8 @@ using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
-using Cagebreak.Content.Development.Scenes;
 
-namespace Cagebreak.Content.Prefabs.Drops;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// Development scene "drops": a fallen enemy's spot that throws out a pile of coins and orbs every few seconds,

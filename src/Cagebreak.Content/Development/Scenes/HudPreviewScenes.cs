@@ -8,7 +8,7 @@ using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Ui.Hud;
 
-namespace Cagebreak.Content.Prefabs.Hud;
+namespace Cagebreak.Content.Development.Scenes;
 
 /// <summary>
 /// A development scene: the game scene with its HUD at work — coins coming in, orbs filling the level bar through a
