@@ -244,5 +244,10 @@ public sealed class Runtime : IDisposable
         Prefs.Save();
     }
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        foreach (var s in systems)
+            if (s is IDisposable d) d.Dispose();
+        Log.Dispose();
+    }
 }

@@ -1,9 +1,11 @@
 using System.Collections;
+using Cagebreak.Engine.Analytics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Routines;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Services;
 using Cagebreak.Game.Ui;
 
 namespace Cagebreak.Game.Drops;
@@ -98,7 +100,7 @@ public sealed class ProgressController : Component, IScreenSpaceClaimer, ICompon
         StopRoutine(timeCounter);
         timeCounter = StartRoutine(TimeCounter());
 
-        if (config.currentLevel == 1 && config.currentPoints == 0) OnLevelStart?.Invoke(1);
+        if (config.currentLevel == 1 && config.currentPoints == 0) LevelStarted(1);
     }
 
     /// <summary>Adds experience points (the same as <see cref="DelayAddPoint"/>).</summary>
@@ -137,8 +139,9 @@ public sealed class ProgressController : Component, IScreenSpaceClaimer, ICompon
         }
         OnLevelReached?.Invoke(config.currentLevel);
         OnLevelEnd?.Invoke(config.currentLevel - 1, timeForLevelReached);
+        AnalyticsEvents.SendLevelEnd(AnalyticsLog.Of(Runtime), config.currentLevel - 1, timeForLevelReached);
         Runtime.Prefs.SetInt(TimeOnLevelKey, timeForLevelReached);
-        OnLevelStart?.Invoke(config.currentLevel);
+        LevelStarted(config.currentLevel);
     }
 
     // After the full bar has emptied: the points gathered meanwhile, or "MAX" on the highest level.
@@ -165,9 +168,16 @@ public sealed class ProgressController : Component, IScreenSpaceClaimer, ICompon
             allTime++;
             if (--m > 0) continue;
             OnPlayTime?.Invoke(timeOnLevelSinceStart, livedSessions, allTime);
+            AnalyticsEvents.PlayTime(AnalyticsLog.Of(Runtime), timeOnLevelSinceStart, livedSessions, allTime);
             Runtime.Prefs.SetInt(AllTimeKey, allTime);
             m = PlayTimePeriod;
         }
+    }
+
+    private void LevelStarted(int level)
+    {
+        OnLevelStart?.Invoke(level);
+        AnalyticsEvents.SendLevelStart(AnalyticsLog.Of(Runtime), level);
     }
 
     private static float Fraction(int points, int need) => need > 0 ? (float)points / need : 1f;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Cagebreak.Engine.Analytics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Effects;
 using Cagebreak.Engine.Physics;
@@ -9,6 +10,7 @@ using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Services;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Tutorial;
 
@@ -131,6 +133,7 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
         target.OnDie -= saveUnlockedZone;
         SaveSystem.SaveUnlockedZone(needLvl);
         OnDistrictUnlocked?.Invoke(needLvl);
+        AnalyticsEvents.UnlockDistrict(AnalyticsLog.Of(Runtime), needLvl);
         var shatter = GameObject.GetComponent<MeshShatter>() ?? GameObject.AddComponent<MeshShatter>();
         shatter.Shatter();
         GameObject.SetActive(false);
