@@ -17,8 +17,7 @@ public sealed class MainScenes : ISceneProvider
 
     private static IEnumerator? BuildStart(Scene scene)
     {
-        var root = scene.CreateObject("StartScene");
-        root.AddComponent<StartSceneBoot>();
+        StartSceneBuilder.Build(scene);
         return null;
     }
 }

@@ -2,6 +2,7 @@ using Cagebreak.Content.Settings;
 using Cagebreak.Engine;
 using Cagebreak.Engine.Physics;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Services;
 
 namespace Cagebreak.Hosting;
 
@@ -16,6 +17,7 @@ public static class GameBootstrap
         else Game.Core.Random.Reset();
         SaveSystem.Initialize(runtime.Application.PersistentDataPath, runtime.Log);
         SaveSystem.Attach(runtime.Application);
+        ConsentChoice.Apply(runtime);
         Content.Ui.UiContent.Install(runtime, windowed: !runtime.Application.IsHeadless);
         PhysicsLayerSettings.Apply(PhysicsWorld.For(runtime));
     }
