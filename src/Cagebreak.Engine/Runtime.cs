@@ -29,6 +29,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Developer mode: debug actions act (the launcher's --dev, and the development scenes).</summary>
     public bool DeveloperMode { get; init; }
+
+    /// <summary>The start-up figures to fill (the host's, counting from the process start); null counts from the runtime's creation.</summary>
+    public StartupProfile? Startup { get; init; }
 }
 
 /// <summary>
@@ -47,6 +50,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        Startup = options.Startup ?? new StartupProfile(fromProcessStart: false);
         Log = new Log { ToConsole = options.LogToConsole };
         var dataFolder = DataPaths.Resolve(options.DataFolder);
         if (options.LogToFile) Log.OpenFile(Path.Combine(dataFolder, "cagebreak.log"));
@@ -101,6 +105,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Stage and frame timings.</summary>
     public FrameStats Stats { get; } = new();
+
+    /// <summary>Where the time went from the start to the first drawn frame (stages marked by the host and the scenes).</summary>
+    public StartupProfile Startup { get; }
 
     internal Lifecycle Lifecycle { get; }
 

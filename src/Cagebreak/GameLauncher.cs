@@ -1,5 +1,6 @@
 using Cagebreak.Content.Scenes;
 using Cagebreak.Content.Tables;
+using Cagebreak.Engine.Diagnostics;
 using Cagebreak.Hosting;
 
 namespace Cagebreak;
@@ -10,6 +11,8 @@ public static class GameLauncher
     /// <summary>Runs the game with <paramref name="args"/>; returns the process exit code (2 for a bad command line).</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var startup = new StartupProfile(fromProcessStart: true);
+        startup.Mark("runtimeStart");
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
             stderr.WriteLine($"Cagebreak: {error}");
@@ -23,6 +26,7 @@ public static class GameLauncher
         }
         var contentFolder = options.Extra.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
         var problems = new List<ContentProblem>(ContentValidator.ValidateShipped(contentFolder));
+        startup.Mark("checkTables");
         problems.AddRange(GameSceneBuilder.CheckMap(options.Extra));
         if (options.Extra.ContainsKey("validate-content"))
         {
@@ -39,6 +43,7 @@ public static class GameLauncher
             stderr.WriteLine($"Cagebreak: {problems.Count} content problem(s) in {contentFolder}; run with --validate-content to list them again.");
             return 1;
         }
-        return new GameHost(options, stdout, stderr).Run();
+        startup.Mark("checkMap");
+        return new GameHost(options, stdout, stderr, startup).Run();
     }
 }

@@ -67,8 +67,12 @@ public static class GameSceneBuilder
     private static IEnumerator BuildChunks(Scene scene)
     {
         var runtime = scene.Runtime;
+        var startup = runtime.Startup;
+        startup.Mark("sceneStart");
         var content = GameManagerSetup.LoadContent(runtime);
+        startup.Mark("contentTables");
         var map = MapLoader.LoadOrThrow(MapPath(runtime.LaunchSettings), KnownKinds(), Helpers());
+        startup.Mark("map");
         var root = scene.CreateObject("GameRoot");
         var tick = root.AddComponent<TickableSystem>();
         var services = root.CreateChild("Services");
@@ -78,6 +82,7 @@ public static class GameSceneBuilder
         progress.config = content.progressConfig;
         var gameManager = GameManagerSetup.Create(scene, content);
         BuildPools(scene, pools, tick, map.pools, gameManager);
+        startup.Mark("pools");
         yield return null;
 
         Sun(scene, root.Transform);
@@ -88,6 +93,7 @@ public static class GameSceneBuilder
         check.zones.AddRange(world.Zones);
         var drops = pools.GetPool<DropPool>()!;
         DropPoolSizes.Fit(drops, gameManager, root);
+        startup.Mark("world");
         yield return null;
 
         var ui = new UiBuilder(new UiIcons());
@@ -95,6 +101,7 @@ public static class GameSceneBuilder
         screen.joystick = SceneServices.Joystick(ui, screen.Transform);
         HudPrefabs.Build(ui, screen.Transform);
         screen.fadeImage = HudPrefabs.Fade(ui, screen.Transform);
+        startup.Mark("hud");
         GameFigures.Register(runtime);
         scene.CreateObject("Input", root.Transform).AddComponent<InputListener>();
 
@@ -125,9 +132,11 @@ public static class GameSceneBuilder
             pilot.world = world;
             pilot.restartPoint = map.restartPoint;
         }
+        startup.Mark("squad");
         yield return null;
 
         SceneServices.Wire(root, pools, tick, currency, screen, gameManager);
+        startup.Mark("wire");
     }
 
     private static void BuildPools(Scene scene, PoolHandler handler, TickableSystem tick, MapPools sizes, GameManager gameManager)

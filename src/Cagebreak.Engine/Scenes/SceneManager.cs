@@ -84,6 +84,7 @@ public sealed class SceneManager
         var scene = new Scene(runtime, def.Name, def.BuildIndex);
         var work = def.Build(scene);
         while (work is not null && Drain(work)) { }
+        runtime.Startup.Mark("sceneBuild");
         Switch(scene);
         return scene;
     }
@@ -138,6 +139,8 @@ public sealed class SceneManager
         old.Deactivate();
         ActiveScene = scene;
         scene.Activate();
+        runtime.Startup.Mark("sceneWake");
         SceneLoaded?.Invoke(scene);
+        runtime.Startup.Mark("sceneLoaded");
     }
 }

@@ -43,11 +43,15 @@ public sealed class ComponentInitializer : Component
     {
         if (Done || IsDestroyed) return;
         Done = true;
+        var startup = Runtime.Startup;
+        startup.Mark("sceneWake");
         gameManager?.Init();
         Runtime.Time.TargetFrameRate = 60;
         Runtime.Tweens.Reserve(TweenCapacity, SequenceCapacity);
         screenSpaceCanvas?.Init();
+        startup.Mark("gameInit");
         poolHandler?.Initialize();
+        startup.Mark("poolPrewarm");
         // Pooled drops keep looping tweens of their own from now on: play still gets the whole capacity free.
         Runtime.Tweens.Reserve(TweenCapacity, SequenceCapacity);
         // Pooled objects tick while in play: an enemy with its detector, a bar, a bullet.
@@ -68,6 +72,7 @@ public sealed class ComponentInitializer : Component
         foreach (var c in Collect<IComponentInitializer>(top)) c.Initialize();
         if (currencySystem is not null)
             foreach (var c in Collect<ICurrencyComponent>(top)) c.SetCurrencySystem(currencySystem);
+        startup.Mark("serviceClaims");
     }
 
     // The list of a step is taken once at its start: claimers created during the step wait for the next load.

@@ -1,6 +1,7 @@
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Engine.Backend;
+using Cagebreak.Engine.Diagnostics;
 using Cagebreak.Game.Core;
 
 namespace Cagebreak.Hosting;
@@ -11,12 +12,19 @@ public sealed class GameHost
     private readonly LaunchOptions options;
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
+    private readonly StartupProfile? startup;
 
-    public GameHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    /// <summary>A host for one run of <paramref name="options"/>, writing its summary to <paramref name="stdout"/> and its refusals to <paramref name="stderr"/>.</summary>
+    /// <param name="options">The parsed command line.</param>
+    /// <param name="stdout">Where the closing summary goes.</param>
+    /// <param name="stderr">Where problems go.</param>
+    /// <param name="startup">The launch's start-up figures, counting from the process start; null counts from the engine's creation.</param>
+    public GameHost(LaunchOptions options, TextWriter stdout, TextWriter stderr, StartupProfile? startup = null)
     {
         this.options = options;
         this.stdout = stdout;
         this.stderr = stderr;
+        this.startup = startup;
     }
 
     /// <summary>The engine of the run (after <see cref="Run"/> started).</summary>
@@ -30,14 +38,17 @@ public sealed class GameHost
             DataFolder = options.DataDir,
             Headless = options.Headless,
             RandomSeed = options.Seed,
+            Startup = startup,
         });
         Runtime = runtime;
+        runtime.Startup.Mark("engine");
         GameConsole.Attach(runtime.Log);
         try
         {
             foreach (var (key, value) in options.Extra) runtime.LaunchSettings[key] = value;
             GameBootstrap.BeforeFirstScene(runtime, options.Seed);
             SceneCatalog.RegisterAll(runtime.Scenes);
+            runtime.Startup.Mark("bootstrap");
             var first = options.Scene is null
                 ? runtime.Scenes.Find(0) ?? runtime.Scenes.Find("game")
                 : runtime.Scenes.Find(options.Scene);
@@ -57,10 +68,12 @@ public sealed class GameHost
                 window.Attach(runtime);
                 platform = window;
             }
+            runtime.Startup.Mark("window");
             using (platform)
             {
                 runtime.Time.TargetFrameRate = 60;
                 runtime.Scenes.LoadScene(first.Name);
+                runtime.Startup.Mark("scene");
                 return Loop(runtime, platform);
             }
         }
@@ -85,6 +98,7 @@ public sealed class GameHost
             if (frames == 0 && !platform.IsHeadless) dt = 1.0 / 60.0;
             runtime.Step(dt);
             frames++;
+            if (frames == 1) runtime.Startup.Mark("firstFrame");
             var last = (options.Frames is { } maxFrames && frames >= maxFrames)
                 || (options.Seconds is { } maxSeconds && runtime.Time.TimeAsDouble >= maxSeconds - 1e-9)
                 || runtime.Application.QuitRequested;
@@ -94,6 +108,7 @@ public sealed class GameHost
             stats.EndExternalStage(Engine.Diagnostics.FrameStage.Render);
             stats.CommitFrame();
             platform.Present(runtime);
+            if (frames == 1) runtime.Startup.Finish("firstDraw");
             report.AfterFrame(frames);
             if (last) break;
         }

@@ -58,9 +58,19 @@ public sealed class RunReport
             stages[s.ToString()] = Math.Round(stats.StageAverageMs(s), 4);
             stageBytes[s.ToString()] = frames > 0 ? Math.Round(stats.StageAllocatedBytes(s) / (double)frames, 2) : 0;
         }
+        var startup = new Dictionary<string, double>();
+        var startupJit = new Dictionary<string, object>();
+        foreach (var stage in runtime.Startup.Stages)
+        {
+            startup[stage.Name] = Math.Round(stage.Ms, 1);
+            startupJit[stage.Name] = new Dictionary<string, double> { ["ms"] = Math.Round(stage.JitMs, 1), ["methods"] = stage.JitMethods };
+        }
+        startup["total"] = Math.Round(runtime.Startup.TotalMs, 1);
         var report = new Dictionary<string, object>
         {
             ["frames"] = frames,
+            ["startupMs"] = startup,
+            ["startupJit"] = startupJit,
             ["simulatedSeconds"] = Math.Round(simulatedSeconds, 4),
             ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 4),
             ["frameMs"] = new Dictionary<string, double>

@@ -61,6 +61,17 @@ public sealed class LauncherTests
         Assert.True(r.GetProperty("gcCollections").TryGetProperty("gen2", out _));
         Assert.Equal(JsonValueKind.Object, r.GetProperty("game").ValueKind);
         Assert.True(File.Exists(Path.Combine(dir, "cagebreak.log")));
+
+        // Start-up from the process start to the first drawn frame, stage by stage in order, adding up to the total.
+        var startup = r.GetProperty("startupMs").EnumerateObject().ToList();
+        var names = startup.Select(p => p.Name).ToList();
+        Assert.Equal("runtimeStart", names[0]);
+        Assert.Equal(["firstFrame", "firstDraw", "total"], names[^3..]);
+        foreach (var stage in new[] { "checkTables", "checkMap", "bootstrap", "window", "sceneBuild", "sceneLoaded" }) Assert.Contains(stage, names);
+        Assert.True(names.IndexOf("checkTables") < names.IndexOf("sceneBuild"));
+        var total = startup[^1].Value.GetDouble();
+        Assert.Equal(total, startup.SkipLast(1).Sum(p => p.Value.GetDouble()), total * 0.01 + 1);
+        Assert.Equal(JsonValueKind.Object, r.GetProperty("startupJit").GetProperty("checkTables").ValueKind);
     }
 
     // Two minutes of the arena played by the driver: both sides fight, every take from a pool is served, the bullets
