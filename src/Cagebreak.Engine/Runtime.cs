@@ -248,7 +248,18 @@ public sealed class Runtime : IDisposable
     public void Shutdown()
     {
         Application.NotifyPause(true);
-        Prefs.Save();
+        SavePreferences();
+    }
+
+    private bool preferencesFailing;
+
+    /// <summary>Writes the preferences; a failure is logged once until a write works again, never thrown.</summary>
+    public bool SavePreferences()
+    {
+        var saved = Prefs.Save();
+        if (!saved && !preferencesFailing) Log.Error($"Preferences couldn't be saved: {Prefs.SaveProblem}");
+        preferencesFailing = !saved;
+        return saved;
     }
 
     public void Dispose()

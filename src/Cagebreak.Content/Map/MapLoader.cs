@@ -13,6 +13,9 @@ public static class MapLoader
 {
     public const string MapFile = "map.json";
 
+    /// <summary>The largest map file read; the shipped one is well below 100 kilobytes.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     /// <summary>The map shipped next to the executable.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "Content", "Map", MapFile);
 
@@ -27,16 +30,7 @@ public static class MapLoader
     {
         var file = Path.GetFileName(path);
         var problems = new List<ContentProblem>();
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new ContentProblem(file, "", "(file)", e is FileNotFoundException or DirectoryNotFoundException ? $"missing (looked for {path})" : e.Message));
-            return new MapLoadResult(null, problems);
-        }
+        if (ContentFile.Read(path, file, MaxFileBytes, problems) is not { } bytes) return new MapLoadResult(null, problems);
         return Parse(file, bytes, knownKinds, helpers);
     }
 
@@ -44,6 +38,7 @@ public static class MapLoader
     public static MapLoadResult Parse(string file, ReadOnlyMemory<byte> json, IReadOnlyCollection<EnemyType> knownKinds, IReadOnlyDictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]>? helpers = null)
     {
         var problems = new List<ContentProblem>();
+        if (!ContentFile.IsUtf8(json.Span, file, problems)) return new MapLoadResult(null, problems);
         JsonDocument doc;
         try
         {

@@ -28,6 +28,9 @@ public static class ContentTables
 
     private const int MaxItemLevel = 3;
 
+    /// <summary>The largest table file read; the shipped ones are a few kilobytes.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
     /// <summary>The tables shipped next to the executable.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Data");
 
@@ -61,16 +64,7 @@ public static class ContentTables
     private static void Read(string folder, string file, List<ContentProblem> problems, Action<TableReader, JsonElement> read)
     {
         var path = Path.Combine(folder, file);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new ContentProblem(file, "", "(file)", e is FileNotFoundException or DirectoryNotFoundException ? $"missing (looked for {path})" : e.Message));
-            return;
-        }
+        if (ContentFile.Read(path, file, MaxFileBytes, problems) is not { } bytes) return;
         JsonDocument doc;
         try
         {

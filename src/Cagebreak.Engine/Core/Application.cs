@@ -42,7 +42,7 @@ public sealed class Application
         IsPaused = paused;
         runtime.DeliverApplicationNotice(pause: true, paused);
         Paused?.Invoke(paused);
-        if (paused) runtime.Prefs.Save();
+        if (paused) runtime.SavePreferences();
     }
 
     /// <summary>Delivers a focus change to every active component that listens.</summary>

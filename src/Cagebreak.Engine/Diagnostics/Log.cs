@@ -27,14 +27,40 @@ public sealed class Log : IDisposable
     /// <summary>Raised for every line, after it was written (tests and the HUD console listen).</summary>
     public event Action<LogLevel, string>? LineWritten;
 
-    /// <summary>Opens (and truncates) the log file.</summary>
-    public void OpenFile(string path)
+    /// <summary>Lines that couldn't be written to the log file (a full disk, a read-only folder).</summary>
+    public int FileWriteFailures { get; private set; }
+
+    /// <summary>
+    /// Opens (and truncates) the log file. A folder that refuses it leaves the log on the console only: the log
+    /// never stops the game.
+    /// </summary>
+    /// <returns>False when the file couldn't be opened.</returns>
+    public bool OpenFile(string path)
     {
         lock (gate)
         {
-            file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            CloseFileQuietly();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                FileWriteFailures++;
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Sends the lines to <paramref name="writer"/> instead of a file (tests pass one that fails).</summary>
+    public void WriteTo(TextWriter writer)
+    {
+        lock (gate)
+        {
+            CloseFileQuietly();
+            file = writer;
         }
     }
 
@@ -74,17 +100,37 @@ public sealed class Log : IDisposable
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.Out.WriteLine(line);
             }
-            file?.WriteLine(line);
+            if (file is not null)
+            {
+                try
+                {
+                    file.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // A full disk loses the line from the file, not the game; the console still has it.
+                    FileWriteFailures++;
+                }
+            }
         }
         LineWritten?.Invoke(level, message);
     }
 
     public void Dispose()
     {
-        lock (gate)
+        lock (gate) CloseFileQuietly();
+    }
+
+    private void CloseFileQuietly()
+    {
+        try
         {
             file?.Dispose();
-            file = null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FileWriteFailures++;
+        }
+        file = null;
     }
 }

@@ -71,10 +71,22 @@ public sealed class Preferences
         dirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last save.</summary>
-    public void Save()
+    /// <summary>The largest preferences file read; a few dozen keys take a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The disk the file is written through (tests pass one that fails).</summary>
+    public DiskIO Disk { get; init; } = DiskIO.Real;
+
+    /// <summary>Why the last <see cref="Save"/> failed, or null when it worked.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// Writes the file if anything changed since the last save. A write the disk refuses (full, read-only) is not
+    /// thrown: it returns false, keeps the previous file and the unsaved changes, and the next save tries again.
+    /// </summary>
+    public bool Save()
     {
-        if (!dirty || FilePath is null) return;
+        if (!dirty || FilePath is null) return true;
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
@@ -92,8 +104,18 @@ public sealed class Preferences
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        AtomicFile.Write(FilePath, ms.ToArray());
+        try
+        {
+            AtomicFile.Write(FilePath, ms.ToArray(), io: Disk);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveProblem = e.Message;
+            return false;
+        }
+        SaveProblem = null;
         dirty = false;
+        return true;
     }
 
     /// <summary>Reads the file (or its backup); an unreadable file leaves the store empty and sets <see cref="LoadProblem"/>.</summary>
@@ -103,35 +125,47 @@ public sealed class Preferences
         floats.Clear();
         strings.Clear();
         LoadProblem = null;
-        if (FilePath is null || !File.Exists(FilePath)) return;
-        if (TryLoad(FilePath, out var problem)) return;
-        LoadProblem = problem;
-        var backup = AtomicFile.BackupPath(FilePath);
-        if (File.Exists(backup) && TryLoad(backup, out _)) return;
+        if (FilePath is null) return;
+        var main = TryLoad(FilePath, out var problem);
+        if (main == BoundedReadStatus.Read) return;
+        if (main == BoundedReadStatus.Refused) LoadProblem = problem;
+        if (TryLoad(AtomicFile.BackupPath(FilePath), out _) == BoundedReadStatus.Read) return;
         ints.Clear();
         floats.Clear();
         strings.Clear();
     }
 
-    private bool TryLoad(string path, out string? problem)
+    // Read when the file was sound, Refused when it was there but unusable, Missing otherwise.
+    private BoundedReadStatus TryLoad(string path, out string? problem)
     {
         problem = null;
+        var read = Disk.Read(path, MaxFileBytes);
+        if (!read.IsRead)
+        {
+            problem = $"{path}: {read.Problem}";
+            return read.Status;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(read.Bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out var ver) || ver.GetInt32() != FormatVersion)
             {
                 problem = $"{path}: unknown preferences format";
-                return false;
+                return BoundedReadStatus.Refused;
             }
             if (root.TryGetProperty("ints", out var i))
                 foreach (var p in i.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
             if (root.TryGetProperty("floats", out var f))
-                foreach (var p in f.EnumerateObject()) floats[p.Name] = float.Parse(p.Value.GetString() ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture);
+                foreach (var p in f.EnumerateObject())
+                {
+                    var value = float.Parse(p.Value.GetString() ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture);
+                    if (!float.IsFinite(value)) throw new FormatException($"\"{p.Name}\" is not a finite number");
+                    floats[p.Name] = value;
+                }
             if (root.TryGetProperty("strings", out var s))
                 foreach (var p in s.EnumerateObject()) strings[p.Name] = p.Value.GetString() ?? "";
-            return true;
+            return BoundedReadStatus.Read;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or DecoderFallbackException)
         {
@@ -139,7 +173,7 @@ public sealed class Preferences
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            return false;
+            return BoundedReadStatus.Refused;
         }
     }
 }

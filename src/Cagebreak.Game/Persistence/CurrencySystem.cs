@@ -35,19 +35,22 @@ public sealed class CurrencySystem : Component
         switch (type)
         {
             case CurrencyType.Soft:
-                softCurrency += count;
+                softCurrency = Saturate(softCurrency, count);
                 SaveSystem.SaveCurrency(type, softCurrency);
                 break;
             case CurrencyType.Hard:
-                hardCurrency += count;
+                hardCurrency = Saturate(hardCurrency, count);
                 SaveSystem.SaveCurrency(type, hardCurrency);
                 break;
         }
         UpdateCurrency?.Invoke(softCurrency, hardCurrency);
     }
 
+    // A balance stops at the ends of its range instead of wrapping: 2,147,483,646 plus 5 stays the largest balance.
+    private static int Saturate(int balance, int change) => (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
+
     /// <summary>Takes the price without a check: callers test <see cref="IsEnoughCurrency"/> first.</summary>
-    public void SpendCurrency(CurrencyType type, int price) => AddCurrency(type, -price);
+    public void SpendCurrency(CurrencyType type, int price) => AddCurrency(type, price == int.MinValue ? int.MaxValue : -price);
 
     /// <summary>True when the balance covers the price (an equal balance does).</summary>
     public bool IsEnoughCurrency(CurrencyType type, int price) => GetCurrency(type) >= price;

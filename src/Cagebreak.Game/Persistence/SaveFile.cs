@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using Cagebreak.Engine.Diagnostics;
 using Cagebreak.Engine.Storage;
 
@@ -6,17 +7,29 @@ namespace Cagebreak.Game.Persistence;
 
 /// <summary>
 /// The save file on disk and its backup. Loading never throws and never quietly throws progress away: a file
-/// that can't be read is moved aside with a timestamp, the backup is tried next, and only then does the game
-/// start empty, with an error in the log. Writing is atomic, keeping the previous file as the backup.
+/// that can't be read, fails its integrity check or holds values outside the game's world is moved aside with a
+/// timestamp, the backup is tried next, and only then does the game start empty, with an error in the log.
+/// Writing is atomic and keeps the previous file as the backup, but only a file this game wrote or loaded cleanly
+/// ever becomes the backup. A write the disk refuses is reported, not thrown.
 /// </summary>
 public sealed class SaveFile
 {
-    private readonly Log? log;
+    /// <summary>The largest save read; a full game's save is a few tens of kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
-    public SaveFile(string path, Log? log)
+    private readonly Log? log;
+    private readonly DiskIO disk;
+    private readonly List<string> movedAside = new();
+
+    // The SHA-256 of the file's bytes as this game last loaded them cleanly or wrote them; null when the file on
+    // disk isn't known to be good, so it must not replace the backup.
+    private byte[]? knownGoodFile;
+
+    public SaveFile(string path, Log? log, DiskIO? disk = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         this.log = log;
+        this.disk = disk ?? DiskIO.Real;
     }
 
     public string Path { get; }
@@ -29,45 +42,55 @@ public sealed class SaveFile
     /// <summary>Files moved aside by the last <see cref="Load"/>.</summary>
     public IReadOnlyList<string> MovedAside => movedAside;
 
-    private readonly List<string> movedAside = new();
-    private bool badFileInPlace;
-
     /// <summary>Successful writes since this object was made.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Why the last write failed, or null when it worked (or none was tried).</summary>
+    public SaveWriteFailure? LastWriteFailure { get; private set; }
+
+    /// <summary>A write failed after the previous one worked (raised once per run of failures).</summary>
+    public event Action<SaveWriteFailure>? WriteFailed;
 
     /// <summary>Reads the save: the file, else its backup, else an empty store.</summary>
     public SaveStore Load()
     {
         movedAside.Clear();
-        badFileInPlace = false;
-        var main = TryReadFile(Path, out var store, out var problem);
-        if (main == FileState.Good)
+        knownGoodFile = null;
+        var main = Inspect(Path);
+        if (main.State == FileState.Good)
         {
             LastOutcome = SaveLoadOutcome.Loaded;
-            return store!;
+            knownGoodFile = main.Digest;
+            if (main.Integrity == SaveIntegrity.Unchecked) log?.Info($"The save file {Path} was written by an older version (no integrity check); it gets one at the next save.");
+            return main.Store!;
         }
-        if (main == FileState.Unreadable)
+        if (main.State == FileState.Damaged)
         {
             var aside = MoveAside(Path);
-            // Left in place, the next write must not copy it over a good backup.
-            badFileInPlace = aside is null;
-            log?.Error($"The save file {Path} couldn't be read ({problem}); {(aside is null ? "it was left in place" : $"it was kept as {aside}")}.");
+            log?.Error($"The save file {Path} couldn't be read ({main.Problem}); {(aside is null ? "it was left in place" : $"it was kept as {aside}")}.");
         }
 
-        var backup = TryReadFile(BackupPath, out store, out var backupProblem);
-        if (backup == FileState.Good)
+        var backup = Inspect(BackupPath);
+        if (backup.State == FileState.Good)
         {
             LastOutcome = SaveLoadOutcome.LoadedBackup;
-            if (main == FileState.Unreadable) log?.Error($"The backup save {BackupPath} was loaded instead.");
+            if (main.State == FileState.Damaged) log?.Error($"The backup save {BackupPath} was loaded instead.");
             else log?.Warning($"The save file {Path} was missing or empty; the backup {BackupPath} was loaded.");
-            return store!;
+            return backup.Store!;
         }
-        if (backup == FileState.Unreadable)
+        if (backup.State == FileState.Damaged)
         {
             var aside = MoveAside(BackupPath);
-            log?.Error($"The backup save {BackupPath} couldn't be read either ({backupProblem}){(aside is null ? "" : $"; it was kept as {aside}")}.");
+            log?.Error($"The backup save {BackupPath} couldn't be read either ({backup.Problem}){(aside is null ? "" : $"; it was kept as {aside}")}.");
         }
-        if (main == FileState.Unreadable || backup == FileState.Unreadable)
+        // With no good backup, a save edited by hand whose values all make sense is the best progress there is.
+        if (main.EditedButSound is { } edited)
+        {
+            LastOutcome = SaveLoadOutcome.LoadedEdited;
+            log?.Error("The edited save was loaded as it is, since no good backup holds the progress; the original edit stays kept aside.");
+            return edited;
+        }
+        if (main.State == FileState.Damaged || backup.State == FileState.Damaged)
         {
             LastOutcome = SaveLoadOutcome.StartedEmptyAfterError;
             log?.Error("The game starts with an empty save.");
@@ -76,50 +99,70 @@ public sealed class SaveFile
         return new SaveStore();
     }
 
-    /// <summary>Writes the whole store; a failure is logged, not thrown (the game goes on).</summary>
+    /// <summary>
+    /// Writes the whole store. A failure (full disk, read-only folder) leaves the previous file and backup as they
+    /// were, is logged once until a write works again, raises <see cref="WriteFailed"/> and returns false; the
+    /// next save moment tries again.
+    /// </summary>
     public bool Write(SaveStore store)
     {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(SaveFileFormat.EstimateSize(store));
+        SaveFileFormat.WriteTo(store, buffer);
         try
         {
-            var buffer = new System.Buffers.ArrayBufferWriter<byte>(SaveFileFormat.EstimateSize(store));
-            SaveFileFormat.WriteTo(store, buffer);
-            AtomicFile.Write(Path, buffer.WrittenSpan, keepBackup: !badFileInPlace);
-            badFileInPlace = false;
-            WriteCount++;
-            return true;
+            var temp = AtomicFile.WriteTemp(Path, buffer.WrittenSpan, disk);
+            KeepBackup();
+            AtomicFile.Commit(temp, Path, disk);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"The save file {Path} couldn't be written: {e.Message}");
+            var failure = SaveWriteFailure.From(e);
+            if (LastWriteFailure is null)
+            {
+                log?.Error($"{failure.Notice} ({Path}: {e.Message}); the previous save is kept and the game tries again at the next save.");
+                LastWriteFailure = failure;
+                WriteFailed?.Invoke(failure);
+            }
             return false;
         }
+        if (LastWriteFailure is not null) log?.Info($"The save file {Path} was written again.");
+        LastWriteFailure = null;
+        knownGoodFile = SHA256.HashData(buffer.WrittenSpan);
+        WriteCount++;
+        return true;
     }
 
-    private enum FileState { Missing, Good, Unreadable }
-
-    private static FileState TryReadFile(string path, out SaveStore? store, out string problem)
+    // The file about to be replaced becomes the backup, if the game knows it to be good.
+    private void KeepBackup()
     {
-        store = null;
-        problem = "";
-        byte[] bytes;
-        try
+        if (knownGoodFile is null) return;
+        var current = disk.Read(Path, MaxFileBytes);
+        if (!current.IsRead) return;
+        if (!SHA256.HashData(current.Bytes).AsSpan().SequenceEqual(knownGoodFile))
         {
-            if (!File.Exists(path)) return FileState.Missing;
-            bytes = File.ReadAllBytes(path);
+            log?.Warning($"The save file {Path} was changed outside the game; it doesn't replace the backup.");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return FileState.Unreadable;
-        }
+        // A backup that can't be written leaves the older one, which is still good.
+        if (!AtomicFile.TryWriteQuietly(BackupPath, current.Bytes, disk)) log?.Warning($"The backup save {BackupPath} couldn't be refreshed; the older one stays.");
+    }
+
+    private enum FileState { Missing, Good, Damaged }
+
+    private readonly record struct Inspection(FileState State, SaveStore? Store, string Problem, SaveIntegrity Integrity, byte[]? Digest, SaveStore? EditedButSound);
+
+    private Inspection Inspect(string path)
+    {
+        var read = disk.Read(path, MaxFileBytes);
+        if (read.Status == BoundedReadStatus.Missing) return new(FileState.Missing, null, "", default, null, null);
+        if (!read.IsRead) return new(FileState.Damaged, null, read.Problem, default, null, null);
         // An empty file is what a fresh install may leave behind: nothing to keep, nothing lost.
-        if (bytes.Length == 0) return FileState.Missing;
-        if (SaveFileFormat.TryRead(bytes, out var read, out problem))
-        {
-            store = read;
-            return FileState.Good;
-        }
-        return FileState.Unreadable;
+        if (read.Bytes.Length == 0) return new(FileState.Missing, null, "", default, null, null);
+        if (!SaveFileFormat.TryRead(read.Bytes, out var store, out var problem, out var integrity))
+            return new(FileState.Damaged, null, problem, default, null, null);
+        if (SaveSchema.Validate(store) is { } bad) return new(FileState.Damaged, null, $"a value outside the game: {bad}", integrity, null, null);
+        if (integrity == SaveIntegrity.Mismatch) return new(FileState.Damaged, null, SaveFileFormat.MismatchProblem, integrity, null, store);
+        return new(FileState.Good, store, "", integrity, SHA256.HashData(read.Bytes), null);
     }
 
     private string? MoveAside(string path)
@@ -128,8 +171,8 @@ public sealed class SaveFile
         {
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             var target = $"{path}.unreadable-{stamp}";
-            for (var n = 2; File.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
-            File.Move(path, target);
+            for (var n = 2; disk.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
+            disk.Move(path, target);
             movedAside.Add(target);
             return target;
         }
@@ -149,9 +192,12 @@ public enum SaveLoadOutcome
 
     Loaded,
 
-    /// <summary>The file was missing, empty or unreadable and the backup was good.</summary>
+    /// <summary>The file was missing, empty or damaged and the backup was good.</summary>
     LoadedBackup,
 
-    /// <summary>Neither file could be read (both were moved aside).</summary>
+    /// <summary>The file was changed outside the game and no backup was good: its sound content was loaded.</summary>
+    LoadedEdited,
+
+    /// <summary>Neither file could be loaded (both were moved aside).</summary>
     StartedEmptyAfterError,
 }

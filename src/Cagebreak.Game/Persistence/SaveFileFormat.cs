@@ -10,12 +10,18 @@ namespace Cagebreak.Game.Persistence;
 /// <summary>
 /// The save file: readable JSON with a fixed schema and a version. Each value is an object with its key and
 /// exactly one typed field ("int", "bool", "text", "ints" or "upgrade"). Floats are written in their shortest
-/// round-trip form, non-finite ones as the hex of their bits, so every value comes back bit for bit.
+/// round-trip form, non-finite ones as the hex of their bits, so every value comes back bit for bit. Since
+/// version 2 the file carries "check", the <see cref="SaveDigest"/> of its content; version 1 files have none.
 /// </summary>
 public static class SaveFileFormat
 {
     public const string FormatName = "cagebreak-save";
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The version before the integrity check; still read.</summary>
+    public const int UncheckedVersion = 1;
+
+    private const string CheckField = "check";
 
     private const string IntField = "int";
     private const string BoolField = "bool";
@@ -44,6 +50,7 @@ public static class SaveFileFormat
             w.WriteStartObject();
             w.WriteString("format", FormatName);
             w.WriteNumber("version", Version);
+            w.WriteString(CheckField, SaveDigest.Compute(store));
             w.WriteStartArray("values");
             foreach (var key in keys)
             {
@@ -80,15 +87,39 @@ public static class SaveFileFormat
         output.Advance(1);
     }
 
-    /// <summary>Parses a whole file; false with a reason for anything that isn't a complete save of this version.</summary>
+    /// <summary>
+    /// Parses a whole file; false with a reason for anything that isn't a complete save the game wrote, a check
+    /// that doesn't match the content included.
+    /// </summary>
     public static bool TryRead(ReadOnlyMemory<byte> bytes, out SaveStore store, out string problem)
     {
+        if (!TryRead(bytes, out store, out problem, out var integrity)) return false;
+        if (integrity != SaveIntegrity.Mismatch) return true;
+        problem = MismatchProblem;
         store = new SaveStore();
+        return false;
+    }
+
+    /// <summary>What a check that doesn't match says.</summary>
+    public const string MismatchProblem = "its content doesn't match its check: it was changed outside the game";
+
+    /// <summary>
+    /// Parses a whole file and reports how its integrity check compares, without refusing a mismatch: the caller
+    /// decides what an edited save is worth.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, out SaveStore store, out string problem, out SaveIntegrity integrity)
+    {
+        store = new SaveStore();
+        integrity = SaveIntegrity.Unchecked;
         try
         {
             using var doc = JsonDocument.Parse(bytes);
-            problem = ReadRoot(doc.RootElement, store) ?? "";
-            if (problem.Length == 0) return true;
+            problem = ReadRoot(doc.RootElement, store, out var check) ?? "";
+            if (problem.Length == 0)
+            {
+                if (check is not null) integrity = check == SaveDigest.Compute(store) ? SaveIntegrity.Verified : SaveIntegrity.Mismatch;
+                return true;
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or DecoderFallbackException)
         {
@@ -98,11 +129,13 @@ public static class SaveFileFormat
         return false;
     }
 
-    private static string? ReadRoot(JsonElement root, SaveStore store)
+    private static string? ReadRoot(JsonElement root, SaveStore store, out string? check)
     {
+        check = null;
         if (root.ValueKind != JsonValueKind.Object) return "not a save file";
         JsonElement? values = null;
         bool sawFormat = false, sawVersion = false;
+        var version = 0;
         foreach (var p in root.EnumerateObject())
         {
             switch (p.Name)
@@ -112,9 +145,13 @@ public static class SaveFileFormat
                     sawFormat = true;
                     break;
                 case "version" when !sawVersion:
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var version)) return "bad version";
-                    if (version != Version) return $"save version {version} is not supported (this game reads {Version})";
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out version)) return "bad version";
+                    if (version is not (Version or UncheckedVersion)) return $"save version {version} is not supported (this game reads {UncheckedVersion} and {Version})";
                     sawVersion = true;
+                    break;
+                case CheckField when check is null:
+                    if (p.Value.ValueKind != JsonValueKind.String) return "bad check";
+                    check = p.Value.GetString()!;
                     break;
                 case "values" when values is null:
                     if (p.Value.ValueKind != JsonValueKind.Array) return "\"values\" is not a list";
@@ -125,6 +162,8 @@ public static class SaveFileFormat
             }
         }
         if (!sawFormat || !sawVersion || values is null) return "incomplete save file";
+        if (version == Version && check is null) return "no check";
+        if (version == UncheckedVersion && check is not null) return "a check in a version 1 file";
         var index = 0;
         foreach (var entry in values.Value.EnumerateArray())
         {
@@ -218,4 +257,17 @@ public static class SaveFileFormat
         f = BitConverter.UInt32BitsToSingle(bits);
         return !float.IsFinite(f);
     }
+}
+
+/// <summary>How a save file's content compares with its integrity check.</summary>
+public enum SaveIntegrity
+{
+    /// <summary>The check matches: the game wrote this content.</summary>
+    Verified,
+
+    /// <summary>No check: written by an older version of the game.</summary>
+    Unchecked,
+
+    /// <summary>The content differs from what the check was made of: changed outside the game.</summary>
+    Mismatch,
 }

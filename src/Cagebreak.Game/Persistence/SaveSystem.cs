@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Diagnostics;
+using Cagebreak.Engine.Storage;
 using Cagebreak.Game.Data;
 
 namespace Cagebreak.Game.Persistence;
@@ -40,7 +41,6 @@ public static class SaveSystem
     /// <summary>The clock of the kill times (zones' offline timers); tests set a controllable one, <see cref="Reset"/> restores the system clock.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    private static DateTime Now => Clock.GetLocalNow().DateTime;
     private static SaveFile? file;
     private static Application? application;
 
@@ -54,10 +54,10 @@ public static class SaveSystem
     public static SaveFile? File => file;
 
     /// <summary>Loads the save of <paramref name="dataFolder"/> into memory (see <see cref="SaveFile.Load"/>).</summary>
-    public static void Initialize(string dataFolder, Log? log)
+    public static void Initialize(string dataFolder, Log? log, DiskIO? disk = null)
     {
         Detach();
-        file = new SaveFile(Path.Combine(dataFolder, FileName), log);
+        file = new SaveFile(Path.Combine(dataFolder, FileName), log, disk);
         store = file.Load();
     }
 
@@ -210,18 +210,23 @@ public static class SaveSystem
 
     public static void SaveVibroSettings(bool state) => store.Save(VibroSave, state);
 
-    /// <summary>Stores the local time now as its tick count in decimal.</summary>
-    public static void SaveSpawnTime(string key) => store.Save(key, Now.Ticks.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Stores the moment now (in UTC, see <see cref="KillTimes"/>).</summary>
+    public static void SaveSpawnTime(string key) => store.Save(key, KillTimes.Stamp(Clock));
+
+    /// <summary>Seconds since the moment stored under <paramref name="key"/>; 0 when absent, empty or not a moment (see <see cref="TryGetExitTime"/>).</summary>
+    public static double GetExitTime(string key) => TryGetExitTime(key, out var seconds) ? seconds : 0;
 
     /// <summary>
-    /// Seconds since the time stored under <paramref name="key"/> (negative when the clock was set back); 0 when
-    /// absent, empty or not a time.
+    /// Seconds since the moment stored under <paramref name="key"/>, never below 0; false when none is stored. A
+    /// moment in the future counts as now and now is stored in its place, so the next save corrects it.
     /// </summary>
-    public static double GetExitTime(string key)
+    public static bool TryGetExitTime(string key, out double seconds)
     {
-        if (!store.TryLoad(key, out string text) || text.Length == 0) return 0;
+        seconds = 0;
         // A damaged value reads as no time rather than stopping the zone from starting.
-        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) || ticks > DateTime.MaxValue.Ticks) return 0;
-        return (Now - new DateTime(ticks)).TotalSeconds;
+        if (!store.TryLoad(key, out string text) || !KillTimes.TryRead(text, Clock, out var utc)) return false;
+        seconds = KillTimes.SecondsSince(utc, Clock, out var inFuture);
+        if (inFuture) SaveSpawnTime(key);
+        return true;
     }
 }

@@ -46,10 +46,11 @@ public class EnemiesZone : Component, IComponentInitializer, IPoolClaimer
         countdowns.Clear();
         foreach (var p in points) countdowns.Add(new Countdown(this, p));
         spawnInDelay ??= SpawnInDelay;
-        if (needOfflineTimer)
+        // The elapsed time is never negative (a clock set back counts as now), so a countdown never runs past spawnTime.
+        if (needOfflineTimer && SaveSystem.TryGetExitTime(GameObject.Name, out var elapsed))
         {
-            var e = (float)SaveSystem.GetExitTime(GameObject.Name);
-            if (e != 0f && e < spawnTime)
+            var e = (float)elapsed;
+            if (e < spawnTime)
             {
                 var r = spawnTime - e;
                 if (isTimerText) timerText!.GameObject.SetActive(true);

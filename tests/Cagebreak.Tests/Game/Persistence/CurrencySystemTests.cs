@@ -85,4 +85,30 @@ public sealed class CurrencySystemTests : IDisposable
         Assert.Equal(1000, currency.hardCurrency);
         Assert.Equal(3, raised.Count);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(10, -30, -20)]
+    [InlineData(int.MinValue + 3, -10, int.MinValue)]
+    public void A_balance_stops_at_the_ends_of_its_range_instead_of_wrapping(int start, int change, int expected)
+    {
+        SaveSystem.SaveCurrency(CurrencyType.Soft, start);
+        currency.Initialize();
+        currency.AddCurrency(CurrencyType.Soft, change);
+        Assert.Equal(expected, currency.GetCurrency(CurrencyType.Soft));
+        Assert.Equal(expected, SaveSystem.GetCurrency(CurrencyType.Soft));
+    }
+
+    [Fact]
+    public void Spending_the_most_negative_price_saturates_instead_of_overflowing()
+    {
+        SaveSystem.SaveCurrency(CurrencyType.Hard, 5);
+        currency.Initialize();
+        currency.SpendCurrency(CurrencyType.Hard, int.MinValue);
+        Assert.Equal(int.MaxValue, currency.GetCurrency(CurrencyType.Hard));
+        currency.SpendCurrency(CurrencyType.Hard, int.MaxValue);
+        Assert.Equal(0, currency.GetCurrency(CurrencyType.Hard));
+    }
 }

@@ -36,7 +36,7 @@ public sealed class SaveFileRecoveryTests : IDisposable
         SaveSystem.SaveItemInInventory(InventoryItemType.Boots, 2, ItemRarity.Epic);
         SaveSystem.SaveSpawnTime("Zone \"A\"");
         SaveSystem.SaveUnlockedZone(5);
-        SaveSystem.SaveUpgrades(new BaseConfig(1.5f, -0f, float.NaN, 0.1f, 5f, 0.15f, 2.5f), CharacterType.Medic);
+        SaveSystem.SaveUpgrades(new BaseConfig(1.5f, -0f, float.Epsilon, 0.1f, 5f, 0.15f, 2.5f), CharacterType.Medic);
     }
 
     [Fact]
@@ -139,7 +139,10 @@ public sealed class SaveFileRecoveryTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{"format":"cagebreak-save","version":3,"values":[]}""")]
     [InlineData("""{"format":"cagebreak-save","version":2,"values":[]}""")]
+    [InlineData("""{"format":"cagebreak-save","version":2,"check":"sha256:00","values":[]}""")]
+    [InlineData("""{"format":"cagebreak-save","version":1,"check":"sha256:00","values":[]}""")]
     [InlineData("""{"format":"other","version":1,"values":[]}""")]
     [InlineData("""{"format":"cagebreak-save","version":1}""")]
     [InlineData("""{"format":"cagebreak-save","version":1,"values":[],"extra":0}""")]
@@ -157,5 +160,32 @@ public sealed class SaveFileRecoveryTests : IDisposable
         Assert.False(SaveFileFormat.TryRead(Encoding.UTF8.GetBytes(json), out var store, out var problem));
         Assert.NotEmpty(problem);
         Assert.Equal(0, store.Count);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("huge")]
+    public async Task A_save_that_is_a_fifo_an_endless_device_or_huge_is_refused_as_damaged_and_the_backup_loads(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var (older, _, _) = TwoGenerations();
+        File.Delete(fx.MainPath);
+        switch (what)
+        {
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", fx.MainPath)) await p.WaitForExitAsync();
+                break;
+            case "zero":
+                File.CreateSymbolicLink(fx.MainPath, "/dev/zero");
+                break;
+            default:
+                using (var big = File.Create(fx.MainPath)) big.SetLength(50L << 20);
+                break;
+        }
+        await Task.Run(() => SaveSystem.Initialize(fx.Folder, fx.Log)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(SaveLoadOutcome.LoadedBackup, SaveSystem.File!.LastOutcome);
+        Assert.True(older.ContentEquals(SaveSystem.Store));
+        Assert.Single(fx.AsideFiles());
     }
 }

@@ -25,32 +25,32 @@ public sealed class SaveFixture : IDisposable
 
     public string[] AsideFiles() => Directory.GetFiles(Folder, "*.unreadable-*");
 
-    /// <summary>Every key the game writes, with values that test the format's corners.</summary>
+    /// <summary>Every key the game writes, with values at the corners of the format and of the ranges a save may hold.</summary>
     public static void FillEveryKey(int seed = 1)
     {
         SaveSystem.SaveCharacters();
         SaveSystem.SaveCharacters();
         SaveSystem.SaveCurrency(CurrencyType.Soft, 123456 + seed);
-        SaveSystem.SaveCurrency(CurrencyType.Hard, int.MinValue);
+        SaveSystem.SaveCurrency(CurrencyType.Hard, int.MaxValue);
         SaveSystem.SaveExperience(7 + seed);
-        SaveSystem.SaveExpLevel(int.MaxValue);
+        SaveSystem.SaveExpLevel(SaveSchema.MaxLevel);
         foreach (var slot in Enum.GetValues<InventoryItemType>())
             foreach (var rarity in Enum.GetValues<ItemRarity>())
                 for (var level = 1; level <= 3; level++)
                 {
                     SaveSystem.SaveItemInInventory(slot, level, rarity);
                     SaveSystem.EquipItem(1 + (level % 3), slot, rarity, level);
-                    SaveSystem.SaveUpgradeItem(slot, rarity, level, new BaseConfig(0.1f * level, -0f, float.Epsilon, 1e-39f, float.MaxValue, 0.05f + seed, 1f / 3f));
+                    SaveSystem.SaveUpgradeItem(slot, rarity, level, new BaseConfig(0.1f * level, -0f, float.Epsilon, 1e-39f, SaveSchema.MaxUpgrade, 0.05f + seed, 1f / 3f));
                     SaveSystem.SaveUpgradeLevel($"Item{slot}{rarity}{UpgradeType.Damage}{level}", level + seed);
                 }
         foreach (var type in Enum.GetValues<CharacterType>())
         {
-            SaveSystem.SaveUpgrades(new BaseConfig(float.NaN, float.PositiveInfinity, float.NegativeInfinity, BitConverter.Int32BitsToSingle(0x7FC01234), 5f, 0.15f, 2.5f), type);
+            SaveSystem.SaveUpgrades(new BaseConfig(-0f, float.Epsilon, -SaveSchema.MaxUpgrade, 1e-39f, 5f, 0.15f, 2.5f), type);
             foreach (var up in Enum.GetValues<UpgradeType>()) SaveSystem.SaveUpgradeLevel($"Char{type}{up}0", (int)up + seed);
         }
         SaveSystem.SaveUnlockedZone(5);
         SaveSystem.SaveUnlockedZone(5);
-        SaveSystem.SaveUnlockedZone(-12);
+        SaveSystem.SaveUnlockedZone(0);
         SaveSystem.SaveSoundSettings(true);
         SaveSystem.SaveVibroSettings(false);
         SaveSystem.SaveSpawnTime("Zone \"North\" / 1\n\u00e9\u2603");

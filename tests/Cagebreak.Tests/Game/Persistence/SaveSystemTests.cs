@@ -77,8 +77,12 @@ public sealed class SaveSystemTests : IDisposable
         SaveSystem.Store.Save("Zone A", DateTime.Now.AddSeconds(-90).Ticks.ToString(CultureInfo.InvariantCulture));
         Assert.InRange(SaveSystem.GetExitTime("Zone A"), 89.5, 91.0);
 
+        // A moment in the future counts as now, and now is stored in its place.
         SaveSystem.Store.Save("Zone B", DateTime.Now.AddSeconds(30).Ticks.ToString(CultureInfo.InvariantCulture));
-        Assert.InRange(SaveSystem.GetExitTime("Zone B"), -30.5, -29.0);
+        Assert.Equal(0, SaveSystem.GetExitTime("Zone B"));
+        Assert.True(SaveSystem.Store.TryLoad("Zone B", out string corrected));
+        Assert.EndsWith("Z", corrected);
+        Assert.InRange(SaveSystem.GetExitTime("Zone B"), 0, 1);
 
         SaveSystem.SaveSpawnTime("Zone C");
         Assert.InRange(SaveSystem.GetExitTime("Zone C"), 0, 1);
@@ -105,15 +109,15 @@ public sealed class SaveSystemTests : IDisposable
         Assert.Equal(SaveLoadOutcome.Loaded, SaveSystem.File!.LastOutcome);
         Assert.True(before.ContentEquals(SaveSystem.Store), "the reloaded store differs from the written one");
         var up = SaveSystem.LoadUpgrades(CharacterType.Medic);
-        Assert.Equal(0x7FC01234, BitConverter.SingleToInt32Bits(up.attackSpeed));
-        Assert.True(float.IsNegativeInfinity(up.attackRange));
+        Assert.Equal(BitConverter.SingleToInt32Bits(1e-39f), BitConverter.SingleToInt32Bits(up.attackSpeed));
+        Assert.Equal(-SaveSchema.MaxUpgrade, up.attackRange);
         var item = SaveSystem.LoadItemsUpgrades(InventoryItemType.Helm, ItemRarity.Epic, 3);
         Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(item.moveSpeed));
         Assert.Equal(float.Epsilon, item.attackRange);
         Assert.Equal(BitConverter.SingleToInt32Bits(0.1f * 3), BitConverter.SingleToInt32Bits(item.health));
-        Assert.Equal([5, 5, -12], SaveSystem.UnlockedZones());
+        Assert.Equal([5, 5, 0], SaveSystem.UnlockedZones());
         Assert.Equal(3, SaveSystem.GetCharactersCount());
-        Assert.Equal(int.MaxValue, SaveSystem.GetExpLevel());
+        Assert.Equal(SaveSchema.MaxLevel, SaveSystem.GetExpLevel());
         Assert.True(SaveSystem.SoundSettings());
         Assert.False(SaveSystem.VibroSettings());
         Assert.InRange(SaveSystem.GetExitTime("Zone \"North\" / 1\n\u00e9\u2603"), 0, 5);
@@ -128,7 +132,8 @@ public sealed class SaveSystemTests : IDisposable
         SaveSystem.WriteFile();
         var text = File.ReadAllText(fx.MainPath);
         Assert.Contains("\"format\": \"cagebreak-save\"", text);
-        Assert.Contains("\"version\": 1", text);
+        Assert.Contains("\"version\": 2", text);
+        Assert.Matches("\"check\": \"sha256:[0-9a-f]{64}\"", text);
         Assert.Contains("\"key\": \"CurrencySoft\"", text);
         Assert.Contains("\"int\": 77", text);
     }

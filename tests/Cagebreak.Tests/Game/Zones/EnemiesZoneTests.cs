@@ -48,7 +48,7 @@ public sealed class EnemiesZoneTests
         { 10, 30, 0f },
         { 0, 24, 1f },
         { 0, 25, 0f },
-        { -20, 0, 25f + 20f }, // the clock was set back: the countdown grows
+        { -20, 0, 25f }, // the clock was set back: the kill counts as now, the countdown stays at spawnTime
     };
 
     [Theory]

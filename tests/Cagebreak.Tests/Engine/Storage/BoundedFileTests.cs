@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Cagebreak.Engine.Diagnostics;
+using Cagebreak.Engine.Storage;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Engine.Storage;
+
+/// <summary>Reading files from outside without trusting them; writing the log and preferences on a disk that refuses.</summary>
+public sealed class BoundedFileTests : IDisposable
+{
+    private readonly string dir = GameProcess.TempFolder();
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string At(string name) => Path.Combine(dir, name);
+
+    private static void MakeFifo(string path)
+    {
+        using var p = Process.Start("mkfifo", path);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Fact]
+    public void Only_regular_files_within_the_limit_are_read()
+    {
+        File.WriteAllBytes(At("small"), [1, 2, 3]);
+        using (var big = File.Create(At("big"))) big.SetLength(50L << 20);
+        Directory.CreateDirectory(At("folder"));
+        File.CreateSymbolicLink(At("link"), At("small"));
+        File.CreateSymbolicLink(At("dangling"), At("nowhere"));
+
+        var small = BoundedFile.Read(At("small"), 3);
+        Assert.Equal(BoundedReadStatus.Read, small.Status);
+        Assert.Equal([1, 2, 3], small.Bytes);
+        Assert.Equal([1, 2, 3], BoundedFile.Read(At("link"), 3).Bytes);
+        Assert.Equal(BoundedReadStatus.Missing, BoundedFile.Read(At("nothing"), 3).Status);
+        Assert.Equal(BoundedReadStatus.Refused, BoundedFile.Read(At("small"), 2).Status);
+        Assert.Equal(BoundedReadStatus.Refused, BoundedFile.Read(At("big"), 1 << 20).Status);
+        Assert.Equal(BoundedReadStatus.Refused, BoundedFile.Read(At("folder"), 1 << 20).Status);
+        Assert.Equal(BoundedReadStatus.Refused, BoundedFile.Read(At("dangling"), 1 << 20).Status);
+    }
+
+    [Fact]
+    public async Task A_fifo_or_a_link_to_an_endless_device_is_refused_without_blocking()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        MakeFifo(At("fifo"));
+        File.CreateSymbolicLink(At("zero"), "/dev/zero");
+        File.CreateSymbolicLink(At("random"), "/dev/urandom");
+        foreach (var name in new[] { "fifo", "zero", "random" })
+        {
+            var result = await Task.Run(() => BoundedFile.Read(At(name), 1 << 20)).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal(BoundedReadStatus.Refused, result.Status);
+            Assert.NotEmpty(result.Problem);
+        }
+    }
+
+    private sealed class FullDiskWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device", 28);
+    }
+
+    [Fact]
+    public void The_log_goes_on_when_its_file_cant_be_written_or_opened()
+    {
+        using var log = new Log { ToConsole = false };
+        var lines = 0;
+        log.LineWritten += (_, _) => lines++;
+        log.WriteTo(new FullDiskWriter());
+        log.Error("first");
+        log.Info("second");
+        Assert.Equal(2, lines);
+        Assert.Equal(2, log.FileWriteFailures);
+
+        File.WriteAllText(At("blocker"), "");
+        Assert.False(log.OpenFile(Path.Combine(At("blocker"), "cagebreak.log")));
+        log.Warning("still here");
+        Assert.Equal(3, lines);
+    }
+
+    [Fact]
+    public void Preferences_that_cant_be_written_keep_the_old_file_and_the_changes_for_the_next_try()
+    {
+        var path = At("prefs.json");
+        var disk = new FaultyDisk();
+        var prefs = new Preferences(path) { Disk = disk };
+        prefs.SetInt("Tutor", 1);
+        Assert.True(prefs.Save());
+        var before = File.ReadAllBytes(path);
+
+        prefs.SetInt("AllTIme", 90);
+        disk.Failure = FaultyDisk.DiskFull();
+        Assert.False(prefs.Save());
+        Assert.NotNull(prefs.SaveProblem);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + ".tmp"));
+
+        disk.Failure = null;
+        Assert.True(prefs.Save());
+        var again = new Preferences(path);
+        again.Load();
+        Assert.Equal(90, again.GetInt("AllTIme"));
+    }
+
+    [Fact]
+    public async Task Preferences_from_a_fifo_or_a_huge_file_load_empty_with_a_problem()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = At("prefs.json");
+        MakeFifo(path);
+        var prefs = new Preferences(path);
+        await Task.Run(prefs.Load).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.NotNull(prefs.LoadProblem);
+        File.Delete(path);
+        using (var big = File.Create(path)) big.SetLength(Preferences.MaxFileBytes + 1L);
+        prefs.Load();
+        Assert.NotNull(prefs.LoadProblem);
+    }
+}
