@@ -19,6 +19,7 @@ using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Services;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Tutorial;
 using Cagebreak.Content.Development.Arena;
@@ -79,6 +80,8 @@ public static class GameSceneBuilder
         var pools = services.CreateChild("Pools").AddComponent<PoolHandler>();
         var currency = services.CreateChild("Currency").AddComponent<CurrencySystem>();
         var progress = services.CreateChild("Progress").AddComponent<ProgressController>();
+        services.CreateChild("Notifications").AddComponent<NotificationsGameController>();
+        services.CreateChild("Social").AddComponent<SocialSdkInit>();
         progress.config = content.progressConfig;
         var gameManager = GameManagerSetup.Create(scene, content);
         BuildPools(scene, pools, tick, map.pools, gameManager);
@@ -100,6 +103,7 @@ public static class GameSceneBuilder
         var screen = HudPrefabs.ScreenRoot(ui, root.Transform);
         screen.joystick = SceneServices.Joystick(ui, screen.Transform);
         HudPrefabs.Build(ui, screen.Transform);
+        WhileAwayPrefab.Build(ui, screen.Transform, world.Zones);
         screen.fadeImage = HudPrefabs.Fade(ui, screen.Transform);
         startup.Mark("hud");
         GameFigures.Register(runtime);

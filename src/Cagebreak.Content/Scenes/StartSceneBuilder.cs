@@ -41,6 +41,7 @@ public static class StartSceneBuilder
     {
         BuildDiorama(scene);
         var ui = new UiBuilder(UiIconLibrary.Of(scene.Runtime).Icons);
+        scene.CreateObject("Social").AddComponent<SocialSdkInit>();
         var rootGo = scene.CreateObject("StartScreen");
         ui.ScreenCanvas(rootGo);
         var root = rootGo.Transform;
