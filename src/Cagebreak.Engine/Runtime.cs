@@ -58,6 +58,7 @@ public sealed class Runtime : IDisposable
         Prefs = new Preferences(Path.Combine(dataFolder, "prefs.json"));
         Prefs.Load();
         if (Prefs.LoadProblem is not null) Log.Error($"Preferences couldn't be read: {Prefs.LoadProblem}");
+        Actions = new InputMap(Prefs, Log);
         Random = new EngineRandom(options.RandomSeed);
         DeveloperMode = options.DeveloperMode;
         Lifecycle = new Lifecycle(this);
@@ -70,7 +71,11 @@ public sealed class Runtime : IDisposable
 
     public GameTime Time { get; } = new();
 
+    /// <summary>This frame's keys, mouse and gamepad, as the backend read them.</summary>
     public InputState Input { get; } = new();
+
+    /// <summary>The actions the game declared and their bindings; game code reads these, not <see cref="Input"/>.</summary>
+    public InputMap Actions { get; }
 
     public Log Log { get; }
 
@@ -149,6 +154,7 @@ public sealed class Runtime : IDisposable
         stats.BeginFrame();
 
         Input.BeginFrame();
+        Actions.Update(Input, DeveloperMode);
         Time.BeginFrame(realDeltaSeconds);
         Scenes.Tick();
         for (var i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.CallOnBeginFrame());

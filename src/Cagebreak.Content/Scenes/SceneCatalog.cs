@@ -1,4 +1,5 @@
 using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Core;
 
 namespace Cagebreak.Content.Scenes;
 
@@ -14,7 +15,7 @@ public static class SceneCatalog
             if (type.IsAbstract || type.IsInterface || !typeof(ISceneProvider).IsAssignableFrom(type)) continue;
             if (type.GetConstructor(Type.EmptyTypes) is null) continue;
             var provider = (ISceneProvider)Activator.CreateInstance(type)!;
-            scenes.AddRange(provider.GetScenes());
+            foreach (var definition in provider.GetScenes()) scenes.Add(Prepared(definition));
         }
         scenes.Sort((a, b) =>
         {
@@ -23,6 +24,26 @@ public static class SceneCatalog
             return ai != bi ? ai.CompareTo(bi) : string.Compare(a.Name, b.Name, StringComparison.Ordinal);
         });
         return scenes;
+    }
+
+    /// <summary>
+    /// A scene that declares the game's actions before it builds, so every scene reads the same input map; a
+    /// development scene (any scene other than start and game) also switches developer mode on, so its debug
+    /// actions act.
+    /// </summary>
+    private static SceneDefinition Prepared(SceneDefinition definition)
+    {
+        var build = definition.Build;
+        var development = definition.BuildIndex < 0;
+        return definition with
+        {
+            Build = scene =>
+            {
+                GameActions.Of(scene.Runtime);
+                if (development) scene.Runtime.DeveloperMode = true;
+                return build(scene);
+            },
+        };
     }
 
     /// <summary>Registers every scene with <paramref name="manager"/>.</summary>

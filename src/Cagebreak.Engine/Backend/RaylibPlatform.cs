@@ -1,6 +1,11 @@
-using System.Numerics;
 using Cagebreak.Engine.Input;
 using Raylib_cs;
+using EngineGamepadAxis = Cagebreak.Engine.Input.GamepadAxis;
+using EngineGamepadButton = Cagebreak.Engine.Input.GamepadButton;
+using EngineMouseButton = Cagebreak.Engine.Input.MouseButton;
+using RaylibGamepadAxis = Raylib_cs.GamepadAxis;
+using RaylibGamepadButton = Raylib_cs.GamepadButton;
+using RaylibMouseButton = Raylib_cs.MouseButton;
 
 namespace Cagebreak.Engine.Backend;
 
@@ -8,6 +13,24 @@ namespace Cagebreak.Engine.Backend;
 public sealed class RaylibPlatform : IPlatform
 {
     private static readonly (KeyCode key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
+    private static readonly KeyCode[] KeyByRaylib = BuildReverseKeyMap();
+    private static readonly (EngineGamepadButton button, RaylibGamepadButton rl)[] PadButtons =
+    {
+        (EngineGamepadButton.A, RaylibGamepadButton.RightFaceDown),
+        (EngineGamepadButton.B, RaylibGamepadButton.RightFaceRight),
+        (EngineGamepadButton.X, RaylibGamepadButton.RightFaceLeft),
+        (EngineGamepadButton.Y, RaylibGamepadButton.RightFaceUp),
+        (EngineGamepadButton.DPadUp, RaylibGamepadButton.LeftFaceUp),
+        (EngineGamepadButton.DPadDown, RaylibGamepadButton.LeftFaceDown),
+        (EngineGamepadButton.DPadLeft, RaylibGamepadButton.LeftFaceLeft),
+        (EngineGamepadButton.DPadRight, RaylibGamepadButton.LeftFaceRight),
+        (EngineGamepadButton.LeftShoulder, RaylibGamepadButton.LeftTrigger1),
+        (EngineGamepadButton.RightShoulder, RaylibGamepadButton.RightTrigger1),
+        (EngineGamepadButton.Back, RaylibGamepadButton.MiddleLeft),
+        (EngineGamepadButton.Start, RaylibGamepadButton.MiddleRight),
+        (EngineGamepadButton.LeftStick, RaylibGamepadButton.LeftThumb),
+        (EngineGamepadButton.RightStick, RaylibGamepadButton.RightThumb),
+    };
     private string? screenshotRequest;
     private bool focused = true;
     private bool minimised;
@@ -47,14 +70,25 @@ public sealed class RaylibPlatform : IPlatform
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var input = runtime.Input;
         foreach (var (key, rl) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(rl));
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // The press queue keeps keys that went down and up again within one poll.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < KeyByRaylib.Length && KeyByRaylib[k] != KeyCode.None) input.RecordKeyPress(KeyByRaylib[k]);
+        // Raylib keeps only the level of mouse and gamepad buttons, so a press and release within one poll of
+        // those doesn't reach us.
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
+        input.SetMouseButton(EngineMouseButton.Right, Raylib.IsMouseButtonDown(RaylibMouseButton.Right));
+        input.SetMouseButton(EngineMouseButton.Middle, Raylib.IsMouseButtonDown(RaylibMouseButton.Middle));
         input.SetScroll(Raylib.GetMouseWheelMove());
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            input.SetGamepad(true, stick);
-        }
-        else input.SetGamepad(false, Vector2.Zero);
+        var pad = Raylib.IsGamepadAvailable(0);
+        input.SetGamepadConnected(pad);
+        foreach (var (button, rl) in PadButtons) input.SetGamepadButton(button, pad && Raylib.IsGamepadButtonDown(0, rl));
+        input.SetGamepadAxis(EngineGamepadAxis.LeftX, pad ? Raylib.GetGamepadAxisMovement(0, RaylibGamepadAxis.LeftX) : 0f);
+        input.SetGamepadAxis(EngineGamepadAxis.LeftY, pad ? -Raylib.GetGamepadAxisMovement(0, RaylibGamepadAxis.LeftY) : 0f);
+        input.SetGamepadAxis(EngineGamepadAxis.RightX, pad ? Raylib.GetGamepadAxisMovement(0, RaylibGamepadAxis.RightX) : 0f);
+        input.SetGamepadAxis(EngineGamepadAxis.RightY, pad ? -Raylib.GetGamepadAxisMovement(0, RaylibGamepadAxis.RightY) : 0f);
+        // Raylib's triggers rest at −1.
+        input.SetGamepadAxis(EngineGamepadAxis.LeftTrigger, pad ? (Raylib.GetGamepadAxisMovement(0, RaylibGamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f);
+        input.SetGamepadAxis(EngineGamepadAxis.RightTrigger, pad ? (Raylib.GetGamepadAxisMovement(0, RaylibGamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
 
         var nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
@@ -100,6 +134,15 @@ public sealed class RaylibPlatform : IPlatform
     public void Dispose()
     {
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    private static KeyCode[] BuildReverseKeyMap()
+    {
+        var max = 0;
+        foreach (var (_, rl) in KeyMap) max = Math.Max(max, (int)rl);
+        var reverse = new KeyCode[max + 1];
+        foreach (var (key, rl) in KeyMap) reverse[(int)rl] = key;
+        return reverse;
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

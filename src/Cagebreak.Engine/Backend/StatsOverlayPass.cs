@@ -4,12 +4,13 @@ using Raylib_cs;
 
 namespace Cagebreak.Engine.Backend;
 
-/// <summary>Frame timings in a corner of the window, shown with F2.</summary>
+/// <summary>Frame timings in a corner of the window, shown and hidden by the frame-timings action.</summary>
 /// <remarks>The line is written into a reused UTF-8 buffer, so watching the timings doesn't change them.</remarks>
 internal sealed class StatsOverlayPass : IRenderPass
 {
     private readonly char[] chars = new char[128];
     private readonly byte[] utf8 = new byte[128 * 3 + 1];
+    private Input.InputAction? toggle;
     private bool visible;
     private long lastUpdateFrame = -100;
 
@@ -17,7 +18,8 @@ internal sealed class StatsOverlayPass : IRenderPass
 
     public unsafe void Draw(Runtime runtime)
     {
-        if (runtime.Input.GetKeyDown(Input.KeyCode.F2)) visible = !visible;
+        toggle ??= runtime.Actions.Find(Input.EngineActions.FrameTimings);
+        if (toggle is { Pressed: true }) visible = !visible;
         if (!visible) return;
         // Rebuilt twice a second, not every frame.
         if (runtime.Time.FrameCount - lastUpdateFrame >= 30)

@@ -53,8 +53,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private Vector3 gravity = new(0f, -9.81f, 0f);
 
-    /// <summary>The key that shows and hides the debug overlay.</summary>
-    public KeyCode DebugKey { get; set; } = KeyCode.F3;
+    private InputAction? overlayAction;
 
     /// <summary>Counts changes of static solid colliders (navigation rebakes when it moves on).</summary>
     public long StaticGeometryVersion { get; private set; }
@@ -352,7 +351,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected override void OnUpdate()
     {
-        if (Runtime.Input.GetKeyDown(DebugKey)) Runtime.DebugDraw.Enabled = !Runtime.DebugDraw.Enabled;
+        // Looked up until the game declared it, then kept.
+        overlayAction ??= Runtime.Actions.Find(EngineActions.PhysicsOverlay);
+        if (overlayAction is { Pressed: true }) Runtime.DebugDraw.Enabled = !Runtime.DebugDraw.Enabled;
         if (Runtime.DebugDraw.Enabled) DrawDebug();
     }
 

@@ -6,8 +6,9 @@ namespace Cagebreak.Engine.UI;
 
 /// <summary>
 /// The on-screen stick. A press that lands on no other UI element makes it appear there; dragging deflects the
-/// handle up to <see cref="HandleRange"/> canvas units, with a <see cref="DeadZone"/>. WASD, the arrow keys and a
-/// gamepad's left stick feed the same deflection and count as a held pointer, so steering is the same on every device.
+/// handle up to <see cref="HandleRange"/> canvas units, with a <see cref="DeadZone"/>. The two move actions of the
+/// input map (keys, a gamepad's stick) feed the same deflection and count as a held pointer, so steering is the same
+/// on every device.
 /// </summary>
 /// <remarks>
 /// Put it on a rectangle stretched over the screen canvas, with <see cref="Background"/> and <see cref="Handle"/>
@@ -26,9 +27,6 @@ public sealed class Joystick : Component
 
     /// <summary>Deflections shorter than this fraction of the range read as zero.</summary>
     public float DeadZone { get; set; } = 0.1f;
-
-    /// <summary>Left-stick readings below this are ignored.</summary>
-    public float GamepadDeadZone { get; set; } = 0.2f;
 
     /// <summary>The ring, placed where the press went down.</summary>
     public RectTransform? Background { get; set; }
@@ -106,32 +104,22 @@ public sealed class Joystick : Component
         return len < deadZone ? Vector2.Zero : d;
     }
 
-    /// <summary>The steering of WASD and the arrow keys, diagonals of length 1.</summary>
-    public static Vector2 KeyDirection(InputState input)
+    /// <summary>The steering of the two move actions, never longer than 1; zero while they aren't declared.</summary>
+    public static Vector2 ActionDirection(InputMap map)
     {
-        var x = (input.GetKey(KeyCode.D) || input.GetKey(KeyCode.RightArrow) ? 1f : 0f) - (input.GetKey(KeyCode.A) || input.GetKey(KeyCode.LeftArrow) ? 1f : 0f);
-        var y = (input.GetKey(KeyCode.W) || input.GetKey(KeyCode.UpArrow) ? 1f : 0f) - (input.GetKey(KeyCode.S) || input.GetKey(KeyCode.DownArrow) ? 1f : 0f);
-        var v = new Vector2(x, y);
+        var v = new Vector2(map.Find(EngineActions.MoveHorizontal)?.Value ?? 0f, map.Find(EngineActions.MoveVertical)?.Value ?? 0f);
         var len = v.Length();
         return len > 1f ? v / len : v;
     }
 
-    internal void ProcessFrame(InputState input, bool pointerOwned)
+    internal void ProcessFrame(InputMap map, bool pointerOwned)
     {
         wasHeld = held;
         if (!pointerOwned) pointerActive = false;
         var keys = Vector2.Zero;
         if (!pointerActive)
         {
-            keys = KeyDirection(input);
-            if (input.GamepadConnected)
-            {
-                var stick = input.GamepadLeftStick;
-                var len = stick.Length();
-                if (len > GamepadDeadZone) keys += stick / len * MathF.Min(1f, (len - GamepadDeadZone) / (1f - GamepadDeadZone));
-            }
-            var kl = keys.Length();
-            if (kl > 1f) keys /= kl;
+            keys = ActionDirection(map);
             direction = keys;
         }
         held = pointerActive || keys != Vector2.Zero;

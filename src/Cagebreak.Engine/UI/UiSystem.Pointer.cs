@@ -10,6 +10,7 @@ public sealed partial class UiSystem
     private readonly List<Joystick> joysticks = new();
     private GameObject? clickCandidate;
     private Joystick? activeJoystick;
+    private bool pressOpen;
 
     /// <summary>The topmost graphic under the pointer this frame, or null.</summary>
     public Graphic? CurrentHit { get; private set; }
@@ -47,19 +48,33 @@ public sealed partial class UiSystem
         pointer.PointerEnter = hitObject;
         UpdateHover(hitObject);
 
-        if (input.PointerDown) Press(hitObject);
-        if (input.PointerHeld && !input.PointerDown && input.PointerDelta != System.Numerics.Vector2.Zero) Move();
-        if (input.PointerUp) Release(hitObject);
+        // A press and a release can both fall between two frames: a quick click releases after its press, while
+        // a held press that let go and came down again releases first.
+        var down = input.PointerDown;
+        var up = input.PointerUp;
+        if (down && up)
+        {
+            if (pressOpen) Release(hitObject);
+            Press(hitObject);
+            if (!input.PointerHeld) Release(hitObject);
+        }
+        else
+        {
+            if (down) Press(hitObject);
+            if (input.PointerHeld && !down && input.PointerDelta != System.Numerics.Vector2.Zero) Move();
+            if (up) Release(hitObject);
+        }
 
         for (var i = 0; i < joysticks.Count; i++)
         {
             var j = joysticks[i];
-            if (j.IsActiveAndEnabled) j.ProcessFrame(input, ReferenceEquals(j, activeJoystick));
+            if (j.IsActiveAndEnabled) j.ProcessFrame(Runtime.Actions, ReferenceEquals(j, activeJoystick));
         }
     }
 
     private void Press(GameObject? hitObject)
     {
+        pressOpen = true;
         pointer.PressPosition = pointer.Position;
         pointer.Dragging = false;
         PressStartedOnUi = hitObject is not null;
@@ -104,6 +119,7 @@ public sealed partial class UiSystem
 
     private void Release(GameObject? hitObject)
     {
+        pressOpen = false;
         if (activeJoystick is not null)
         {
             activeJoystick.PointerReleased();

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Cagebreak.Engine.Core;
-using Cagebreak.Engine.Input;
+using Cagebreak.Game.Core;
 
 namespace Cagebreak.Game.Persistence;
 
@@ -15,6 +15,7 @@ public sealed class CurrencySystem : Component
 
     public int softCurrency;
     public int hardCurrency;
+    private GameActions? actions;
 
     /// <summary>Reads the saved balances. The hard one is restored too, or its next change would overwrite the saved figure with a count from 0.</summary>
     public void Initialize()
@@ -57,11 +58,11 @@ public sealed class CurrencySystem : Component
 
     public string GetSoft() => softCurrency.ToString(CultureInfo.InvariantCulture);
 
-    // Debug keys: S adds 1000 soft, H 1000 hard, never both in one frame.
+    // Debug actions (S 1000 soft, H 1000 hard, never both in one frame); idle outside developer mode.
     protected override void Update()
     {
-        var input = Runtime.Input;
-        if (input.GetKeyDown(KeyCode.S)) AddCurrency(CurrencyType.Soft, 1000);
-        else if (input.GetKeyDown(KeyCode.H)) AddCurrency(CurrencyType.Hard, 1000);
+        var a = actions ??= GameActions.Of(Runtime);
+        if (a.DebugAddSoft.Pressed) AddCurrency(CurrencyType.Soft, 1000);
+        else if (a.DebugAddHard.Pressed) AddCurrency(CurrencyType.Hard, 1000);
     }
 }

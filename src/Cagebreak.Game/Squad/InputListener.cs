@@ -8,8 +8,8 @@ namespace Cagebreak.Game.Squad;
 
 /// <summary>
 /// Turns the pointer and the joystick into the squad's three steering events, once per frame. With the screen's
-/// joystick, WASD, the arrow keys and a gamepad stick count as a held pointer too (the joystick folds them into its
-/// deflection), and a press that lands on other UI doesn't steer.
+/// joystick, the move actions (WASD, the arrow keys, a gamepad stick) count as a held pointer too (the joystick folds
+/// them into its deflection), and a press that lands on other UI doesn't steer.
 /// </summary>
 public class InputListener : Component, ITickableComponent, ITickableSystemClaimer, IScreenSpaceClaimer
 {
@@ -23,6 +23,7 @@ public class InputListener : Component, ITickableComponent, ITickableSystemClaim
     public static Action<Vector3>? OnTouchMoved;
 
     public Joystick? joystick;
+    private GameActions? actions;
     private bool wasHeld;
 
     public GameObject thisObject => GameObject;
@@ -35,7 +36,12 @@ public class InputListener : Component, ITickableComponent, ITickableSystemClaim
         OnTouchMoved = null;
     }
 
-    public void ClaimTickableSystem(TickableSystem tickableSystem) => tickableSystem.AddToList(this);
+    public void ClaimTickableSystem(TickableSystem tickableSystem)
+    {
+        // Declared before the first frame, so the joystick steers from the start.
+        GameActions.Of(Runtime);
+        tickableSystem.AddToList(this);
+    }
 
     public void ClaimScreenSpaceCanvas(ScreenSpace screenSpace) => joystick = screenSpace.Joystick;
 
@@ -58,11 +64,10 @@ public class InputListener : Component, ITickableComponent, ITickableSystemClaim
             deflection = joystick.Direction;
             return;
         }
-        // No on-screen stick: the keys and the gamepad steer, and a held pointer counts without deflection.
-        var input = Runtime.Input;
-        deflection = Joystick.KeyDirection(input);
-        if (input.GamepadConnected && input.GamepadLeftStick.LengthSquared() > 0.04f) deflection += input.GamepadLeftStick;
+        // No on-screen stick: the move actions steer, and a held pointer counts without deflection.
+        var a = actions ??= GameActions.Of(Runtime);
+        deflection = new Vector2(a.MoveHorizontal.Value, a.MoveVertical.Value);
         if (deflection.LengthSquared() > 1f) deflection = Vector2.Normalize(deflection);
-        held = input.PointerHeld || deflection != Vector2.Zero;
+        held = Runtime.Input.PointerHeld || deflection != Vector2.Zero;
     }
 }

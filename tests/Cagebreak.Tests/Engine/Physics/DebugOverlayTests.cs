@@ -18,6 +18,7 @@ public class DebugOverlayTests
         go.Transform.Position = new Vector3(0, 0, -3);
         var agent = go.AddComponent<NavMeshAgent>();
         agent.SetDestination(new Vector3(0, 0, 3));
+        e.Runtime.Actions.Declare(EngineActions.PhysicsOverlay, InputActionKind.Button, false, InputBinding.Key(KeyCode.F3));
         var draw = e.Runtime.DebugDraw;
         e.Frames(2);
         Assert.False(draw.Enabled);

@@ -9,6 +9,14 @@ public sealed class JoystickTests
     private static (UiFixture ui, Joystick joystick) Build()
     {
         var ui = new UiFixture();
+        // The game's steering bindings, as the game declares them.
+        var map = ui.Engine.Runtime.Actions;
+        map.Declare(EngineActions.MoveHorizontal, InputActionKind.Axis, false,
+            InputBinding.Key(KeyCode.D), InputBinding.Key(KeyCode.RightArrow),
+            InputBinding.Key(KeyCode.A, -1), InputBinding.Key(KeyCode.LeftArrow, -1), InputBinding.Axis(GamepadAxis.LeftX));
+        map.Declare(EngineActions.MoveVertical, InputActionKind.Axis, false,
+            InputBinding.Key(KeyCode.W), InputBinding.Key(KeyCode.UpArrow),
+            InputBinding.Key(KeyCode.S, -1), InputBinding.Key(KeyCode.DownArrow, -1), InputBinding.Axis(GamepadAxis.LeftY));
         var go = ui.Engine.Scene.CreateObject("Joystick", ui.Canvas.Transform);
         go.AddComponent<RectTransform>().Stretch();
         var j = go.AddComponent<Joystick>();

@@ -96,6 +96,29 @@ public sealed class UiPointerTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_is_a_whole_click_and_a_quick_repress_is_a_second()
+    {
+        using var ui = new UiFixture();
+        var image = ui.AddImage("Target", new Vector2(500, 500), new Vector2(200, 200));
+        var rec = image.GameObject.AddComponent<Recorder>();
+        var input = ui.Engine.Runtime.Input;
+
+        input.ClickPointer(ui.ToScreen(new Vector2(500, 500)));
+        ui.Engine.Frames(1);
+        Assert.Equal(new[] { "enter", "down", "up", "click" }, rec.Events);
+        Assert.False(input.PointerHeld);
+
+        // Held, then let go and pressed again between two frames: the first press clicks and a new one opens.
+        rec.Events.Clear();
+        ui.Pointer(new Vector2(500, 500), true);
+        input.ClickPointer(ui.ToScreen(new Vector2(500, 500)));
+        input.SetPointer(ui.ToScreen(new Vector2(500, 500)), true);
+        ui.Engine.Frames(1);
+        ui.Pointer(new Vector2(500, 500), false);
+        Assert.Equal(new[] { "down", "up", "click", "down", "up", "click" }, rec.Events);
+    }
+
+    [Fact]
     public void DisabledButtonsAndInteractableFlag()
     {
         using var ui = new UiFixture();

@@ -68,6 +68,7 @@ public sealed class CurrencySystemTests : IDisposable
     [Fact]
     public void Debug_keys_add_1000_per_press_and_never_both_in_one_frame()
     {
+        engine.Runtime.DeveloperMode = true;
         currency.Initialize();
         engine.Frames(1);
         engine.Runtime.Input.TapKey(KeyCode.S);
@@ -84,6 +85,31 @@ public sealed class CurrencySystemTests : IDisposable
         Assert.Equal(2000, currency.softCurrency);
         Assert.Equal(1000, currency.hardCurrency);
         Assert.Equal(3, raised.Count);
+
+        // A press and release between two frames is still a press.
+        engine.Runtime.Input.SetKey(KeyCode.S, false);
+        engine.Runtime.Input.SetKey(KeyCode.H, false);
+        engine.Frames(1);
+        engine.Runtime.Input.ClickKey(KeyCode.H);
+        engine.Frames(1);
+        Assert.Equal(2000, currency.hardCurrency);
+    }
+
+    [Fact]
+    public void Outside_developer_mode_the_debug_keys_grant_nothing()
+    {
+        currency.Initialize();
+        engine.Frames(1);
+        engine.Runtime.Input.TapKey(KeyCode.S);
+        engine.Frames(2);
+        engine.Runtime.Input.ClickKey(KeyCode.H);
+        engine.Frames(2);
+        engine.Runtime.Input.SetKey(KeyCode.S, true);
+        engine.Frames(5);
+        Assert.Equal(0, currency.softCurrency);
+        Assert.Equal(0, currency.hardCurrency);
+        Assert.Empty(raised);
+        Assert.Equal(0, SaveSystem.GetCurrency(CurrencyType.Soft));
     }
 
     [Theory]

@@ -62,6 +62,35 @@ public sealed class MovementControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_changed_binding_steers_with_the_new_key_and_not_the_old_one_also_after_a_restart()
+    {
+        var actions = GameActions.Of(engine.Runtime);
+        engine.Runtime.Actions.Rebind(actions.MoveHorizontal, InputBinding.Key(KeyCode.L), InputBinding.Key(KeyCode.J, -1));
+        var start = root.Position;
+        engine.Runtime.Input.SetKey(KeyCode.D, true);
+        engine.Frames(10);
+        Assert.Equal(start, root.Position);
+        engine.Runtime.Input.SetKey(KeyCode.D, false);
+        engine.Runtime.Input.SetKey(KeyCode.L, true);
+        engine.Frames(10);
+        Assert.True(root.Position.X > start.X + 0.3f, $"at {root.Position}");
+        engine.Runtime.Input.SetKey(KeyCode.L, false);
+        engine.Frames(2);
+
+        // The next start reads the stored binding.
+        engine.Runtime.Prefs.Save();
+        using var next = new Cagebreak.Engine.Runtime(new Cagebreak.Engine.RuntimeOptions { DataFolder = engine.DataFolder, LogToConsole = false, LogToFile = false });
+        var again = GameActions.Of(next);
+        next.Input.SetKey(KeyCode.J, true);
+        next.Input.SetKey(KeyCode.A, true);
+        next.Step(TestEngine.Frame);
+        Assert.Equal(-1f, again.MoveHorizontal.Value);
+        next.Input.SetKey(KeyCode.J, false);
+        next.Step(TestEngine.Frame);
+        Assert.Equal(0f, again.MoveHorizontal.Value);
+    }
+
+    [Fact]
     public void A_blocked_squad_ignores_the_stick()
     {
         movement.BlockMovement();

@@ -83,6 +83,16 @@ internal sealed class HudRig : IDisposable
         Engine.Frames(1);
     }
 
+    /// <summary>Presses and releases the pointer over <paramref name="target"/> within one frame, as a quick tap does.</summary>
+    public void QuickClick(Component target)
+    {
+        var ui = UiSystem.Of(Engine.Runtime);
+        ui.RebuildLayout();
+        var canvas = Screen.GetComponent<Canvas>()!;
+        Engine.Runtime.Input.ClickPointer(canvas.CanvasToScreen(target.GetComponent<RectTransform>()!.CanvasCenter));
+        Engine.Frames(1);
+    }
+
     public void Dispose()
     {
         Engine.Dispose();

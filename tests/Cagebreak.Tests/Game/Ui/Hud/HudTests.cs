@@ -69,6 +69,15 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void A_quick_tap_on_the_settings_button_opens_the_settings()
+    {
+        var rig = Rig().Start();
+        rig.QuickClick(rig.Hud.SettingsButton);
+        rig.Advance(0.3f);
+        Assert.True(rig.Hud.Settings.IsOpened);
+    }
+
+    [Fact]
     public void Switching_off_is_saved_at_once_applied_at_once_and_again_on_the_next_start()
     {
         var rig = Rig().Start();

@@ -1,0 +1,102 @@
+using Cagebreak.Engine;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Input;
+
+namespace Cagebreak.Game.Core;
+
+/// <summary>
+/// Every action the game reacts to, declared once with its default bindings: steering, window focus and choice,
+/// pause, the two overlays and the debug actions. Code asks these actions, never keys; players may rebind them
+/// through <see cref="InputMap.Rebind"/>, and changed bindings are kept in the preferences store under
+/// "InputBinding." + the action's name.
+/// </summary>
+/// <remarks>
+/// Debug actions are idle unless the engine runs in developer mode (the --dev launch or a development scene),
+/// so in a player's game S only walks the squad back.
+/// </remarks>
+public sealed class GameActions : EngineSystem
+{
+    private GameActions(InputMap map)
+    {
+        MoveHorizontal = map.Declare(EngineActions.MoveHorizontal, InputActionKind.Axis, false,
+            InputBinding.Key(KeyCode.D), InputBinding.Key(KeyCode.RightArrow),
+            InputBinding.Key(KeyCode.A, -1), InputBinding.Key(KeyCode.LeftArrow, -1),
+            InputBinding.Axis(GamepadAxis.LeftX));
+        MoveVertical = map.Declare(EngineActions.MoveVertical, InputActionKind.Axis, false,
+            InputBinding.Key(KeyCode.W), InputBinding.Key(KeyCode.UpArrow),
+            InputBinding.Key(KeyCode.S, -1), InputBinding.Key(KeyCode.DownArrow, -1),
+            InputBinding.Axis(GamepadAxis.LeftY));
+        Confirm = map.Declare("Confirm", InputActionKind.Button, false,
+            InputBinding.Key(KeyCode.Return), InputBinding.Key(KeyCode.Space), InputBinding.Gamepad(GamepadButton.A));
+        Cancel = map.Declare("Cancel", InputActionKind.Button, false,
+            InputBinding.Key(KeyCode.Escape), InputBinding.Gamepad(GamepadButton.B));
+        Pause = map.Declare("Pause", InputActionKind.Button, false,
+            InputBinding.Key(KeyCode.P), InputBinding.Gamepad(GamepadButton.Start));
+        NavigateUp = map.Declare("NavigateUp", InputActionKind.Button, false,
+            InputBinding.Key(KeyCode.UpArrow), InputBinding.Gamepad(GamepadButton.DPadUp));
+        NavigateDown = map.Declare("NavigateDown", InputActionKind.Button, false,
+            InputBinding.Key(KeyCode.DownArrow), InputBinding.Gamepad(GamepadButton.DPadDown));
+        NavigateLeft = map.Declare("NavigateLeft", InputActionKind.Button, false,
+            InputBinding.Key(KeyCode.LeftArrow), InputBinding.Gamepad(GamepadButton.DPadLeft));
+        NavigateRight = map.Declare("NavigateRight", InputActionKind.Button, false,
+            InputBinding.Key(KeyCode.RightArrow), InputBinding.Gamepad(GamepadButton.DPadRight));
+        NextFocus = map.Declare("NextFocus", InputActionKind.Button, false, InputBinding.Key(KeyCode.Tab));
+        FrameTimings = map.Declare(EngineActions.FrameTimings, InputActionKind.Button, false, InputBinding.Key(KeyCode.F2));
+        PhysicsOverlay = map.Declare(EngineActions.PhysicsOverlay, InputActionKind.Button, false, InputBinding.Key(KeyCode.F3));
+        DebugAddSoft = map.Declare("DebugAddSoft", InputActionKind.Button, true, InputBinding.Key(KeyCode.S));
+        DebugAddHard = map.Declare("DebugAddHard", InputActionKind.Button, true, InputBinding.Key(KeyCode.H));
+        DebugSlowTime = map.Declare("DebugSlowTime", InputActionKind.Button, true, InputBinding.Key(KeyCode.F12));
+        DebugFastTime = map.Declare("DebugFastTime", InputActionKind.Button, true, InputBinding.Key(KeyCode.F11));
+    }
+
+    /// <summary>Steering left (−1) to right (1): A/D, the left and right arrows, the left stick.</summary>
+    public InputAction MoveHorizontal { get; }
+
+    /// <summary>Steering back (−1) to forward (1): S/W, the down and up arrows, the left stick.</summary>
+    public InputAction MoveVertical { get; }
+
+    /// <summary>Chooses the focused control: Enter, Space, the gamepad's A.</summary>
+    public InputAction Confirm { get; }
+
+    /// <summary>Goes back, closing the top window: Esc, the gamepad's B.</summary>
+    public InputAction Cancel { get; }
+
+    /// <summary>P, the gamepad's Start.</summary>
+    public InputAction Pause { get; }
+
+    /// <summary>Moves the window focus up: the up arrow, the d-pad.</summary>
+    public InputAction NavigateUp { get; }
+
+    /// <summary>Moves the window focus down: the down arrow, the d-pad.</summary>
+    public InputAction NavigateDown { get; }
+
+    /// <summary>Moves the window focus left: the left arrow, the d-pad.</summary>
+    public InputAction NavigateLeft { get; }
+
+    /// <summary>Moves the window focus right: the right arrow, the d-pad.</summary>
+    public InputAction NavigateRight { get; }
+
+    /// <summary>Moves the window focus to the next control: Tab.</summary>
+    public InputAction NextFocus { get; }
+
+    /// <summary>Shows or hides the frame timings: F2.</summary>
+    public InputAction FrameTimings { get; }
+
+    /// <summary>Shows or hides the physics and navigation overlay: F3.</summary>
+    public InputAction PhysicsOverlay { get; }
+
+    /// <summary>Debug: 1000 coins (S), developer mode only.</summary>
+    public InputAction DebugAddSoft { get; }
+
+    /// <summary>Debug: 1000 hard currency (H), developer mode only.</summary>
+    public InputAction DebugAddHard { get; }
+
+    /// <summary>Debug: slow time (F12), developer mode only.</summary>
+    public InputAction DebugSlowTime { get; }
+
+    /// <summary>Debug: fast time (F11), developer mode only.</summary>
+    public InputAction DebugFastTime { get; }
+
+    /// <summary>The game's actions of this engine, declared in its input map on first use.</summary>
+    public static GameActions Of(Runtime runtime) => runtime.GetSystem<GameActions>() ?? runtime.AddSystem(new GameActions(runtime.Actions));
+}
