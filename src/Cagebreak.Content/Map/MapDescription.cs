@@ -44,8 +44,11 @@ public sealed record MapWall(string name, Vector2 from, Vector2 to, float height
 /// <summary>A small piece of scenery: a tree, a bush, a fence section, a crate or a patch of grass.</summary>
 public sealed record MapProp(string kind, Vector2 at, float facing, float scale);
 
-/// <summary>A spawn point of a zone, relative to the zone's centre; facing in degrees about y.</summary>
-public sealed record MapPoint(Vector2 at, float facing, EnemyType kind, int level, RegionNumber region);
+/// <summary>
+/// A spawn point of a zone, relative to the zone's centre; facing in degrees about y. The kind is named by its
+/// <see cref="EnemyType"/>, or by its class for the kinds no type names (the turrets).
+/// </summary>
+public sealed record MapPoint(Vector2 at, float facing, string kind, int level, RegionNumber region);
 
 /// <summary>An enemy zone. With <c>bossTimer</c> it shows the "Respawn boss" countdown and keeps counting offline.</summary>
 public sealed record MapZone(string name, int district, Vector2 centre, float spawnTime, bool offlineTimer, bool bossTimer, List<MapPoint> points);

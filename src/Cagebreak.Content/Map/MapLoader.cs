@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Cagebreak.Content.Tables;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Enemies;
 
 namespace Cagebreak.Content.Map;
 
@@ -23,19 +24,19 @@ public static class MapLoader
         ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "props", "zones", "barriers", "cages", "respawnZones", "healingZones"];
 
     /// <summary>
-    /// Reads and validates the map at <paramref name="path"/>; <paramref name="knownKinds"/> are the enemy kinds the
-    /// scene has templates for, <paramref name="helpers"/> the kinds some of them bring into play from the pool.
+    /// Reads and validates the map at <paramref name="path"/>; <paramref name="kinds"/> are the enemy kinds the scene
+    /// can field. With <paramref name="content"/> the pools are also checked against what the points fire.
     /// </summary>
-    public static MapLoadResult Load(string path, IReadOnlyCollection<EnemyType> knownKinds, IReadOnlyDictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]>? helpers = null)
+    public static MapLoadResult Load(string path, EnemyCatalogue kinds, GameContent? content = null)
     {
         var file = Path.GetFileName(path);
         var problems = new List<ContentProblem>();
         if (ContentFile.Read(path, file, MaxFileBytes, problems) is not { } bytes) return new MapLoadResult(null, problems);
-        return Parse(file, bytes, knownKinds, helpers);
+        return Parse(file, bytes, kinds, content);
     }
 
     /// <summary>Reads and validates map text; <paramref name="file"/> names it in the problems.</summary>
-    public static MapLoadResult Parse(string file, ReadOnlyMemory<byte> json, IReadOnlyCollection<EnemyType> knownKinds, IReadOnlyDictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]>? helpers = null)
+    public static MapLoadResult Parse(string file, ReadOnlyMemory<byte> json, EnemyCatalogue kinds, GameContent? content = null)
     {
         var problems = new List<ContentProblem>();
         if (!ContentFile.IsUtf8(json.Span, file, problems)) return new MapLoadResult(null, problems);
@@ -53,15 +54,15 @@ public static class MapLoader
         {
             var r = new TableReader(file, problems);
             var map = Read(r, doc.RootElement);
-            if (problems.Count == 0) MapValidator.Validate(map, file, knownKinds, helpers, problems);
+            if (problems.Count == 0) MapValidator.Validate(map, file, kinds, content, problems);
             return new MapLoadResult(problems.Count == 0 ? map : null, problems);
         }
     }
 
     /// <summary>Loads the map or throws one exception listing every problem.</summary>
-    public static MapDescription LoadOrThrow(string path, IReadOnlyCollection<EnemyType> knownKinds, IReadOnlyDictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]>? helpers = null)
+    public static MapDescription LoadOrThrow(string path, EnemyCatalogue kinds, GameContent? content = null)
     {
-        var result = Load(path, knownKinds, helpers);
+        var result = Load(path, kinds, content);
         return result.Map ?? throw new ContentException(result.Problems);
     }
 
@@ -129,7 +130,7 @@ public static class MapLoader
             var prefix = $"points[{i}]";
             if (!r.IsObject(list[i], entry, prefix, "at", "facing", "kind", "level", "region")) continue;
             var p = list[i];
-            points.Add(new MapPoint(Vec2(r, p, entry, prefix, "at"), r.Float(p, entry, prefix, "facing"), r.Enum<EnemyType>(p, entry, prefix, "kind") ?? EnemyType.none,
+            points.Add(new MapPoint(Vec2(r, p, entry, prefix, "at"), r.Float(p, entry, prefix, "facing"), r.Text(p, entry, prefix, "kind"),
                 r.Int(p, entry, prefix, "level", 0, 1), r.Enum<RegionNumber>(p, entry, prefix, "region") ?? RegionNumber.Tutorial));
         }
         return new MapZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "spawnTime", 0.1f),

@@ -9,6 +9,7 @@ using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
+using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Zones;
 
 namespace Cagebreak.Content.Map;
@@ -41,6 +42,7 @@ public static class MapSceneBuilder
     public static MapScene Build(Scene scene, Transform parent, MapDescription map, Template[] members, PoolHandler pools, TickableSystem tick)
     {
         var root = scene.CreateObject("Map", parent);
+        var kinds = pools.GetPool<EnemiesPool>()?.kinds ?? throw new InvalidOperationException("The map's zones need an enemy pool");
         var built = new MapScene { Root = root };
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
         Material Look(string look)
@@ -114,7 +116,7 @@ public static class MapSceneBuilder
         foreach (var h in map.healingZones) built.HealingZones.Add(HealingZone(root, h));
         foreach (var z in map.zones)
         {
-            var zone = Zone(scene, root, z);
+            var zone = Zone(scene, root, z, kinds);
             built.Zones.Add(zone);
             built.ZoneDistricts.Add(z.district);
             if (zone.needOfflineTimer) built.OfflineZones.Add(zone);
@@ -141,7 +143,7 @@ public static class MapSceneBuilder
     private static void Solid(GameObject parent, string name, Vector3 baseCentre, Vector3 size, Material material) =>
         WorldPieces.Box(parent, name, baseCentre, size, material, solid: true);
 
-    private static EnemiesZone Zone(Scene scene, GameObject parent, MapZone z)
+    private static EnemiesZone Zone(Scene scene, GameObject parent, MapZone z, EnemyCatalogue kinds)
     {
         var go = parent.CreateChild(z.name);
         go.Transform.Position = Ground(z.centre);
@@ -167,7 +169,8 @@ public static class MapSceneBuilder
             point.Transform.LocalPosition = new Vector3(p.at.X, 0f, p.at.Y);
             point.Transform.Rotation = Rotation.Euler(0f, p.facing, 0f);
             var view = point.AddComponent<PointView>();
-            view.enemyType = p.kind;
+            // The map was checked at load, so every point names a kind.
+            kinds.ForPoint(p.kind)!.AssignTo(view);
             view.enemyLevel = p.level;
             view.regionNumber = p.region;
         }

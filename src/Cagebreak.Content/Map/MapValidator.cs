@@ -1,5 +1,7 @@
 using Cagebreak.Content.Tables;
+using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 
@@ -29,8 +31,11 @@ public static class MapValidator
         SaveSystem.CharacterEquippedItem, SaveSystem.UpgradableItem,
     ];
 
-    /// <summary>Adds a problem for every rule <paramref name="map"/> breaks.</summary>
-    public static void Validate(MapDescription map, string file, IReadOnlyCollection<EnemyType> knownKinds, IReadOnlyDictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]>? helpers, List<ContentProblem> problems)
+    /// <summary>
+    /// Adds a problem for every rule <paramref name="map"/> breaks. With <paramref name="content"/> the bullet and
+    /// effect pools are checked against what the points' kinds fire with their stats.
+    /// </summary>
+    public static void Validate(MapDescription map, string file, EnemyCatalogue kinds, GameContent? content, List<ContentProblem> problems)
     {
         void Problem(string entry, string field, string message) => problems.Add(new ContentProblem(file, entry, field, message));
 
@@ -62,7 +67,7 @@ public static class MapValidator
         }
 
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
-        var perKind = new Dictionary<EnemyType, int>();
+        var demand = Demand(kinds, content);
         for (var i = 0; i < map.zones.Count; i++)
         {
             var z = map.zones[i];
@@ -79,29 +84,30 @@ public static class MapValidator
             if (z.points.Count == 0) Problem(entry, "points", "a zone needs at least one point");
             for (var p = 0; p < z.points.Count; p++)
             {
-                var kind = z.points[p].kind;
-                if (!knownKinds.Contains(kind))
-                {
-                    Problem(entry, $"points[{p}].kind", $"the scene has no enemy template for {kind} (known: {string.Join(", ", knownKinds)})");
-                    continue;
-                }
-                perKind[kind] = (perKind.TryGetValue(kind, out var n) ? n : 0) + 1;
+                var point = z.points[p];
+                if (kinds.ForPoint(point.kind) is { } kind) demand.AddEnemy(kind, point.level, point.region);
+                else if (Enum.GetNames<EnemyType>().Contains(point.kind, StringComparer.Ordinal))
+                    Problem(entry, $"points[{p}].kind", $"points of type {point.kind} take a plain enemy, and the scene has no enemy template for {point.kind} (point kinds: {kinds.PointNames})");
+                else Problem(entry, $"points[{p}].kind", $"unknown kind \"{point.kind}\" (point kinds: {kinds.PointNames})");
             }
         }
-        // Kinds that bring others into play (a heavy soldier splitting) need those in the pool as well.
-        if (helpers is not null)
-            foreach (var (kind, count) in perKind.ToArray())
-                if (helpers.TryGetValue(kind, out var brought))
-                    foreach (var (helper, per) in brought)
-                        perKind[helper] = (perKind.TryGetValue(helper, out var n) ? n : 0) + count * per;
-        foreach (var (kind, count) in perKind)
+        foreach (var (cls, count) in demand.Enemies)
             if (count > map.pools.enemiesPerKind)
-                Problem("pools", "enemiesPerKind", $"{count} points of {kind} can be filled at once but the pool holds {map.pools.enemiesPerKind} of each kind");
+                Problem("pools", "enemiesPerKind", $"{count} of {cls.Name} can be in play at once but the pool holds {map.pools.enemiesPerKind} of each kind");
         // Every enemy in play, every member and every breakable barrier can show a bar at once.
-        var bars = CageNums.Length + 1 + map.barriers.Count;
-        foreach (var count in perKind.Values) bars += count;
-        if (map.pools.healthBars < bars)
-            Problem("pools", "healthBars", $"{bars} health bars can be shown at once but the pool holds {map.pools.healthBars}");
+        if (content is null) demand.AddHealthBars(CageNums.Length + 1);
+        else
+            foreach (var c in content.charactersData.characterConfigs) demand.AddMember(c.baseConfig);
+        demand.AddHealthBars(map.barriers.Count);
+        if (map.pools.healthBars < demand.HealthBars)
+            Problem("pools", "healthBars", $"{demand.HealthBars} health bars can be shown at once but the pool holds {map.pools.healthBars}");
+        if (content is not null)
+        {
+            if (map.pools.bullets < demand.Bullets)
+                Problem("pools", "bullets", $"{demand.Bullets} bullets can fly at once but the pool holds {map.pools.bullets}");
+            if (map.pools.effects < demand.Effects)
+                Problem("pools", "effects", $"{demand.Effects} effects can play at once but the pool holds {map.pools.effects}");
+        }
 
         if (map.respawnZones.Count != 1)
             Problem("", "respawnZones", $"the map needs exactly one respawn zone, found {map.respawnZones.Count}");
@@ -130,6 +136,22 @@ public static class MapValidator
             if (cageAt.TryGetValue(CageNums[k - 1], out var earlier) && cageAt.TryGetValue(CageNums[k], out var later) && later.district < earlier.district)
                 Problem(later.entry, "district", $"cage {CageNums[k]} lies in district {later.district}, reachable before cage {CageNums[k - 1]} in district {earlier.district}");
     }
+
+    /// <summary>
+    /// What the map's points ask of the pools: every point's kind (with the enemies it brings in) at its level and
+    /// region. Stats come from <paramref name="content"/>; without it nothing fires.
+    /// </summary>
+    public static PoolDemand PointDemand(MapDescription map, EnemyCatalogue kinds, GameContent? content)
+    {
+        var demand = Demand(kinds, content);
+        foreach (var z in map.zones)
+            foreach (var p in z.points)
+                if (kinds.ForPoint(p.kind) is { } kind) demand.AddEnemy(kind, p.level, p.region);
+        return demand;
+    }
+
+    private static PoolDemand Demand(EnemyCatalogue kinds, GameContent? content) =>
+        new(kinds, (type, level, region) => content?.enemiesData.FindEnemyConfig(type, level, region)?.baseConfig ?? default);
 
     private static string Entry(string list, int i, string name) => $"{list}[{i}] ({name})";
 }

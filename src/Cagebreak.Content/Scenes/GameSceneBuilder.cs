@@ -38,31 +38,11 @@ public static class GameSceneBuilder
     public static string MapPath(IReadOnlyDictionary<string, string> settings) =>
         settings.TryGetValue(MapSetting, out var m) && m.Length > 0 ? Path.GetFullPath(m) : MapLoader.ShippedPath;
 
-    /// <summary>Every problem of the run's map; empty when it is sound.</summary>
-    public static IReadOnlyList<ContentProblem> CheckMap(IReadOnlyDictionary<string, string> settings) =>
-        MapLoader.Load(MapPath(settings), KnownKinds(), Helpers()).Problems;
-
-    /// <summary>The enemy kinds a map may place: every kind of the roster.</summary>
-    public static EnemyType[] KnownKinds()
+    /// <summary>Every problem of the run's map; empty when it is sound. The pools are checked against the run's tables when they load.</summary>
+    public static IReadOnlyList<ContentProblem> CheckMap(IReadOnlyDictionary<string, string> settings)
     {
-        var kinds = new EnemyType[EnemyRoster.Kinds.Count];
-        for (var i = 0; i < kinds.Length; i++) kinds[i] = EnemyRoster.Kinds[i].Type;
-        return kinds;
-    }
-
-    /// <summary>The kinds each kind brings into play from the pool itself, with how many per enemy of it.</summary>
-    public static Dictionary<EnemyType, (EnemyType Kind, int PerEnemy)[]> Helpers()
-    {
-        var helpers = new Dictionary<EnemyType, (EnemyType, int)[]>();
-        foreach (var k in EnemyRoster.Kinds)
-        {
-            if (k.Helpers.Length == 0) continue;
-            var list = new List<(EnemyType, int)>();
-            foreach (var (cls, per) in k.Helpers)
-                if (EnemyRoster.Find(cls) is { } helper) list.Add((helper.Type, per));
-            helpers[k.Type] = list.ToArray();
-        }
-        return helpers;
+        var folder = settings.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
+        return MapLoader.Load(MapPath(settings), EnemyRoster.Kinds, ContentTables.Load(folder).Content).Problems;
     }
 
     private static IEnumerator BuildChunks(Scene scene)
@@ -72,7 +52,7 @@ public static class GameSceneBuilder
         startup.Mark("sceneStart");
         var content = GameManagerSetup.LoadContent(runtime);
         startup.Mark("contentTables");
-        var map = MapLoader.LoadOrThrow(MapPath(runtime.LaunchSettings), KnownKinds(), Helpers());
+        var map = MapLoader.LoadOrThrow(MapPath(runtime.LaunchSettings), EnemyRoster.Kinds, content);
         startup.Mark("map");
         var root = scene.CreateObject("GameRoot");
         var tick = root.AddComponent<TickableSystem>();
@@ -84,7 +64,7 @@ public static class GameSceneBuilder
         services.CreateChild("Social").AddComponent<SocialSdkInit>();
         progress.config = content.progressConfig;
         var gameManager = GameManagerSetup.Create(scene, content);
-        BuildPools(scene, pools, tick, map.pools, gameManager);
+        BuildPools(scene, pools, tick, map, content, gameManager);
         startup.Mark("pools");
         yield return null;
 
@@ -143,15 +123,18 @@ public static class GameSceneBuilder
         startup.Mark("wire");
     }
 
-    private static void BuildPools(Scene scene, PoolHandler handler, TickableSystem tick, MapPools sizes, GameManager gameManager)
+    private static void BuildPools(Scene scene, PoolHandler handler, TickableSystem tick, MapDescription map, GameContent content, GameManager gameManager)
     {
+        var sizes = map.pools;
         var bars = SceneServices.Pool<HealthBarPool>(handler, "HealthBars", sizes.healthBars, HealthBarPrefabs.HealthBar());
         var bullets = SceneServices.Pool<BulletsPool>(handler, "Bullets", sizes.bullets, BulletPrefabs.Bullet());
         bullets.numbersInitializer = gameManager.numbersInitializer;
+        SceneServices.Projectiles(bullets, EnemyRoster.Kinds, MapValidator.PointDemand(map, EnemyRoster.Kinds, content));
         var effects = SceneServices.Pool<ParticlesPool>(handler, "Effects", sizes.effects, ParticlePrefabs.ParticlesView());
         var enemies = scene.CreateObject("Enemies", handler.Transform).AddComponent<EnemiesPool>();
         enemies.itemCount = sizes.enemiesPerKind;
         enemies.tickableSystem = tick;
+        enemies.kinds = EnemyRoster.Kinds;
         foreach (var kind in EnemyRoster.Kinds) enemies.enemiesPrefabs.Add(kind.Template());
         handler.pools = [bars, bullets, effects, enemies, DropPrefabs.Pool(handler, 0, 0, 0)];
     }

@@ -9,6 +9,7 @@ using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Ui;
 
@@ -24,6 +25,21 @@ public static class SceneServices
         pool.itemCount = count;
         pool.baseView.Add(template);
         return pool;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="bullets"/> the projectiles of classes of their own (rockets, fire bombs) that
+    /// <paramref name="demand"/> can have out at once, built from the template of the kind that throws them.
+    /// </summary>
+    public static void Projectiles(BulletsPool bullets, EnemyCatalogue kinds, PoolDemand demand)
+    {
+        foreach (var (projectile, count) in demand.Projectiles)
+        {
+            Func<Template>? template = null;
+            foreach (var k in kinds)
+                if (k.Fire.Projectile == projectile && k.Fire.Template is { } t) template = t;
+            if (template is not null) bullets.projectiles.Add((template(), count));
+        }
     }
 
     /// <summary>The touch stick over the whole screen: a ring with a knob that travels 100 units.</summary>

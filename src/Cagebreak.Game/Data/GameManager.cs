@@ -142,22 +142,7 @@ public sealed class GameManager : BaseSceneletSingleton<GameManager>
     }
 
     /// <summary>The record of an enemy kind at enemy level 0 or 1 in a region; a kind missing from the table gives an all-zero <see cref="EnemyType.none"/>.</summary>
-    public EnemyConfig GetEnemyConfig(EnemyType enemyType, int level, RegionNumber regionNumber)
-    {
-        var tables = level switch
-        {
-            0 => enemiesData.RegionEnemies,
-            1 => enemiesData.RegionEnemiesModified,
-            _ => throw new ArgumentOutOfRangeException(nameof(level), level, "Enemy level is 0 or 1."),
-        };
-        RegionEnemies? region = null;
-        foreach (var t in tables)
-            if (t.RegionNumber == regionNumber) { region = t; break; }
-        if (region is null) throw new InvalidOperationException($"No enemy table for region {regionNumber} at enemy level {level}.");
-        foreach (var e in region.EnemyConfigs)
-            if (e.enemyType == enemyType) return e;
-        return new EnemyConfig(EnemyType.none, default, null);
-    }
+    public EnemyConfig GetEnemyConfig(EnemyType enemyType, int level, RegionNumber regionNumber) => enemiesData.GetEnemyConfig(enemyType, level, regionNumber);
 
     /// <summary>The shared entry (not a copy) of an item in the upgraded tables, or null.</summary>
     public ItemStatConfig? GetItemConfig(InventoryItemType itemType, int dropLevel, ItemRarity rarity)

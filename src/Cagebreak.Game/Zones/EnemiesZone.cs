@@ -2,7 +2,6 @@ using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Tweens;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
-using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Persistence;
 
@@ -88,25 +87,8 @@ public class EnemiesZone : Component, IComponentInitializer, IPoolClaimer
     /// <summary>The seconds left on a point's countdown, or 0 when it isn't counting.</summary>
     public float RemainingTime(PointView point) => CountdownOf(point)?.Remaining ?? 0f;
 
-    /// <summary>The class a zone takes from the pool for a point type; none for a type no class serves.</summary>
-    public static Type? ClassOf(EnemyType type) => type switch
-    {
-        EnemyType.KnifeSoldier => typeof(KnifeSoldier),
-        EnemyType.PistolSoldier => typeof(PistolEnemy),
-        EnemyType.MassiveKnifeSoldier => typeof(HeavyKnifeSoldier),
-        EnemyType.Dog => typeof(EnemyDog),
-        EnemyType.SuperBoss => typeof(SuperBossEnemy),
-        EnemyType.ShotgunSoldier => typeof(ShotgunEnemy),
-        EnemyType.SniperSoldier => typeof(SniperEnemy),
-        EnemyType.MiniBossEnemy => typeof(MiniBossEnemy),
-        EnemyType.MolotovEnemy => typeof(MolotovEnemy),
-        EnemyType.RocketLauncher => typeof(EnemyBoss),
-        EnemyType.none or EnemyType.ShotgunT or EnemyType.Obstacle => typeof(BaseEnemy),
-        _ => null,
-    };
-
-    /// <summary>The class a point is served by: the one it names outright, else the one of its type.</summary>
-    public static Type? ClassOf(PointView point) => point.enemyClass ?? ClassOf(point.enemyType);
+    /// <summary>The class a point is served by: the one it names outright, else the one the pool's kinds give its type.</summary>
+    public Type? ClassOf(PointView point) => point.enemyClass ?? enemiesPool?.kinds.ClassOf(point.enemyType);
 
     private BaseEnemy? Take(PointView point)
     {

@@ -1,6 +1,6 @@
 using System.Text;
 using Cagebreak.Content.Map;
-using Cagebreak.Content.Scenes;
+using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Tables;
 using Cagebreak.Tests.Support;
 
@@ -70,7 +70,7 @@ public sealed class HostileContentFileTests : IDisposable
         if (OperatingSystem.IsWindows() && how is "fifo" or "zero") return;
         await Damage(file, how);
         var problems = await Task.Run(() => file == MapLoader.MapFile
-            ? MapLoader.Load(At(file), GameSceneBuilder.KnownKinds(), GameSceneBuilder.Helpers()).Problems
+            ? MapLoader.Load(At(file), EnemyRoster.Kinds).Problems
             : ContentTables.Load(folder).Problems).WaitAsync(TimeSpan.FromSeconds(10));
         var problem = Assert.Single(problems);
         Assert.Equal(file, problem.File);

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Zones;
-using Cagebreak.Content.Scenes;
 
 namespace Cagebreak.Content.Development.Arena;
 
@@ -27,7 +27,7 @@ public sealed class ArenaEnemyMix
         new(0f, 0f, 72f), new(-13f, 0f, 70f), new(13f, 0f, 70f), new(-7f, 0f, 62f), new(7f, 0f, 62f), new(0f, 0f, 78f),
     ];
 
-    private ArenaEnemyMix(IReadOnlyList<(EnemyRoster.Entry Kind, int Count)>? kinds, int level, RegionNumber? region)
+    private ArenaEnemyMix(IReadOnlyList<(EnemyKind Kind, int Count)>? kinds, int level, RegionNumber? region)
     {
         Kinds = kinds;
         Level = level;
@@ -35,7 +35,7 @@ public sealed class ArenaEnemyMix
     }
 
     /// <summary>The kinds asked for with their counts, in the order given; null to keep the arena's own zones.</summary>
-    public IReadOnlyList<(EnemyRoster.Entry Kind, int Count)>? Kinds { get; }
+    public IReadOnlyList<(EnemyKind Kind, int Count)>? Kinds { get; }
 
     public int Level { get; }
 
@@ -45,7 +45,7 @@ public sealed class ArenaEnemyMix
     /// <summary>Reads the mix from launch settings checked when the command line was parsed.</summary>
     public static ArenaEnemyMix FromSettings(IReadOnlyDictionary<string, string> settings)
     {
-        List<(EnemyRoster.Entry, int)>? kinds = null;
+        List<(EnemyKind, int)>? kinds = null;
         if (settings.TryGetValue(EnemiesSetting, out var list) && !TryParseEnemies(list, out kinds, out var error)) throw new ArgumentException(error);
         var level = settings.TryGetValue(LevelSetting, out var l) ? int.Parse(l, CultureInfo.InvariantCulture) : 0;
         RegionNumber? region = settings.TryGetValue(RegionSetting, out var r) ? Enum.Parse<RegionNumber>(r) : null;
@@ -53,7 +53,7 @@ public sealed class ArenaEnemyMix
     }
 
     /// <summary>Parses "KIND:COUNT[,KIND:COUNT…]"; a kind named twice adds up.</summary>
-    public static bool TryParseEnemies(string text, out List<(EnemyRoster.Entry Kind, int Count)> kinds, out string? error)
+    public static bool TryParseEnemies(string text, out List<(EnemyKind Kind, int Count)> kinds, out string? error)
     {
         kinds = new();
         error = null;
@@ -65,10 +65,10 @@ public sealed class ArenaEnemyMix
                 error = $"--enemies: '{item}' is not KIND:COUNT";
                 return false;
             }
-            var kind = EnemyRoster.Find(parts[0].Trim());
+            var kind = EnemyRoster.Kinds.Find(parts[0].Trim());
             if (kind is null)
             {
-                error = $"--enemies: unknown kind '{parts[0].Trim()}' (kinds: {EnemyRoster.Names})";
+                error = $"--enemies: unknown kind '{parts[0].Trim()}' (kinds: {EnemyRoster.Kinds.Names})";
                 return false;
             }
             if (!int.TryParse(parts[1].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1 || count > MaxCount)
@@ -121,8 +121,8 @@ public sealed class ArenaEnemyMix
     {
         if (Kinds is null) return null;
         var wanted = new Dictionary<Type, int>();
-        var order = new List<EnemyRoster.Entry>();
-        void Want(EnemyRoster.Entry kind, int n)
+        var order = new List<EnemyKind>();
+        void Want(EnemyKind kind, int n)
         {
             if (!wanted.ContainsKey(kind.Class)) order.Add(kind);
             wanted[kind.Class] = (wanted.TryGetValue(kind.Class, out var had) ? had : 0) + n;
@@ -130,7 +130,7 @@ public sealed class ArenaEnemyMix
         foreach (var (kind, count) in Kinds)
         {
             Want(kind, count);
-            foreach (var (cls, per) in kind.Helpers) Want(EnemyRoster.Find(cls) ?? throw new InvalidOperationException($"{kind.Name} needs {cls.Name}, which the roster lacks"), per * count);
+            foreach (var (cls, per) in kind.Helpers) Want(EnemyRoster.Kinds.Find(cls)!, per * count);
         }
         var templates = new List<Template>();
         foreach (var kind in order)
@@ -142,34 +142,16 @@ public sealed class ArenaEnemyMix
     }
 
     /// <summary>
-    /// What the mix's shooters ask of the bullet and effect pools on top of the squad's: projectiles out at once and
-    /// shots per second, with the stats of the mix's level in its region (else <paramref name="fallback"/>).
+    /// What the mix asks of the pools on top of the arena's own: its enemies (with the ones they bring in), their bars,
+    /// projectiles and effects, with the stats of the mix's level in its region (else <paramref name="fallback"/>).
+    /// Empty without a list.
     /// </summary>
-    public (int Projectiles, float ShotsPerSecond) Firepower(GameManager gameManager, RegionNumber fallback)
+    public PoolDemand Demand(GameManager gameManager, RegionNumber fallback)
     {
-        var projectiles = 0;
-        var shots = 0f;
-        if (Kinds is null) return (0, 0f);
-        foreach (var (kind, count) in Kinds)
-        {
-            var s = gameManager.GetEnemyConfig(kind.Type, Level, Region ?? fallback).baseConfig;
-            if (!PoolSizeCheck.Fire(kind.Class, s, out var inFlight, out var perSecond)) continue;
-            projectiles += count * inFlight;
-            shots += count * perSecond;
-        }
-        return (projectiles, shots);
-    }
-
-    /// <summary>Whether a kind of the mix throws rockets or fire bombs (the bullet pool then carries them too).</summary>
-    public bool Throws
-    {
-        get
-        {
-            if (Kinds is null) return false;
-            foreach (var (kind, _) in Kinds)
-                if (kind.Class == typeof(EnemyBoss) || kind.Class == typeof(MolotovEnemy)) return true;
-            return false;
-        }
+        var demand = new PoolDemand(EnemyRoster.Kinds, (type, level, region) => gameManager.GetEnemyConfig(type, level, region).baseConfig);
+        if (Kinds is null) return demand;
+        foreach (var (kind, count) in Kinds) demand.AddEnemy(kind, Level, Region ?? fallback, count);
+        return demand;
     }
 
     /// <summary>Sets every point of <paramref name="zones"/> to the level and region, and to its kind's class.</summary>
@@ -185,8 +167,7 @@ public sealed class ArenaEnemyMix
             {
                 p.enemyLevel = Level;
                 if (Region is { } region) p.regionNumber = region;
-                // The class outright, so kinds that no point type names (the turrets) are served too.
-                if (Kinds is not null && z < Kinds.Count) p.enemyClass = Kinds[z].Kind.Class;
+                if (Kinds is not null && z < Kinds.Count) Kinds[z].Kind.AssignTo(p);
             }
         }
     }

@@ -85,18 +85,15 @@ public sealed class ArenaScenes : ISceneProvider
         var pools = scene.CreateObject("Pools", root.Transform).AddComponent<PoolHandler>();
         var bars = SceneServices.Pool<HealthBarPool>(pools, "HealthBars", Math.Max(setup.HealthBars, (mixed?.Count ?? 0) + 3), HealthBarPrefabs.HealthBar());
         // A mix's shooters come on top of the squad's share of the arena's own budget.
-        var (projectiles, shots) = mix.Firepower(gameManager, Region);
-        var bullets = SceneServices.Pool<BulletsPool>(pools, "Bullets", setup.Bullets + projectiles, BulletPrefabs.Bullet());
-        if (mix.Throws)
-        {
-            bullets.baseView.Add(ThrowPrefabs.Rocket());
-            bullets.baseView.Add(ThrowPrefabs.FireBomb());
-        }
+        var demand = mix.Demand(gameManager, Region);
+        var bullets = SceneServices.Pool<BulletsPool>(pools, "Bullets", setup.Bullets + demand.Bullets, BulletPrefabs.Bullet());
+        SceneServices.Projectiles(bullets, EnemyRoster.Kinds, demand);
         bullets.numbersInitializer = BulletNumbers(gameManager);
-        var effects = SceneServices.Pool<ParticlesPool>(pools, "Effects", setup.Effects + (int)MathF.Ceiling(2f * shots * ParticlesView.Lifetime), ParticlePrefabs.ParticlesView());
+        var effects = SceneServices.Pool<ParticlesPool>(pools, "Effects", setup.Effects + demand.Effects, ParticlePrefabs.ParticlesView());
         var enemies = scene.CreateObject("Enemies", pools.Transform).AddComponent<EnemiesPool>();
         enemies.itemCount = mixed is null ? setup.EnemyPasses : 1;
         enemies.tickableSystem = tick;
+        enemies.kinds = EnemyRoster.Kinds;
         enemies.enemiesPrefabs.AddRange(mixed ?? [EnemyPrefabs.KnifeSoldier(), EnemyPrefabs.PistolSoldier()]);
         var drops = DropPrefabs.Pool(pools, 0, 0, 0);
         pools.pools = [bars, bullets, effects, enemies, drops];

@@ -1,56 +1,41 @@
-using Cagebreak.Engine.Scenes;
+using Cagebreak.Content.Prefabs.Combat;
+using Cagebreak.Game.Combat.Projectiles;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
 
 namespace Cagebreak.Content.Prefabs.Actors;
 
 /// <summary>
-/// Every enemy kind by its class name: the class the pool hands out, the type under which zones name it, its
-/// template, and the kinds it takes from the pool itself (the heavy knife soldier's children).
+/// Every enemy kind the game has, described once: class, stats type, template, fire and the kinds it brings in.
+/// Zones, pools, their checks, the map check and the arena's kind names all derive from this list.
 /// </summary>
 public static class EnemyRoster
 {
-    /// <summary>One enemy kind; its helpers are kinds it takes from the pool in play, with how many per enemy of it.</summary>
-    public sealed record Entry(Type Class, EnemyType Type, Func<Template> Template, params (Type Class, int PerEnemy)[] Helpers)
-    {
-        /// <summary>The kind's name on the command line and in reports: its class name.</summary>
-        public string Name => Class.Name;
-    }
-
-    /// <summary>The kinds; add a line for a new one.</summary>
-    public static readonly IReadOnlyList<Entry> Kinds =
-    [
+    /// <summary>The kinds; a new kind is one more line here.</summary>
+    public static readonly EnemyCatalogue Kinds = new(
         new(typeof(KnifeSoldier), EnemyType.KnifeSoldier, EnemyPrefabs.KnifeSoldier),
         // Each death brings two knife soldiers; a few lives of them can stand at once.
-        new(typeof(HeavyKnifeSoldier), EnemyType.MassiveKnifeSoldier, MeleePrefabs.HeavyKnifeSoldier, (typeof(KnifeSoldier), 4)),
+        new(typeof(HeavyKnifeSoldier), EnemyType.MassiveKnifeSoldier, MeleePrefabs.HeavyKnifeSoldier) { Helpers = [(typeof(KnifeSoldier), 4)] },
         new(typeof(EnemyDog), EnemyType.Dog, MeleePrefabs.EnemyDog),
         new(typeof(SuperBossEnemy), EnemyType.SuperBoss, MeleePrefabs.SuperBossEnemy),
-        new(typeof(PistolEnemy), EnemyType.PistolSoldier, EnemyPrefabs.PistolSoldier),
-        new(typeof(ShotgunEnemy), EnemyType.ShotgunSoldier, ShotgunSoldierPrefab.Build),
-        new(typeof(SniperEnemy), EnemyType.SniperSoldier, SniperSoldierPrefab.Build),
-        new(typeof(MiniBossEnemy), EnemyType.MiniBossEnemy, MiniBossPrefab.Build),
-        new(typeof(MolotovEnemy), EnemyType.MolotovEnemy, MolotovThrowerPrefab.Build),
-        new(typeof(EnemyBoss), EnemyType.RocketLauncher, RocketBossPrefab.Build),
-        new(typeof(EnemyTurret), EnemyType.none, TurretPrefabs.EnemyTurret),
-        new(typeof(ShotgunTurret), EnemyType.ShotgunT, TurretPrefabs.ShotgunTurret),
-    ];
-
-    /// <summary>The kind named <paramref name="name"/> (its class name, exact), or null.</summary>
-    public static Entry? Find(string name)
-    {
-        foreach (var k in Kinds)
-            if (string.Equals(k.Name, name, StringComparison.Ordinal)) return k;
-        return null;
-    }
-
-    /// <summary>The kind served by <paramref name="enemyClass"/>, or null.</summary>
-    public static Entry? Find(Type enemyClass)
-    {
-        foreach (var k in Kinds)
-            if (k.Class == enemyClass) return k;
-        return null;
-    }
-
-    /// <summary>The kinds' names, for usage lines.</summary>
-    public static string Names => string.Join(", ", Kinds.Select(k => k.Name));
+        new(typeof(PistolEnemy), EnemyType.PistolSoldier, EnemyPrefabs.PistolSoldier)
+        {
+            Fire = new(typeof(BulletLogic), 2, PistolEnemy.FlightTime, Busy: PistolEnemy.SecondShotDelay),
+        },
+        new(typeof(ShotgunEnemy), EnemyType.ShotgunSoldier, ShotgunSoldierPrefab.Build) { Fire = new(typeof(BulletLogic), 3, ShotgunEnemy.FlightTime) },
+        new(typeof(SniperEnemy), EnemyType.SniperSoldier, SniperSoldierPrefab.Build) { Fire = new(typeof(BulletLogic), 1, SniperEnemy.FlightTime) },
+        new(typeof(MiniBossEnemy), EnemyType.MiniBossEnemy, MiniBossPrefab.Build)
+        {
+            // Five volleys of five.
+            Fire = new(typeof(BulletLogic), 25, MiniBossEnemy.FlightTime + MiniBossEnemy.VolleyInterval * 4f, Busy: MiniBossEnemy.VolleyInterval * 5f),
+        },
+        // A thrown bomb flies for half the interval, then burns.
+        new(typeof(MolotovEnemy), EnemyType.MolotovEnemy, MolotovThrowerPrefab.Build) { Fire = new(typeof(MolotovBullet), 1, MolotovBullet.BurnTime, IntervalsOut: 0.5f) { Template = ThrowPrefabs.FireBomb } },
+        new(typeof(EnemyBoss), EnemyType.RocketLauncher, RocketBossPrefab.Build) { Fire = new(typeof(MassiveBulletLogic), 1, 0f, IntervalsOut: 0.5f) { Template = ThrowPrefabs.Rocket } },
+        new(typeof(EnemyTurret), EnemyType.none, TurretPrefabs.EnemyTurret)
+        {
+            NamedByPoints = false,
+            Fire = new(typeof(BulletLogic), 2, EnemyTurret.FlightTime, Busy: 2f * EnemyTurret.RecoilTime),
+        },
+        new(typeof(ShotgunTurret), EnemyType.ShotgunT, TurretPrefabs.ShotgunTurret) { NamedByPoints = false, Fire = new(typeof(BulletLogic), 3, ShotgunTurret.FlightTime) });
 }

@@ -1,4 +1,5 @@
 using Cagebreak.Game.Combat.Projectiles;
+using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Ui.Indicators;
 
 namespace Cagebreak.Game.Core.Pools;
@@ -13,12 +14,47 @@ public class BulletsPool : Pool
 
     public BulletsPool() => despawn = DeSpawn;
 
+    /// <summary>
+    /// Projectiles of classes of their own (rockets, fire bombs): each template is built its count of times at the
+    /// prewarm, after the <see cref="Pool.itemCount"/> passes of bullets.
+    /// </summary>
+    public readonly List<(Template Template, int Count)> projectiles = new();
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        var first = listOfItems.Count;
+        foreach (var (template, count) in projectiles)
+            for (var i = 0; i < count; i++)
+            {
+                if (Create(template) is not { } view) continue;
+                view.Init();
+                view.GameObject.SetActive(false);
+                listOfItems.Add(view);
+            }
+        Prepare(first);
+    }
+
     /// <summary>The base prewarm, then each new bullet is parked under the pool and returns through its despawn notice.</summary>
     public override void Init(int itemsCount)
     {
         // Only the instances made now: a second prewarm must not subscribe the older ones twice.
         var first = listOfItems.Count;
         base.Init(itemsCount);
+        Prepare(first);
+    }
+
+    /// <summary>How many idle instances are exactly of <paramref name="projectileClass"/>.</summary>
+    public int CountOf(Type projectileClass)
+    {
+        var n = 0;
+        foreach (var item in listOfItems)
+            if (item.GetType() == projectileClass) n++;
+        return n;
+    }
+
+    private void Prepare(int first)
+    {
         for (var i = first; i < listOfItems.Count; i++)
         {
             if (listOfItems[i] is not BaseBullet bullet) continue;

@@ -18,6 +18,9 @@ public class EnemiesPool : Pool
     /// <summary>The enemy templates, built in passes like the base templates.</summary>
     public List<Template> enemiesPrefabs = new();
 
+    /// <summary>The kinds the scene knows: zones ask it which class a point takes.</summary>
+    public EnemyCatalogue kinds = new();
+
     /// <summary>The tick loop handed to every enemy.</summary>
     public TickableSystem? tickableSystem;
 

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Cagebreak.Content.Map;
-using Cagebreak.Content.Scenes;
+using Cagebreak.Content.Prefabs.Actors;
+using Cagebreak.Content.Tables;
 
 namespace Cagebreak.Tests.Content.Map;
 
@@ -9,12 +10,14 @@ public sealed class MapLoaderTests
 {
     private static JsonNode Shipped() => JsonNode.Parse(File.ReadAllText(MapLoader.ShippedPath))!;
 
-    private static MapLoadResult Load(JsonNode map) => MapLoader.Parse("map.json", Encoding.UTF8.GetBytes(map.ToJsonString()), GameSceneBuilder.KnownKinds(), GameSceneBuilder.Helpers());
+    private static readonly GameContent Tables = ContentTables.Load(ContentTables.ShippedFolder).Content!;
+
+    private static MapLoadResult Load(JsonNode map) => MapLoader.Parse("map.json", Encoding.UTF8.GetBytes(map.ToJsonString()), EnemyRoster.Kinds, Tables);
 
     [Fact]
     public void The_shipped_map_loads_with_the_start_points_the_squad_uses()
     {
-        var result = MapLoader.Load(MapLoader.ShippedPath, GameSceneBuilder.KnownKinds(), GameSceneBuilder.Helpers());
+        var result = MapLoader.Load(MapLoader.ShippedPath, EnemyRoster.Kinds, Tables);
         Assert.Empty(result.Problems);
         var map = result.Map!;
         Assert.Equal(new System.Numerics.Vector3(0f, 0f, 35f), map.restartPoint);
@@ -30,10 +33,14 @@ public sealed class MapLoaderTests
         { "zones[1].name=ExperienceLevel", "zones[1] (ExperienceLevel)", "name", "key of the save file" },
         { "zones[1].name=CurrencySoft", "zones[1] (CurrencySoft)", "name", "begins with the save key" },
         { "zones[0].points[0].kind=Obstacle", "zones[0] (Yard Drill)", "points[0].kind", "no enemy template for Obstacle" },
-        { "zones[0].points[0].kind=Dragon", "zones[0] (Yard Drill)", "points[0].kind", "unknown EnemyType" },
-        { "pools.enemiesPerKind=2", "pools", "enemiesPerKind", "points of KnifeSoldier" },
+        // The turrets read their stats under types no point names; a point takes one by its class.
+        { "zones[0].points[0].kind=ShotgunT", "zones[0] (Yard Drill)", "points[0].kind", "no enemy template for ShotgunT" },
+        { "zones[0].points[0].kind=Dragon", "zones[0] (Yard Drill)", "points[0].kind", "unknown kind \"Dragon\"" },
+        { "pools.enemiesPerKind=2", "pools", "enemiesPerKind", "of KnifeSoldier can be in play" },
         // 10 knife points and the boss zone's heavy soldier, who splits into four.
-        { "pools.enemiesPerKind=13", "pools", "enemiesPerKind", "14 points of KnifeSoldier" },
+        { "pools.enemiesPerKind=13", "pools", "enemiesPerKind", "14 of KnifeSoldier" },
+        { "pools.bullets=20", "pools", "bullets", "bullets can fly at once but the pool holds 20" },
+        { "pools.effects=20", "pools", "effects", "effects can play at once but the pool holds 20" },
         { "pools.healthBars=27", "pools", "healthBars", "28 health bars" },
         { "cages[0].num=3", "cages[1] (Heavy Soldier Cage)", "num", "another cage already" },
         { "cages[1].num=2", "", "cages", "no cage brings member 3" },

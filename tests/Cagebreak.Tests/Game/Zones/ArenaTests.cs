@@ -69,7 +69,7 @@ public sealed class ArenaTests
         f.Engine.Runtime.Log.LineWritten += (level, line) => { if (level == Cagebreak.Engine.Diagnostics.LogLevel.Error) problems.Add(line); };
         try { f.Start(); }
         catch (InvalidOperationException) { }
-        Assert.Contains(check.Problems, p => p.Contains("holds 1 KnifeSoldier but the zones have 2 points") && p.Contains("itemCount"));
+        Assert.Contains(check.Problems, p => p.Contains("holds 1 KnifeSoldier but up to 2 can be in play at once") && p.Contains("itemCount"));
         Assert.DoesNotContain(check.Problems, p => p.Contains("PistolEnemy"));
         Assert.NotEmpty(problems);
     }

@@ -43,6 +43,7 @@ internal sealed class ZoneFixture : IDisposable
         Enemies = scene.CreateObject("Enemies", pools.Transform).AddComponent<EnemiesPool>();
         Enemies.itemCount = passes;
         Enemies.tickableSystem = Tick;
+        Enemies.kinds = EnemyRoster.Kinds;
         Enemies.enemiesPrefabs.Add(EnemyPrefabs.KnifeSoldier());
         Enemies.enemiesPrefabs.Add(EnemyPrefabs.PistolSoldier());
         pools.pools = [bars, bullets, Enemies];
