@@ -79,7 +79,7 @@ public static class GameSceneBuilder
         startup.Mark("world");
         yield return null;
 
-        var ui = new UiBuilder(new UiIcons());
+        var ui = new UiBuilder(UiIconLibrary.Of(runtime).Icons);
         var screen = HudPrefabs.ScreenRoot(ui, root.Transform);
         screen.joystick = SceneServices.Joystick(ui, screen.Transform);
         HudPrefabs.Build(ui, screen.Transform);

@@ -3,12 +3,13 @@ using Cagebreak.Engine;
 
 namespace Cagebreak.Content.Ui;
 
-/// <summary>What the UI and sound need once per run: the sound cues, and in a window the icons labels draw inline.</summary>
+/// <summary>What the UI and sound need once per run: the sound cues, and the icons (labels draw the coin inline).</summary>
 public static class UiContent
 {
-    public static void Install(Runtime runtime, bool windowed)
+    /// <summary>Registers the cues and starts painting the icons; they are ready by the first frame.</summary>
+    public static void Install(Runtime runtime)
     {
         CueLibrary.Install(runtime);
-        if (windowed) _ = UiIconLibrary.Of(runtime).Icons;
+        UiIconLibrary.Of(runtime).PaintInBackground();
     }
 }

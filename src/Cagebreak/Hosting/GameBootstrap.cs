@@ -18,7 +18,7 @@ public static class GameBootstrap
         SaveSystem.Initialize(runtime.Application.PersistentDataPath, runtime.Log);
         SaveSystem.Attach(runtime.Application);
         ConsentChoice.Apply(runtime);
-        Content.Ui.UiContent.Install(runtime, windowed: !runtime.Application.IsHeadless);
+        Content.Ui.UiContent.Install(runtime);
         PhysicsLayerSettings.Apply(PhysicsWorld.For(runtime));
     }
 

@@ -65,10 +65,11 @@ public sealed class GameHost
             else
             {
                 var window = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Cagebreak", options.Uncapped ? 0 : 60);
+                runtime.Startup.Mark("window");
                 window.Attach(runtime);
+                runtime.Startup.Mark("devices");
                 platform = window;
             }
-            runtime.Startup.Mark("window");
             using (platform)
             {
                 runtime.Time.TargetFrameRate = 60;

@@ -67,7 +67,7 @@ public sealed class LauncherTests
         var names = startup.Select(p => p.Name).ToList();
         Assert.Equal("runtimeStart", names[0]);
         Assert.Equal(["firstFrame", "firstDraw", "total"], names[^3..]);
-        foreach (var stage in new[] { "checkTables", "checkMap", "bootstrap", "window", "sceneBuild", "sceneLoaded" }) Assert.Contains(stage, names);
+        foreach (var stage in new[] { "checkTables", "checkMap", "bootstrap", "sceneBuild", "sceneLoaded" }) Assert.Contains(stage, names);
         Assert.True(names.IndexOf("checkTables") < names.IndexOf("sceneBuild"));
         var total = startup[^1].Value.GetDouble();
         Assert.Equal(total, startup.SkipLast(1).Sum(p => p.Value.GetDouble()), total * 0.01 + 1);

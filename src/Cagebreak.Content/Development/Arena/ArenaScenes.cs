@@ -195,7 +195,7 @@ public sealed class ArenaScenes : ISceneProvider
 
     private static ScreenSpace BuildScreen(Scene scene)
     {
-        var ui = new UiBuilder(new UiIcons());
+        var ui = new UiBuilder(UiIconLibrary.Of(scene.Runtime).Icons);
         var go = scene.CreateObject("ScreenSpace");
         ui.ScreenCanvas(go);
         var screen = go.AddComponent<ScreenSpace>();
