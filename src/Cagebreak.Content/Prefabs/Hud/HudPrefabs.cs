@@ -26,7 +26,7 @@ public static class HudPrefabs
     public static readonly Color OffGrey = Color.FromBytes(92, 98, 112);
 
     /// <summary>What <see cref="Build"/> made, for the scene's wiring and for tests.</summary>
-    public sealed record Parts(GamePanel Panel, CurrencyCounter Coins, ProgressWindow Progress, LevelProgressBar LevelBar, BaseButton SettingsButton, SettingsWindow Settings);
+    public sealed record Parts(GamePanel Panel, CurrencyCounter Coins, ProgressWindow Progress, LevelProgressBar LevelBar, BaseButton SettingsButton, SettingsWindow Settings, SaveNotice SaveNotice);
 
     /// <summary>The screen-space root of a scene: a 1920×1080 reference canvas with the start-up wipe.</summary>
     public static ScreenSpace ScreenRoot(UiBuilder ui, Transform parent)
@@ -58,7 +58,23 @@ public static class HudPrefabs
         var settings = BuildSettingsWindow(ui, screen);
         var gear = BuildGear(ui, hud.Transform);
         gear.SetCallback(() => settings.Open());
-        return new Parts(hud.GameObject.GetComponent<GamePanel>()!, coins, progress, bar, gear, settings);
+        var notice = BuildSaveNotice(ui, hud.Transform);
+        return new Parts(hud.GameObject.GetComponent<GamePanel>()!, coins, progress, bar, gear, settings, notice);
+    }
+
+    /// <summary>The notice that progress could not be saved: a card in the HUD's style below the coin counter.</summary>
+    public static SaveNotice BuildSaveNotice(UiBuilder ui, Transform hud)
+    {
+        var holder = ui.Rect(hud, "SaveNotice", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(940f, 84f));
+        var card = ui.Fill(holder.Transform, "Card");
+        ui.Panel(card, CardColor, 42f).RaycastTarget = false;
+        ui.Panel(ui.Fill(card.Transform, "Rim"), Color.FromBytes(255, 120, 96, 200), 42f, 3f).RaycastTarget = false;
+        var label = ui.Label(card.Transform, "Text", "", 34f, TextAlignment.MiddleCenter);
+        label.OutlineWidth = 2f;
+        var notice = holder.GameObject.AddComponent<SaveNotice>();
+        notice.card = card.GameObject;
+        notice.text = label;
+        return notice;
     }
 
     private static (ProgressWindow, LevelProgressBar) BuildLevel(UiBuilder ui, Transform hud)
