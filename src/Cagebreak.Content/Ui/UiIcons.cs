@@ -42,6 +42,7 @@ public sealed class UiIcons
             () => PaintSwitch(left: true), () => PaintSwitch(left: false), PaintGear, PaintClose,
             () => PaintSound(on: true), () => PaintSound(on: false), () => PaintVibration(on: true), () => PaintVibration(on: false),
             PaintBag, PaintJoystickRing, PaintKnob,
+            () => PaintRecord(on: true), () => PaintRecord(on: false),
         });
         var done = new Sprite[jobs.Count];
         Parallel.For(0, jobs.Count, i => done[i] = jobs[i]());
@@ -66,7 +67,9 @@ public sealed class UiIcons
         VibrationOff = done[k++];
         Bag = done[k++];
         Ring = done[k++];
-        Knob = done[k];
+        Knob = done[k++];
+        RecordOn = done[k++];
+        RecordOff = done[k];
         InlineSprites = new[] { Coin };
     }
 
@@ -89,6 +92,11 @@ public sealed class UiIcons
     public Sprite VibrationOn { get; }
     public Sprite VibrationOff { get; }
     public Sprite Bag { get; }
+
+    /// <summary>The analytics switch: a small bar chart, struck through when off.</summary>
+    public Sprite RecordOn { get; }
+
+    public Sprite RecordOff { get; }
 
     /// <summary>The joystick's ring and knob.</summary>
     public Sprite Ring { get; }
@@ -312,6 +320,14 @@ public sealed class UiIcons
                 Capsule(0.78f, 0.36f, 0.78f, 0.64f, 0.03f), Capsule(0.9f, 0.42f, 0.9f, 0.58f, 0.03f)), Color.White);
         else p.Fill(Capsule(0.2f, 0.84f, 0.8f, 0.16f, 0.045f), Color.FromBytes(255, 110, 100));
         return p.ToSprite(on ? "VibrationOn" : "VibrationOff");
+    }
+
+    private static Sprite PaintRecord(bool on)
+    {
+        var p = new IconPainter(Size);
+        p.Fill(Union(Box(0.16f, 0.56f, 0.32f, 0.84f, 0.03f), Box(0.42f, 0.36f, 0.58f, 0.84f, 0.03f), Box(0.68f, 0.16f, 0.84f, 0.84f, 0.03f)), Color.White);
+        if (!on) p.Fill(Capsule(0.12f, 0.88f, 0.88f, 0.12f, 0.045f), Color.FromBytes(255, 110, 100));
+        return p.ToSprite(on ? "RecordOn" : "RecordOff");
     }
 
     private static Sprite PaintBag()

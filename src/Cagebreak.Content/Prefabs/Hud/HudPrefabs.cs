@@ -155,7 +155,7 @@ public static class HudPrefabs
         var window = rt.GameObject.AddComponent<SettingsWindow>();
         ui.WindowBack(rt.Transform, 0.45f);
 
-        var body = ui.Rect(rt.Transform, BaseWindow.INNER_WINDOW, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 412f));
+        var body = ui.Rect(rt.Transform, BaseWindow.INNER_WINDOW, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 546f));
         ui.Panel(body, Color.FromBytes(30, 36, 54, 248), 36f);
         ui.Panel(ui.Fill(body.Transform, "Rim"), XpBlue.WithAlpha(0.85f), 36f, 5f).RaycastTarget = false;
         body.GameObject.AddComponent<ScaleGuiAnim>();
@@ -164,6 +164,7 @@ public static class HudPrefabs
         ui.Label(title, "Settings", 52f, TextAlignment.MiddleCenter, Gold).OutlineWidth = 2f;
         window.soundToggle = Switch(ui, b, "Sound", -128f, ui.Icons.SoundOn, ui.Icons.SoundOff);
         window.vibroToggle = Switch(ui, b, "Vibration", -262f, ui.Icons.VibrationOn, ui.Icons.VibrationOff);
+        window.analyticsToggle = Switch(ui, b, "Analytics", -396f, ui.Icons.RecordOn, ui.Icons.RecordOff);
         var close = ui.Rect(b, "Close", new Vector2(1f, 1f), new Vector2(14f, 14f), new Vector2(84f, 84f));
         ui.IconButton<CloseWindowButton>(close, ui.Icons.Close);
         return window;

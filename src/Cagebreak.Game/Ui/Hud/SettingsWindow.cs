@@ -5,11 +5,14 @@ using Cagebreak.Game.Ui.Mockflow;
 
 namespace Cagebreak.Game.Ui.Hud;
 
-/// <summary>The settings window: the sound and vibration switches, stored on every change.</summary>
+/// <summary>The settings window: the sound, vibration and analytics switches, stored on every change.</summary>
 public class SettingsWindow : BaseWindow
 {
     public ImageToggle? soundToggle;
     public ImageToggle? vibroToggle;
+
+    /// <summary>The consent to analytics, as answered on the start screen.</summary>
+    public ImageToggle? analyticsToggle;
 
     /// <summary>Sound muted.</summary>
     public bool isMute;
@@ -19,6 +22,7 @@ public class SettingsWindow : BaseWindow
 
     private Action<bool>? setupSound;
     private Action<bool>? setupVibro;
+    private Action<bool>? setupAnalytics;
 
     public override void Init()
     {
@@ -42,7 +46,16 @@ public class SettingsWindow : BaseWindow
             vibroToggle.OnClick -= setupVibro;
             vibroToggle.OnClick += setupVibro;
         }
+        analyticsToggle?.Setup(!ConsentChoice.Given(Runtime));
+        setupAnalytics ??= SetupAnalytics;
+        if (analyticsToggle is not null)
+        {
+            analyticsToggle.OnClick -= setupAnalytics;
+            analyticsToggle.OnClick += setupAnalytics;
+        }
     }
+
+    public void SetupAnalytics(bool on) => ConsentChoice.Set(Runtime, on);
 
     public void SetupSound(bool on)
     {
