@@ -105,6 +105,32 @@ public sealed class InputMapTests
         Assert.Contains(errors, l => l.Contains("InputBinding.Steer"));
     }
 
+    [Fact]
+    public void Evaluating_the_game_actions_allocates_nothing_per_frame()
+    {
+        var bytes = AllocationProbe.LeastOfThreeRuns(() =>
+        {
+            using var e = new TestEngine();
+            e.Runtime.DeveloperMode = true;
+            var actions = Cagebreak.Game.Core.GameActions.Of(e.Runtime);
+            var input = e.Runtime.Input;
+            e.Frames(3);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 240; i++)
+            {
+                input.SetKey(KeyCode.W, i % 20 < 10);
+                input.SetGamepad(true, new Vector2(MathF.Sin(i * 0.1f), MathF.Cos(i * 0.1f)));
+                input.SetGamepadButton(GamepadButton.A, i % 7 == 0);
+                if (i % 5 == 0) input.ClickKey(KeyCode.S);
+                if (i % 9 == 0) input.ClickPointer(new Vector2(i, i));
+                e.Runtime.Step(TestEngine.Frame);
+                _ = actions.MoveVertical.Value + actions.MoveHorizontal.Value;
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData("Key:W", InputSource.Key, (int)KeyCode.W, 1)]
     [InlineData("Key:DownArrow-", InputSource.Key, (int)KeyCode.DownArrow, -1)]
