@@ -62,6 +62,7 @@ public static class GameSceneBuilder
         var progress = services.CreateChild("Progress").AddComponent<ProgressController>();
         services.CreateChild("Notifications").AddComponent<NotificationsGameController>();
         services.CreateChild("Social").AddComponent<SocialSdkInit>();
+        services.CreateChild("Cheats").AddComponent<Cheats>();
         progress.config = content.progressConfig;
         var gameManager = GameManagerSetup.Create(scene, content);
         BuildPools(scene, pools, tick, map, content, gameManager);
