@@ -17,6 +17,15 @@ public static class MapLoader
     /// <summary>The largest map file read; the shipped one is well below 100 kilobytes.</summary>
     public const int MaxFileBytes = 16 << 20;
 
+    /// <summary>The largest coordinate, size or other number in the map: the shipped map spans a few hundred units.</summary>
+    public const float NumberLimit = 10_000f;
+
+    /// <summary>The largest size of one pool; the shipped map asks for a few hundred at most.</summary>
+    public const int MaxPoolSize = 4096;
+
+    /// <summary>The highest district, barrier level or cage number.</summary>
+    public const int MaxNumber = 10_000;
+
     /// <summary>The map shipped next to the executable.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "Content", "Map", MapFile);
 
@@ -52,7 +61,7 @@ public static class MapLoader
         }
         using (doc)
         {
-            var r = new TableReader(file, problems);
+            var r = new TableReader(file, problems) { NumberLimit = NumberLimit };
             var map = Read(r, doc.RootElement);
             if (problems.Count == 0) MapValidator.Validate(map, file, kinds, content, problems);
             return new MapLoadResult(problems.Count == 0 ? map : null, problems);
@@ -73,7 +82,7 @@ public static class MapLoader
         map.restartPoint = Vec3(r, root, "", "", "restartPoint");
         map.firstStartPoint = Vec3(r, root, "", "", "firstStartPoint");
         if (root.TryGetProperty("pools", out var pools) && r.IsObject(pools, "pools", "", "enemiesPerKind", "healthBars", "bullets", "effects"))
-            map.pools = new MapPools(r.Int(pools, "pools", "", "enemiesPerKind", 1), r.Int(pools, "pools", "", "healthBars", 1), r.Int(pools, "pools", "", "bullets", 1), r.Int(pools, "pools", "", "effects", 1));
+            map.pools = new MapPools(r.Int(pools, "pools", "", "enemiesPerKind", 1, MaxPoolSize), r.Int(pools, "pools", "", "healthBars", 1, MaxPoolSize), r.Int(pools, "pools", "", "bullets", 1, MaxPoolSize), r.Int(pools, "pools", "", "effects", 1, MaxPoolSize));
         else if (!root.TryGetProperty("pools", out _)) r.Problem("", "pools", "missing");
         Each(r, root, "ground", (e, entry) => map.ground.Add(Box(r, e, entry)), "name", "centre", "size", "look");
         Each(r, root, "buildings", (e, entry) => map.buildings.Add(Box(r, e, entry)), "name", "centre", "size", "look");
@@ -81,10 +90,10 @@ public static class MapLoader
         Each(r, root, "walls", (e, entry) => map.walls.Add(new MapWall(Name(r, e, entry), Vec2(r, e, entry, "", "from"), Vec2(r, e, entry, "", "to"), r.Float(e, entry, "", "height", 0.1f), r.Float(e, entry, "", "thickness", 0.1f))), "name", "from", "to", "height", "thickness");
         Each(r, root, "props", (e, entry) => map.props.Add(new MapProp(r.Text(e, entry, "", "kind"), Vec2(r, e, entry, "", "at"), r.Float(e, entry, "", "facing"), r.Float(e, entry, "", "scale", 0.1f, 10f))), "kind", "at", "facing", "scale");
         Each(r, root, "zones", (e, entry) => map.zones.Add(Zone(r, e, entry)), "name", "district", "centre", "spawnTime", "offlineTimer", "bossTimer", "points");
-        Each(r, root, "barriers", (e, entry) => map.barriers.Add(new MapBarrier(Name(r, e, entry), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "width", 1f), r.Float(e, entry, "", "facing"), r.Int(e, entry, "", "needLvl", 2))), "name", "centre", "width", "facing", "needLvl");
-        Each(r, root, "cages", (e, entry) => map.cages.Add(new MapCage(Name(r, e, entry), r.Int(e, entry, "", "district", 0), Vec2(r, e, entry, "", "centre"), r.Int(e, entry, "", "num"), Vec2(r, e, entry, "", "pad"))), "name", "district", "centre", "num", "pad");
+        Each(r, root, "barriers", (e, entry) => map.barriers.Add(new MapBarrier(Name(r, e, entry), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "width", 1f), r.Float(e, entry, "", "facing"), r.Int(e, entry, "", "needLvl", 2, MaxNumber))), "name", "centre", "width", "facing", "needLvl");
+        Each(r, root, "cages", (e, entry) => map.cages.Add(new MapCage(Name(r, e, entry), r.Int(e, entry, "", "district", 0, MaxNumber), Vec2(r, e, entry, "", "centre"), r.Int(e, entry, "", "num", int.MinValue, MaxNumber), Vec2(r, e, entry, "", "pad"))), "name", "district", "centre", "num", "pad");
         Each(r, root, "respawnZones", (e, entry) => map.respawnZones.Add(Respawn(r, e, entry)), "name", "district", "centre", "radius", "spots");
-        Each(r, root, "healingZones", (e, entry) => map.healingZones.Add(new MapHealingZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "radius", 0.5f))), "name", "district", "centre", "radius");
+        Each(r, root, "healingZones", (e, entry) => map.healingZones.Add(new MapHealingZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0, MaxNumber), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "radius", 0.5f))), "name", "district", "centre", "radius");
         return map;
     }
 
@@ -133,7 +142,7 @@ public static class MapLoader
             points.Add(new MapPoint(Vec2(r, p, entry, prefix, "at"), r.Float(p, entry, prefix, "facing"), r.Text(p, entry, prefix, "kind"),
                 r.Int(p, entry, prefix, "level", 0, 1), r.Enum<RegionNumber>(p, entry, prefix, "region") ?? RegionNumber.Tutorial));
         }
-        return new MapZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "spawnTime", 0.1f),
+        return new MapZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0, MaxNumber), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "spawnTime", 0.1f, 86_400f),
             r.Bool(e, entry, "", "offlineTimer"), r.Bool(e, entry, "", "bossTimer"), points);
     }
 
@@ -142,7 +151,7 @@ public static class MapLoader
         var spots = new List<Vector2>();
         var list = r.List(e, entry, "", "spots");
         for (var i = 0; i < list.Count; i++) spots.Add(Pair(r, list[i], entry, $"spots[{i}]"));
-        return new MapRespawnZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "radius", 0.5f), spots);
+        return new MapRespawnZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0, MaxNumber), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "radius", 0.5f), spots);
     }
 
     private static Vector3 Vec3(TableReader r, JsonElement e, string entry, string prefix, string name)
@@ -160,7 +169,12 @@ public static class MapLoader
     private static Vector2 Pair(TableReader r, JsonElement e, string entry, string field)
     {
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2 && e[0].ValueKind == JsonValueKind.Number && e[1].ValueKind == JsonValueKind.Number)
-            return new Vector2(e[0].GetSingle(), e[1].GetSingle());
+        {
+            if (e[0].TryGetSingle(out var x) && e[1].TryGetSingle(out var z) && float.IsFinite(x) && float.IsFinite(z) && MathF.Abs(x) <= NumberLimit && MathF.Abs(z) <= NumberLimit)
+                return new Vector2(x, z);
+            r.Problem(entry, field, $"[{e[0].GetRawText()}, {e[1].GetRawText()}] is outside ±{NumberLimit}");
+            return default;
+        }
         r.Problem(entry, field, $"expected [x, z], found {TableReader.Describe(e)}");
         return default;
     }

@@ -31,6 +31,12 @@ public static class ContentTables
     /// <summary>The largest table file read; the shipped ones are a few kilobytes.</summary>
     public const int MaxFileBytes = 4 << 20;
 
+    /// <summary>The largest size of any stat, bonus or ladder value: the shipped tables stay below 20,000.</summary>
+    public const float NumberLimit = 1e6f;
+
+    /// <summary>The most money or experience pickups one kill may drop; the shipped tables drop up to 600.</summary>
+    public const int MaxDropPickups = 5000;
+
     /// <summary>The tables shipped next to the executable.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Data");
 
@@ -75,7 +81,7 @@ public static class ContentTables
             problems.Add(new ContentProblem(file, "", "(json)", $"malformed JSON: {e.Message}"));
             return;
         }
-        using (doc) read(new TableReader(file, problems), doc.RootElement);
+        using (doc) read(new TableReader(file, problems) { NumberLimit = NumberLimit }, doc.RootElement);
     }
 
     private static string At(string list, int index, string? label = null) => label is null ? $"{list}[{index}]" : $"{list}[{index}] {label}";
@@ -157,8 +163,8 @@ public static class ContentTables
                 if (!r.IsObject(dropList[d], entry, field, "dropType", "minDrop", "maxDrop", "rarity")) continue;
                 var dropType = r.Enum<DropType>(dropList[d], entry, field, "dropType");
                 var isItem = dropType == DropType.Item;
-                var min = r.Int(dropList[d], entry, field, "minDrop", isItem ? 1 : 0, isItem ? MaxItemLevel : int.MaxValue);
-                var max = r.Int(dropList[d], entry, field, "maxDrop", isItem ? 1 : 0, isItem ? MaxItemLevel : int.MaxValue);
+                var min = r.Int(dropList[d], entry, field, "minDrop", isItem ? 1 : 0, isItem ? MaxItemLevel : MaxDropPickups);
+                var max = r.Int(dropList[d], entry, field, "maxDrop", isItem ? 1 : 0, isItem ? MaxItemLevel : MaxDropPickups);
                 if (max < min) r.Problem(entry, $"{field}.maxDrop", $"{max} is below minDrop {min}");
                 var rarity = r.Enum<ItemRarity>(dropList[d], entry, field, "rarity");
                 drops.Add(new EnemyDropConfig(dropType ?? default, min, max, rarity ?? default));

@@ -17,6 +17,9 @@ internal sealed class TableReader
 
     public string File { get; }
 
+    /// <summary>The largest size of any number read where the field sets no range of its own: a file's world has bounds.</summary>
+    public float NumberLimit { get; init; } = float.MaxValue;
+
     public int ProblemCount => problems.Count;
 
     public void Problem(string entry, string field, string message) => problems.Add(new ContentProblem(File, entry, field, message));
@@ -56,6 +59,8 @@ internal sealed class TableReader
             Problem(entry, Join(prefix, name), $"expected a number, found {Describe(v)}");
             return 0f;
         }
+        if (min == float.MinValue) min = -NumberLimit;
+        if (max == float.MaxValue) max = NumberLimit;
         if (f < min || f > max) Problem(entry, Join(prefix, name), $"{Show(f)} is outside {Show(min)} to {Show(max)}");
         return f;
     }
@@ -118,7 +123,11 @@ internal sealed class TableReader
         var list = List(obj, entry, prefix, name);
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i].ValueKind == JsonValueKind.Number && float.TryParse(list[i].GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) values.Add(f);
+            if (list[i].ValueKind == JsonValueKind.Number && float.TryParse(list[i].GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
+            {
+                if (MathF.Abs(f) > NumberLimit) Problem(entry, $"{Join(prefix, name)}[{i}]", $"{Show(f)} is outside {Show(-NumberLimit)} to {Show(NumberLimit)}");
+                values.Add(f);
+            }
             else Problem(entry, $"{Join(prefix, name)}[{i}]", $"expected a number, found {Describe(list[i])}");
         }
         return values;

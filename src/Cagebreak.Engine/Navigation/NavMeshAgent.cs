@@ -1,3 +1,4 @@
+using Cagebreak.Engine.Mathematics;
 using System.Numerics;
 using Cagebreak.Engine.Core;
 
@@ -95,7 +96,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Asks for a path to <paramref name="target"/>; false when the agent is disabled or its object inactive.</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled || system is null) return false;
+        if (!IsActiveAndEnabled || system is null || !WorldLimits.Contains(target)) return false;
         destination = target;
         // A goal that moved a little within sight of the last corner bends the path's end; no new plan is needed.
         if (hasPath && !requested && system.TryRetarget(this, target)) return true;

@@ -1,3 +1,4 @@
+using Cagebreak.Engine.Mathematics;
 using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Physics;
@@ -64,7 +65,8 @@ public sealed partial class NavigationSystem : EngineSystem
     public bool SamplePosition(Vector3 source, out NavMeshHit hit, float maxDistance)
     {
         EnsureBaked(allowWait: BakeCount > 0);
-        var cell = grid.Nearest(source, maxDistance);
+        // A point outside the world (or NaN) has no nearest cell worth the search.
+        var cell = WorldLimits.Contains(source) && !float.IsNaN(maxDistance) ? grid.Nearest(source, maxDistance) : -1;
         if (cell < 0)
         {
             hit = new NavMeshHit(source, float.PositiveInfinity, false);
@@ -82,6 +84,12 @@ public sealed partial class NavigationSystem : EngineSystem
     public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
         EnsureBaked(allowWait: BakeCount > 0);
+        if (!WorldLimits.Contains(from) || !WorldLimits.Contains(to))
+        {
+            path.corners.Clear();
+            path.Status = NavMeshPathStatus.PathInvalid;
+            return false;
+        }
         path.Status = finder.Find(grid, from, to, path.corners);
         return path.Status != NavMeshPathStatus.PathInvalid;
     }
@@ -90,7 +98,7 @@ public sealed partial class NavigationSystem : EngineSystem
     public bool HasLineOfSight(Vector3 from, Vector3 to)
     {
         EnsureBaked(allowWait: BakeCount > 0);
-        return !grid.IsEmpty && grid.LineOfSight(from, to);
+        return !grid.IsEmpty && WorldLimits.Contains(from) && WorldLimits.Contains(to) && grid.LineOfSight(from, to);
     }
 
     internal void Add(NavMeshAgent agent)

@@ -1,3 +1,4 @@
+using Cagebreak.Engine.Mathematics;
 using System.Numerics;
 
 namespace Cagebreak.Engine.Physics;
@@ -55,6 +56,7 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.Ignore)
     {
         results.Clear();
+        if (!WorldLimits.Contains(center) || !WorldLimits.IsLength(radius)) return 0;
         SyncTransforms();
         var s = ++stamp;
         var qb = new Bounds(center - new Vector3(radius), center + new Vector3(radius));
@@ -114,7 +116,8 @@ public sealed partial class PhysicsWorld
     {
         best = default;
         var len = direction.Length();
-        if (len < 1e-8f || !(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return false;
+        // A ray from outside the world or along a non-finite direction is refused: its grid walk would never end.
+        if (len < 1e-8f || !(maxDistance > 0f) || !WorldLimits.Contains(origin) || !WorldLimits.IsDirection(direction) || !float.IsFinite(len)) return false;
         var dir = direction / len;
         SyncTransforms();
         if (!hasExtent) return false;
@@ -224,6 +227,7 @@ public sealed partial class PhysicsWorld
     internal void GatherSolid(in Bounds box, int layerMask, List<Collider> results)
     {
         results.Clear();
+        if (!WorldLimits.Contains(box.Min) || !WorldLimits.Contains(box.Max)) return;
         var s = ++stamp;
         var grid = solidGrid;
         var oversized = grid.Oversized;

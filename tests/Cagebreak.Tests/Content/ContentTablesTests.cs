@@ -85,6 +85,9 @@ public sealed class ContentTablesTests : IDisposable
         { "drop range", "enemies.json: RegionEnemies[2] Second / EnemyConfigs[2] PistolSoldier: dropConfigs[0].maxDrop: 1 is below minDrop 3" },
         { "save key", "upgrades.json: upgradeCharacterConfig[1] Medic / Damage: updatableConfigs[0].name: save key \"CommanderDamage0\" is already used by upgradeCharacterConfig[0] Commander / Damage" },
         { "missing file", "progress.json: (file): missing" },
+        { "huge drop", "enemies.json: RegionEnemies[2] Second / EnemyConfigs[2] PistolSoldier: dropConfigs[0].maxDrop: 100000 is outside 0 to 5000" },
+        { "huge stat", "characters.json: characterConfigs[0] Commander: baseConfig.health: 1E+30 is outside 0.001 to 1000000" },
+        { "huge ladder step", "upgrades.json: upgradeCharacterConfig[0] Commander: updatableConfigs[1].addValue[0]: 3.4E+38 is outside -1000000 to 1000000" },
     };
 
     [Theory]
@@ -123,6 +126,9 @@ public sealed class ContentTablesTests : IDisposable
             case "drop range": Edit(ContentTables.EnemiesFile, r => r["RegionEnemies"]![2]!["EnemyConfigs"]![2]!["dropConfigs"]![0]!["maxDrop"] = 1); break;
             case "save key": Edit(ContentTables.UpgradesFile, r => r["upgradeCharacterConfig"]![1]!["updatableConfigs"]![0]!["name"] = "Commander"); break;
             case "missing file": File.Delete(Path.Combine(folder, ContentTables.ProgressFile)); break;
+            case "huge drop": Edit(ContentTables.EnemiesFile, r => r["RegionEnemies"]![2]!["EnemyConfigs"]![2]!["dropConfigs"]![0]!["maxDrop"] = 100000); break;
+            case "huge stat": Edit(ContentTables.CharactersFile, r => r["characterConfigs"]![0]!["baseConfig"]!["health"] = 1e30); break;
+            case "huge ladder step": Edit(ContentTables.UpgradesFile, r => r["upgradeCharacterConfig"]![0]!["updatableConfigs"]![1]!["addValue"]![0] = 3.4e38); break;
         }
 
         var problems = ContentValidator.ValidateShipped(folder);

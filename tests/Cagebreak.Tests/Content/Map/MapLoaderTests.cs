@@ -50,6 +50,12 @@ public sealed class MapLoaderTests
         { "buildings[0].look=marble", "buildings[0] (Yard Crate A)", "look", "unknown look" },
         { "restartPoint.2=40", "", "restartPoint", "the squad restarts at" },
         { "zones[0].spawnTime=fast", "zones[0] (Yard Drill)", "spawnTime", "expected a number" },
+        { "pools.bullets=2147483647", "pools", "bullets", "outside 1 to 4096" },
+        { "pools.enemiesPerKind=2147483647", "pools", "enemiesPerKind", "outside 1 to 4096" },
+        { "cages[0].district=2000000000", "cages[0] (Medic Cage)", "district", "outside 0 to 10000" },
+        { "zones[0].spawnTime=100000000", "zones[0] (Yard Drill)", "spawnTime", "outside 0.1 to 86400" },
+        { "restartPoint.0=1000000000", "", "restartPoint[0]", "1E+09 is outside -10000 to 10000" },
+        { "zones[0].points[0].at.1=1000000000", "zones[0] (Yard Drill)", "points[0].at[1]", "1E+09 is outside -10000 to 10000" },
     };
 
     [Theory]
