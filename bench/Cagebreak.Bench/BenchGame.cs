@@ -1,17 +1,14 @@
 using Cagebreak.Content.Audio;
 using Cagebreak.Engine;
 using Cagebreak.Game.Core.Pools;
-using Cagebreak.Game.Data;
-using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
-using Cagebreak.Game.Ui;
 using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Bench;
 
 /// <summary>
-/// A headless runtime on a throwaway data folder, seeded so every run plays the same, and the clean-up that leaves
-/// no game state behind for the next benchmark in the process.
+/// A headless runtime on a throwaway data folder, seeded so every run plays the same. The game's state lives in
+/// the runtime's session, so nothing is left behind for the next benchmark in the process.
 /// </summary>
 internal sealed class BenchGame : IDisposable
 {
@@ -22,7 +19,6 @@ internal sealed class BenchGame : IDisposable
     public BenchGame(int seed, bool cues = false)
     {
         folder = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
-        SaveSystem.Reset();
         Runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, LogToFile = false, RandomSeed = seed });
         if (cues) CueLibrary.Install(Runtime);
     }
@@ -51,10 +47,6 @@ internal sealed class BenchGame : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        InputListener.ResetEvents();
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
-        BaseButton.ResetStatics();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

@@ -22,7 +22,6 @@ public class MapBench
     {
         game = new BenchGame(7, cues: true);
         runtime = game.Runtime;
-        SaveSystem.Reset();
         SaveSystem.SaveExpLevel(3);
         SaveSystem.SaveCharacters();
         SaveSystem.SaveCharacters();

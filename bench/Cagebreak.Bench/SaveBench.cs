@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Cagebreak.Content.Tables;
+using Cagebreak.Engine;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 
@@ -13,6 +14,7 @@ namespace Cagebreak.Bench;
 public class SaveBench
 {
     private string folder = null!;
+    private Runtime runtime = null!;
     private SaveFile file = null!;
     private SaveStore store = null!;
 
@@ -21,7 +23,8 @@ public class SaveBench
     {
         folder = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        SaveSystem.Reset();
+        // The runtime carries the session whose store is filled.
+        runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, LogToFile = false });
         FillEveryKey();
         store = SaveSystem.Store;
         file = new SaveFile(Path.Combine(folder, SaveSystem.FileName), null);
@@ -32,7 +35,7 @@ public class SaveBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        SaveSystem.Reset();
+        runtime.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

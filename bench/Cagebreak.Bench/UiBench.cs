@@ -62,7 +62,6 @@ public class UiBench
     {
         grid.Dispose();
         showcase.Dispose();
-        BaseButton.ResetStatics();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

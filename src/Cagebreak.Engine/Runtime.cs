@@ -42,13 +42,23 @@ public sealed class RuntimeOptions
 /// <see cref="Step"/> runs one frame in the order: input → fixed steps (fixed updates, physics, notices, fixed
 /// routines) → updates → routines → late updates → tweens and delayed calls → end of frame (delayed destroys).
 /// Drawing is the host's (stage 8).
+/// <para>
+/// Code runs on behalf of a current runtime (<see cref="Current"/>): the one last created, stepped or made current
+/// in the same flow of execution (a thread, and the tasks and awaits that flow from it). Layers above the engine
+/// that offer static accessors resolve them through it, so two runtimes on two threads, or two stepped in turn on
+/// one thread, never see each other's state.
+/// </para>
 /// </remarks>
 public sealed class Runtime : IDisposable
 {
+    // Flows like a thread-local, and on into tasks and across awaits; set only when it changes, so a frame writes nothing.
+    private static readonly AsyncLocal<Runtime?> current = new();
+
     private readonly List<EngineSystem> systems = new();
 
     public Runtime(RuntimeOptions? options = null)
     {
+        current.Value = this;
         options ??= new RuntimeOptions();
         Startup = options.Startup ?? new StartupProfile(fromProcessStart: false);
         Log = new Log { ToConsole = options.LogToConsole };
@@ -68,6 +78,18 @@ public sealed class Runtime : IDisposable
         Scenes.SceneUnloading += s => { foreach (var sys in systems) sys.CallOnSceneUnloading(s); };
         Scenes.SceneLoaded += s => { foreach (var sys in systems) sys.CallOnSceneLoaded(s); };
     }
+
+    /// <summary>
+    /// The runtime last created, stepped or made current in the calling flow of execution; null when there is none, or
+    /// it was disposed there.
+    /// </summary>
+    public static Runtime? Current => current.Value;
+
+    /// <summary>
+    /// The state the game layer keeps for this run, hung here by that layer. The engine holds it for as long as
+    /// the runtime lives and never reads it.
+    /// </summary>
+    public object? Session { get; set; }
 
     public GameTime Time { get; } = new();
 
@@ -147,9 +169,20 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroys an object or component at the end of the frame, or after <paramref name="delay"/> game seconds.</summary>
     public void Destroy(EngineObject? target, float delay = 0f) => Lifecycle.Destroy(target, delay);
 
+    /// <summary>
+    /// Makes this the <see cref="Current"/> runtime of the calling flow, for set-up work done between frames (building
+    /// a scene, filling a save) when another runtime was created or stepped there since.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(current.Value, this)) current.Value = this;
+    }
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds (stages 1 to 7).</summary>
+    /// <remarks>Makes this runtime the <see cref="Current"/> one first.</remarks>
     public void Step(double realDeltaSeconds)
     {
+        MakeCurrent();
         var stats = Stats;
         stats.BeginFrame();
 
@@ -270,6 +303,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(current.Value, this)) current.Value = null;
         foreach (var s in systems)
             if (s is IDisposable d) d.Dispose();
         Log.Dispose();

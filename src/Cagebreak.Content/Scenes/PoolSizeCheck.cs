@@ -46,7 +46,7 @@ public sealed class PoolSizeCheck : Component, IComponentInitializer, IPoolClaim
         var enemyPool = pools.GetPool<EnemiesPool>();
         var barPool = pools.GetPool<HealthBarPool>();
         var bulletPool = pools.GetPool<BulletsPool>();
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Runtime);
         var kinds = enemyPool?.kinds ?? new EnemyCatalogue();
         var demand = new PoolDemand(kinds, (type, level, region) => gm?.GetEnemyConfig(type, level, region).baseConfig ?? default);
 

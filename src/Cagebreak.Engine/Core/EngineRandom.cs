@@ -13,6 +13,13 @@ public sealed class EngineRandom
     /// <summary>Restarts the sequence from a seed.</summary>
     public void Reseed(int seed) => rng = new System.Random(seed);
 
+    /// <summary>The generator's next integer in [0, 2147483647), for callers with formulas of their own.</summary>
+    public int Next() => rng.Next();
+
+    /// <summary>The generator's next integer in [<paramref name="min"/>, <paramref name="max"/>); min when they are equal.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="min"/> is greater than <paramref name="max"/>.</exception>
+    public int Next(int min, int max) => rng.Next(min, max);
+
     /// <summary>A float in [0, 1] (both ends included).</summary>
     public float Value => (float)(rng.Next(0, 16777217) / 16777216.0);
 

@@ -1,32 +1,29 @@
+using Cagebreak.Engine;
 using Cagebreak.Engine.Core;
 
 namespace Cagebreak.Game.Core;
 
 /// <summary>
-/// A scene component registered as the one instance of its class. The first <see cref="Init"/> registers it and
-/// keeps its object across scene loads; a later one removes its own object.
+/// A scene component registered as the one instance of its class in its run. The first <see cref="Init"/>
+/// registers it and keeps its object across scene loads; a later one removes its own object.
 /// </summary>
 /// <typeparam name="T">The derived class.</typeparam>
+/// <remarks>The registration lives in the run's <see cref="GameSession"/>, so each runtime has its own instance.</remarks>
 public abstract class BaseSceneletSingleton<T> : Component where T : BaseSceneletSingleton<T>
 {
-    private static T? instance;
+    /// <summary>The current run's registered instance; one whose object was destroyed counts as none.</summary>
+    public static T? Instance => Registered(GameSession.CurrentOrNull);
 
-    /// <summary>The registered instance; one whose object was destroyed counts as none.</summary>
-    public static T? Instance
-    {
-        get => instance == null ? null : instance;
-        private set => instance = value;
-    }
-
-    /// <summary>Forgets the registered instance (a fresh engine in tests starts without one).</summary>
-    public static void ResetInstance() => instance = null;
+    /// <summary>The registered instance of <paramref name="runtime"/>'s run, for components that have their runtime at hand.</summary>
+    public static T? Of(Runtime runtime) => Registered(GameSession.Of(runtime));
 
     /// <summary>Registers this instance unless one is already registered.</summary>
     public virtual void Init()
     {
-        if (Instance is null)
+        var session = GameSession.Of(Runtime);
+        if (Registered(session) is null)
         {
-            Instance = (T)this;
+            session.SetSingleton((T)this);
             OnInstanceInitializedSuccess();
         }
         else OnInstanceInitializedDuplicate();
@@ -47,7 +44,14 @@ public abstract class BaseSceneletSingleton<T> : Component where T : BaseScenele
 
     protected sealed override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        var session = GameSession.Of(Runtime);
+        if (ReferenceEquals(session.Singleton<T>(), this)) session.SetSingleton<T>(null);
         OnInstanceDestroy();
+    }
+
+    private static T? Registered(GameSession? session)
+    {
+        var instance = session?.Singleton<T>();
+        return instance == null ? null : instance;
     }
 }

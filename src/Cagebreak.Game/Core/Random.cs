@@ -1,18 +1,15 @@
+using Cagebreak.Engine.Core;
+
 namespace Cagebreak.Game.Core;
 
 /// <summary>
-/// The game's own uniform and weighted picks, from one shared generator. (Drop amounts, critical hits and drop
-/// chances use the engine's random functions instead.)
+/// The game's own uniform and weighted picks. They draw from the current run's one seeded generator, the same one
+/// behind the engine's random functions (which drop amounts, critical hits and drop chances use), so a run with
+/// a seed repeats itself.
 /// </summary>
 public static class Random
 {
-    private static System.Random generator = new();
-
-    /// <summary>Restarts the shared generator from a seed (determinism in tests and simulations).</summary>
-    public static void Reseed(int seed) => generator = new System.Random(seed);
-
-    /// <summary>Restarts the shared generator with default seeding.</summary>
-    public static void Reset() => generator = new System.Random();
+    private static EngineRandom generator => GameSession.Current.Random;
 
     /// <summary>A float in [0, 1): the next integer in [0, 2147483647) times 2^-31.</summary>
     public static float value => (float)(generator.Next() * (1.0 / 2147483648.0));

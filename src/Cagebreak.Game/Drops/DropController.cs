@@ -68,7 +68,7 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
     /// <summary>Coins and orbs credited at once because the pool had none free.</summary>
     public int CreditedWithoutFlight { get; private set; }
 
-    private static GameManager? GameManager => GameManager.Instance;
+    private GameManager? GameManager => GameManager.Of(Runtime);
 
     public void GetPool(PoolHandler pool)
     {

@@ -68,7 +68,7 @@ public class BaseEnemy : TargetLogicController
     /// <summary>The enemy's record as last applied.</summary>
     public EnemyConfig CurrentEnemyConfig => EnemyConfig;
 
-    protected GameManager? GameManager => GameManager.Instance;
+    protected GameManager? GameManager => GameManager.Of(Runtime);
 
     public void SetupEnemyConfig(EnemyConfig config)
     {

@@ -2,19 +2,21 @@ using System.Globalization;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Diagnostics;
 using Cagebreak.Engine.Storage;
+using Cagebreak.Game.Core;
 using Cagebreak.Game.Data;
 
 namespace Cagebreak.Game.Persistence;
 
 /// <summary>
 /// The game's one way to its progress: every key name, how composite keys are built, each key's value type and
-/// the default of a key never written. The values live in one in-memory store for the whole run.
+/// the default of a key never written. The values live in one in-memory store for the whole run: the
+/// <see cref="SaveState"/> of the current run's <see cref="GameSession"/>.
 /// </summary>
 /// <remarks>
 /// The launcher calls <see cref="Initialize"/> with the data folder before the first scene (it reads
 /// Save_0.data, or its backup) and <see cref="Attach"/> with the application, so the file is written on every
-/// pause and every focus loss (the window closing arrives as a pause). Writes only change memory until then.
-/// Tests call <see cref="Reset"/> to start from an empty store that isn't backed by a file.
+/// pause and every focus loss (the window closing arrives as a pause). Writes only change memory until then, so
+/// a fresh runtime in a test starts from an empty store that no file backs.
 /// </remarks>
 public static class SaveSystem
 {
@@ -36,13 +38,18 @@ public static class SaveSystem
     public const string FileBaseName = "Save";
     public const int Profile = 0;
 
-    private static SaveStore store = new();
+    // Every operation works on the current run's save (see GameSession).
+    private static SaveState State => GameSession.Current.Save;
 
-    /// <summary>The clock of the kill times (zones' offline timers); tests set a controllable one, <see cref="Reset"/> restores the system clock.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    private static SaveStore store => State.Store;
 
-    private static SaveFile? file;
-    private static Application? application;
+    /// <summary>The clock of the kill times (zones' offline timers) of the current run; tests set a controllable one.</summary>
+    public static TimeProvider Clock
+    {
+        get => State.Clock;
+        set => State.Clock = value;
+    }
+
 
     /// <summary>Save_0.data.</summary>
     public static string FileName => string.Format(CultureInfo.InvariantCulture, FileNamePattern, FileBaseName, Profile);
@@ -51,54 +58,18 @@ public static class SaveSystem
     public static SaveStore Store => store;
 
     /// <summary>The file behind the store, or null before <see cref="Initialize"/>.</summary>
-    public static SaveFile? File => file;
+    public static SaveFile? File => State.File;
 
     /// <summary>Loads the save of <paramref name="dataFolder"/> into memory (see <see cref="SaveFile.Load"/>).</summary>
-    public static void Initialize(string dataFolder, Log? log, DiskIO? disk = null)
-    {
-        Detach();
-        file = new SaveFile(Path.Combine(dataFolder, FileName), log, disk);
-        store = file.Load();
-    }
+    public static void Initialize(string dataFolder, Log? log, DiskIO? disk = null) => State.Initialize(dataFolder, log, disk);
 
     /// <summary>Writes the file on every pause and focus loss of <paramref name="app"/>.</summary>
-    public static void Attach(Application app)
-    {
-        Detach();
-        application = app;
-        app.Paused += OnPaused;
-        app.FocusChanged += OnFocusChanged;
-    }
+    public static void Attach(Application app) => State.Attach(app);
 
-    public static void Detach()
-    {
-        if (application is null) return;
-        application.Paused -= OnPaused;
-        application.FocusChanged -= OnFocusChanged;
-        application = null;
-    }
-
-    /// <summary>Forgets the file and the application and starts from an empty store.</summary>
-    public static void Reset()
-    {
-        Detach();
-        file = null;
-        store = new SaveStore();
-        Clock = TimeProvider.System;
-    }
+    public static void Detach() => State.Detach();
 
     /// <summary>Writes the whole store to the file now; false when there is no file or the write failed.</summary>
-    public static bool WriteFile() => file?.Write(store) ?? false;
-
-    private static void OnPaused(bool paused)
-    {
-        if (paused) WriteFile();
-    }
-
-    private static void OnFocusChanged(bool focused)
-    {
-        if (!focused) WriteFile();
-    }
+    public static bool WriteFile() => State.WriteFile();
 
     private static int GetIntValue(string key, int defaultValue) => store.TryLoad(key, out int v) ? v : defaultValue;
 

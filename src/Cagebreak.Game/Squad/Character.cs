@@ -33,7 +33,7 @@ public class Character : CharacterLogicController
     /// <summary>Health this member has lost to hits, over all its lives.</summary>
     public float TotalDamageTaken { get; private set; }
 
-    protected GameManager? GameManager => GameManager.Instance;
+    protected GameManager? GameManager => GameManager.Of(Runtime);
 
     /// <summary>The member's type, as its kind declares it.</summary>
     public virtual CharacterType CharacterType => CharacterConfig.characterType;

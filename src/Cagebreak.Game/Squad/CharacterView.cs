@@ -12,7 +12,7 @@ public class CharacterView : BaseView
 
     public override void Init()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Runtime);
         if (gm is not null)
         {
             onChangeClothes ??= OnCharacterUpdate;
@@ -39,6 +39,6 @@ public class CharacterView : BaseView
 
     protected override void OnDestroy()
     {
-        if (onChangeClothes is not null && GameManager.Instance is { } gm) gm.OnChangeClothes -= onChangeClothes;
+        if (onChangeClothes is not null && GameManager.Of(Runtime) is { } gm) gm.OnChangeClothes -= onChangeClothes;
     }
 }

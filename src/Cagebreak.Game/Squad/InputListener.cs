@@ -13,14 +13,26 @@ namespace Cagebreak.Game.Squad;
 /// </summary>
 public class InputListener : Component, ITickableComponent, ITickableSystemClaimer, IScreenSpaceClaimer
 {
-    /// <summary>Steering began this frame.</summary>
-    public static Action? OnTouchBegan;
+    /// <summary>Steering began this frame (the current run's <see cref="SteeringEvents.OnTouchBegan"/>).</summary>
+    public static Action? OnTouchBegan
+    {
+        get => Events.OnTouchBegan;
+        set => Events.OnTouchBegan = value;
+    }
 
-    /// <summary>Steering ended this frame.</summary>
-    public static Action? OnTouchRelease;
+    /// <summary>Steering ended this frame (the current run's <see cref="SteeringEvents.OnTouchRelease"/>).</summary>
+    public static Action? OnTouchRelease
+    {
+        get => Events.OnTouchRelease;
+        set => Events.OnTouchRelease = value;
+    }
 
-    /// <summary>Steering is held: (horizontal, 0, vertical) deflection, each −1 to 1.</summary>
-    public static Action<Vector3>? OnTouchMoved;
+    /// <summary>Steering is held: (horizontal, 0, vertical) deflection, each −1 to 1 (the current run's <see cref="SteeringEvents.OnTouchMoved"/>).</summary>
+    public static Action<Vector3>? OnTouchMoved
+    {
+        get => Events.OnTouchMoved;
+        set => Events.OnTouchMoved = value;
+    }
 
     public Joystick? joystick;
     private GameActions? actions;
@@ -28,13 +40,7 @@ public class InputListener : Component, ITickableComponent, ITickableSystemClaim
 
     public GameObject thisObject => GameObject;
 
-    /// <summary>Drops every listener (a fresh game or test starts without any).</summary>
-    public static void ResetEvents()
-    {
-        OnTouchBegan = null;
-        OnTouchRelease = null;
-        OnTouchMoved = null;
-    }
+    private static SteeringEvents Events => GameSession.Current.Steering;
 
     public void ClaimTickableSystem(TickableSystem tickableSystem)
     {
@@ -51,9 +57,10 @@ public class InputListener : Component, ITickableComponent, ITickableSystemClaim
         var down = held && !wasHeld;
         var up = !held && wasHeld;
         wasHeld = held;
-        if (down) OnTouchBegan?.Invoke();
-        else if (held) OnTouchMoved?.Invoke(new Vector3(deflection.X, 0f, deflection.Y));
-        else if (up) OnTouchRelease?.Invoke();
+        var events = GameSession.Of(Runtime).Steering;
+        if (down) events.OnTouchBegan?.Invoke();
+        else if (held) events.OnTouchMoved?.Invoke(new Vector3(deflection.X, 0f, deflection.Y));
+        else if (up) events.OnTouchRelease?.Invoke();
     }
 
     private void ReadSteering(out bool held, out Vector2 deflection)

@@ -52,13 +52,14 @@ public class MovementController : BaseController, IMovable, ITickableComponent
         controller = GetComponent<CharacterController>();
         controls ??= Controls;
         stopMovement ??= StopMovement;
-        InputListener.OnTouchMoved += controls;
-        InputListener.OnTouchRelease += stopMovement;
+        var steering = GameSession.Of(Runtime).Steering;
+        steering.OnTouchMoved += controls;
+        steering.OnTouchRelease += stopMovement;
     }
 
     public override void Dispose()
     {
-        if (controls is not null) InputListener.OnTouchMoved -= controls;
+        if (controls is not null) GameSession.Of(Runtime).Steering.OnTouchMoved -= controls;
     }
 
     /// <summary>One frame of steering with the stick's (horizontal, 0, vertical) deflection.</summary>

@@ -73,7 +73,7 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
         allGone = AllGone;
     }
 
-    protected GameManager? GameManager => GameManager.Instance;
+    protected GameManager? GameManager => GameManager.Of(Runtime);
 
     public void ClaimTickableSystem(TickableSystem t)
     {

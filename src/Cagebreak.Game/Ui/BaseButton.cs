@@ -1,5 +1,6 @@
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
+using Cagebreak.Game.Core;
 using EngineButton = Cagebreak.Engine.UI.Button;
 
 namespace Cagebreak.Game.Ui;
@@ -11,24 +12,24 @@ namespace Cagebreak.Game.Ui;
 /// </summary>
 public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    private static Action<int> clickSoundEvent = static _ => { };
-    private static BaseButton? _allowedTutorialButton;
-    private static BaseButton? _currentOverlapped;
+    /// <summary>Raised after every accepted click (the current run's <see cref="ButtonGate.AnyButtonClickedEvent"/>).</summary>
+    public static Action<BaseButton>? AnyButtonClickedEvent
+    {
+        get => CurrentGate.AnyButtonClickedEvent;
+        set => CurrentGate.AnyButtonClickedEvent = value;
+    }
 
-    /// <summary>Raised after every accepted click.</summary>
-    public static Action<BaseButton>? AnyButtonClickedEvent = static _ => { };
+    /// <summary>True refuses every click of every button (in the current run).</summary>
+    public static bool IsBlocked => CurrentGate.IsBlocked;
 
-    /// <summary>True refuses every click of every button.</summary>
-    public static bool IsBlocked { get; private set; }
-
-    /// <summary>Engine frame of the last pointer interaction with any button.</summary>
-    public static long LastInteractionFrame { get; private set; }
+    /// <summary>Engine frame of the last pointer interaction with any button (in the current run).</summary>
+    public static long LastInteractionFrame => CurrentGate.LastInteractionFrame;
 
     /// <summary>The click-sound event (carried; nothing raises it).</summary>
     public static event Action<int> ClickSoundEvent
     {
-        add => clickSoundEvent += value;
-        remove => clickSoundEvent = (clickSoundEvent - value) ?? (static _ => { });
+        add => CurrentGate.ClickSoundEvent += value;
+        remove => CurrentGate.ClickSoundEvent -= value;
     }
 
     internal EngineButton? _button;
@@ -55,8 +56,8 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
 
     public Action? OnUp { get; set; }
 
-    /// <summary>True while some button has the pointer over it.</summary>
-    public static bool IsOver => _currentOverlapped is not null;
+    /// <summary>True while some button has the pointer over it (in the current run).</summary>
+    public static bool IsOver => CurrentGate.Overlapped is not null;
 
     public Color InteractableColorBack => _interactableColorBack;
 
@@ -66,22 +67,16 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
     public EngineButton? EngineButton => _button;
 
     /// <summary>Singles out the only button whose next click is accepted (null lifts it).</summary>
-    public static void SetAllowedButton(BaseButton? button) => _allowedTutorialButton = button;
+    public static void SetAllowedButton(BaseButton? button) => CurrentGate.AllowedButton = button;
 
-    public static void BlockAll() => IsBlocked = true;
+    public static void BlockAll() => CurrentGate.IsBlocked = true;
 
-    public static void UnlockAll() => IsBlocked = false;
+    public static void UnlockAll() => CurrentGate.IsBlocked = false;
 
-    /// <summary>Back to the start-of-run switches (a fresh engine in tests).</summary>
-    public static void ResetStatics()
-    {
-        IsBlocked = false;
-        _allowedTutorialButton = null;
-        _currentOverlapped = null;
-        LastInteractionFrame = 0;
-        AnyButtonClickedEvent = static _ => { };
-        clickSoundEvent = static _ => { };
-    }
+    // The statics above serve the current run; a button itself goes through its own runtime.
+    private static ButtonGate CurrentGate => GameSession.Current.Buttons;
+
+    private ButtonGate Gate => GameSession.Of(Runtime).Buttons;
 
     protected override void OnEnable()
     {
@@ -98,7 +93,7 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
 
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
-        _currentOverlapped = this;
+        Gate.Overlapped = this;
         RecordFrame();
     }
 
@@ -124,14 +119,15 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
     public virtual void OnClick()
     {
         if (_button is null || !_button.Interactable) return;
-        if (IsBlocked) return;
-        if (_allowedTutorialButton is not null)
+        var gate = Gate;
+        if (gate.IsBlocked) return;
+        if (gate.AllowedButton is not null)
         {
-            if (!ReferenceEquals(_allowedTutorialButton, this)) return;
-            _allowedTutorialButton = null;
+            if (!ReferenceEquals(gate.AllowedButton, this)) return;
+            gate.AllowedButton = null;
         }
         Callback?.Invoke();
-        AnyButtonClickedEvent?.Invoke(this);
+        gate.AnyButtonClickedEvent?.Invoke(this);
     }
 
     /// <summary>Replaces every click handler.</summary>
@@ -239,11 +235,13 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
     private void EndOverlap()
     {
         RecordFrame();
-        if (ReferenceEquals(_currentOverlapped, this)) _currentOverlapped = null;
+        if (GameObject is null) return;
+        var gate = Gate;
+        if (ReferenceEquals(gate.Overlapped, this)) gate.Overlapped = null;
     }
 
     private void RecordFrame()
     {
-        if (GameObject is not null && !IsDestroyed) LastInteractionFrame = Runtime.Time.FrameCount;
+        if (GameObject is not null && !IsDestroyed) Gate.LastInteractionFrame = Runtime.Time.FrameCount;
     }
 }

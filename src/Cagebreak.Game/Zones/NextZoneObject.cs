@@ -15,7 +15,7 @@ public class NextZoneObject : BaseTarget
 
     public override void Init()
     {
-        var stats = GameManager.Instance?.GetEnemyConfig(EnemyType.Obstacle, 0, RegionNumber.First).baseConfig ?? default;
+        var stats = GameManager.Of(Runtime)?.GetEnemyConfig(EnemyType.Obstacle, 0, RegionNumber.First).baseConfig ?? default;
         SetupConfig(stats);
         base.Init();
         SetupHealthBar(HealthBarType.Enemy);

@@ -2,7 +2,6 @@ using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Engine.Backend;
 using Cagebreak.Engine.Diagnostics;
-using Cagebreak.Game.Core;
 
 namespace Cagebreak.Hosting;
 
@@ -42,46 +41,37 @@ public sealed class GameHost
         });
         Runtime = runtime;
         runtime.Startup.Mark("engine");
-        GameConsole.Attach(runtime.Log);
-        try
+        foreach (var (key, value) in options.Extra) runtime.LaunchSettings[key] = value;
+        GameBootstrap.BeforeFirstScene(runtime);
+        SceneCatalog.RegisterAll(runtime.Scenes);
+        runtime.Startup.Mark("bootstrap");
+        var first = options.Scene is null
+            ? runtime.Scenes.Find(0) ?? runtime.Scenes.Find("game")
+            : runtime.Scenes.Find(options.Scene);
+        if (first is null)
         {
-            foreach (var (key, value) in options.Extra) runtime.LaunchSettings[key] = value;
-            GameBootstrap.BeforeFirstScene(runtime, options.Seed);
-            SceneCatalog.RegisterAll(runtime.Scenes);
-            runtime.Startup.Mark("bootstrap");
-            var first = options.Scene is null
-                ? runtime.Scenes.Find(0) ?? runtime.Scenes.Find("game")
-                : runtime.Scenes.Find(options.Scene);
-            if (first is null)
-            {
-                stderr.WriteLine(options.Scene is null
-                    ? "No start scene is registered."
-                    : $"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))}");
-                return 2;
-            }
-
-            IPlatform platform;
-            if (options.Headless) platform = new HeadlessPlatform(options.FrameTime);
-            else
-            {
-                var window = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Cagebreak", options.Uncapped ? 0 : 60);
-                runtime.Startup.Mark("window");
-                window.Attach(runtime);
-                runtime.Startup.Mark("devices");
-                platform = window;
-            }
-            using (platform)
-            {
-                runtime.Time.TargetFrameRate = 60;
-                runtime.Scenes.LoadScene(first.Name);
-                runtime.Startup.Mark("scene");
-                return Loop(runtime, platform);
-            }
+            stderr.WriteLine(options.Scene is null
+                ? "No start scene is registered."
+                : $"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))}");
+            return 2;
         }
-        finally
+
+        IPlatform platform;
+        if (options.Headless) platform = new HeadlessPlatform(options.FrameTime);
+        else
         {
-            GameBootstrap.AfterRun();
-            GameConsole.Detach(runtime.Log);
+            var window = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Cagebreak", options.Uncapped ? 0 : 60);
+            runtime.Startup.Mark("window");
+            window.Attach(runtime);
+            runtime.Startup.Mark("devices");
+            platform = window;
+        }
+        using (platform)
+        {
+            runtime.Time.TargetFrameRate = 60;
+            runtime.Scenes.LoadScene(first.Name);
+            runtime.Startup.Mark("scene");
+            return Loop(runtime, platform);
         }
     }
 

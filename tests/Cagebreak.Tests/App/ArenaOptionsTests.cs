@@ -8,7 +8,6 @@ using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Tests.App;
 
-[Collection(GameStatics.Name)]
 public sealed class ArenaOptionsTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.App;
 
-[Collection(GameStatics.Name)]
 public sealed class EveryKindOnAMapTests
 {
     // Every kind by the name a map gives it: the type where points name it so, the class for the turrets.

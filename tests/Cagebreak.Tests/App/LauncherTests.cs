@@ -3,7 +3,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.App;
 
-[Collection(GameStatics.Name)]
 public sealed class LauncherTests
 {
     [Theory]

@@ -5,21 +5,13 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Content;
 
-[Collection(GameStatics.Name)]
 public sealed class GameManagerSetupTests : IDisposable
 {
     private readonly TestEngine engine = new();
 
-    public GameManagerSetupTests()
-    {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
-    }
 
     public void Dispose()
     {
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
         engine.Dispose();
     }
 

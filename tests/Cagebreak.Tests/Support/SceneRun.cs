@@ -2,24 +2,18 @@ using Cagebreak.Content.Audio;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Diagnostics;
-using Cagebreak.Game.Data;
-using Cagebreak.Game.Persistence;
-using Cagebreak.Game.Squad;
 using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Tests.Support;
 
 /// <summary>
-/// A real engine ready for a whole game scene: the game's statics cleared before and after, the sound cues in, and
+/// A real engine ready for a whole game scene (with its own fresh game session): the sound cues in, and
 /// every log line from <c>keep</c> up collected, so a run can show it logged nothing worse.
 /// </summary>
 internal sealed class SceneRun : IDisposable
 {
     public SceneRun(LogLevel keep = LogLevel.Warning)
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
-        InputListener.ResetEvents();
         E = new TestEngine();
         CueLibrary.Install(E.Runtime);
         E.Runtime.Log.LineWritten += (level, line) => { if (level >= keep) Problems.Add(line); };
@@ -50,9 +44,6 @@ internal sealed class SceneRun : IDisposable
 
     public void Dispose()
     {
-        InputListener.ResetEvents();
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
         E.Dispose();
     }
 }

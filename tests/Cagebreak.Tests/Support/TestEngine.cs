@@ -1,5 +1,6 @@
 using Cagebreak.Engine;
 using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Core;
 
 namespace Cagebreak.Tests.Support;
 
@@ -27,6 +28,13 @@ public sealed class TestEngine : IDisposable
     {
         var frames = Math.Max(1, (int)MathF.Round(seconds / frameTime));
         for (var i = 0; i < frames; i++) Runtime.Step(frameTime);
+    }
+
+    /// <summary>Starts this run on a copy of <paramref name="previous"/>'s save, as the next start of the game finds it.</summary>
+    public void ContinueSaveOf(TestEngine previous)
+    {
+        var store = GameSession.Of(Runtime).Save.Store;
+        foreach (var (key, value) in GameSession.Of(previous.Runtime).Save.Store.Values) store.Save(key, value);
     }
 
     /// <summary>Runs <paramref name="count"/> frames.</summary>

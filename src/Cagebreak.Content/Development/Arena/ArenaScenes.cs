@@ -67,7 +67,7 @@ public sealed class ArenaScenes : ISceneProvider
     public static GameObject BuildArena(Scene scene, bool autoplay, ArenaSetup setup)
     {
         // The arena plays on a throwaway save with the full squad, so it never touches the player's progress.
-        SaveSystem.Reset();
+        GameSession.Of(scene.Runtime).Save.StartEmpty();
         SaveSystem.SaveCharacters();
         SaveSystem.SaveCharacters();
 

@@ -30,7 +30,7 @@ public sealed class DropShowcase : ISceneProvider
     private static IEnumerator? Build(Scene scene)
     {
         // A throwaway save: the showcase's coins and items never reach the player's progress.
-        SaveSystem.Reset();
+        GameSession.Of(scene.Runtime).Save.StartEmpty();
         ShowcaseScenes.Stage(scene, new Vector3(0f, 0f, 9f), new Vector3(0f, 24f, -18f), 80f);
         var content = GameManagerSetup.LoadContent(scene.Runtime);
         var gameManager = GameManagerSetup.Create(scene, content);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Core;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Zones;
@@ -27,7 +28,7 @@ public sealed class MapMomentScenes : ISceneProvider
 
     private static IEnumerator? Build(Scene scene, int level, Moment moment)
     {
-        SaveSystem.Reset();
+        GameSession.Of(scene.Runtime).Save.StartEmpty();
         SaveSystem.SaveExpLevel(level);
         var chunks = GameSceneBuilder.Build(scene);
         while (chunks is not null && chunks.MoveNext()) { }

@@ -5,6 +5,7 @@ using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Audio;
+using Cagebreak.Game.Core;
 using Cagebreak.Game.Ui;
 using Cagebreak.Game.Ui.Mockflow;
 
@@ -47,14 +48,14 @@ public sealed class UiShowcaseDirector : Component
         CueLibrary.Install(Runtime);
         if (audio.HasOutput) click = CueLibrary.Click();
         onAnyClick = _ => { if (click is not null) audio.PlayOneShot(click, 0.6f); };
-        BaseButton.AnyButtonClickedEvent += onAnyClick;
+        GameSession.Of(Runtime).Buttons.AnyButtonClickedEvent += onAnyClick;
         onOpened = _ => audio.PlaySound(NewLibrarySounds.ItemDrop, audio.ListenerPosition);
         if (window is not null) window.Opened += onOpened;
     }
 
     protected override void OnDestroy()
     {
-        if (onAnyClick is not null) BaseButton.AnyButtonClickedEvent -= onAnyClick;
+        if (onAnyClick is not null) GameSession.Of(Runtime).Buttons.AnyButtonClickedEvent -= onAnyClick;
         if (window is not null && onOpened is not null) window.Opened -= onOpened;
     }
 

@@ -1,4 +1,5 @@
 using Cagebreak.Engine.Audio;
+using Cagebreak.Game.Core;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Services;
 using Cagebreak.Game.Ui.Mockflow;
@@ -33,7 +34,7 @@ public class SettingsWindow : BaseWindow
         AudioManager.Of(Runtime).Muted = isMute;
         isVibro = SaveSystem.VibroSettings();
         vibroToggle?.Setup(!isVibro);
-        VibrationSystem.isVibro = isVibro;
+        GameSession.Of(Runtime).VibrationOn = isVibro;
         setupSound ??= SetupSound;
         setupVibro ??= SetupVibro;
         if (soundToggle is not null)
@@ -67,7 +68,7 @@ public class SettingsWindow : BaseWindow
     public void SetupVibro(bool on)
     {
         isVibro = on;
-        VibrationSystem.isVibro = on;
+        GameSession.Of(Runtime).VibrationOn = on;
         SaveSystem.SaveVibroSettings(on);
     }
 }

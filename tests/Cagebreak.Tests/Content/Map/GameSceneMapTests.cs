@@ -6,7 +6,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Content.Map;
 
-[Collection(GameStatics.Name)]
 public sealed class GameSceneMapTests
 {
     [Fact]

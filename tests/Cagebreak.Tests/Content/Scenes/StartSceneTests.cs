@@ -2,19 +2,16 @@ using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Analytics;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Services;
-using Cagebreak.Game.Ui;
 using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Content.Scenes;
 
-[Collection(GameStatics.Name)]
 public sealed class StartSceneTests : IDisposable
 {
     private readonly TestEngine engine = new();
 
     public StartSceneTests()
     {
-        BaseButton.ResetStatics();
         // A light stand-in for the game scene, so the bar's load has somewhere to go.
         engine.Runtime.Scenes.Register(new SceneDefinition("next", LoadingCS.GameSceneIndex, _ => null));
     }

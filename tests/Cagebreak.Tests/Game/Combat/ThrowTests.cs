@@ -3,12 +3,10 @@ using Cagebreak.Content.Prefabs.Combat;
 using Cagebreak.Game.Combat.Projectiles;
 using Cagebreak.Game.Combat.Shooting;
 using Cagebreak.Game.Core.Pools;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Combat;
 
 // Squad members look up the stat service's singleton, so these share the collection of tests that set it.
-[Collection(GameStatics.Name)]
 public class ThrowTests
 {
     private static T Thrower<T>(CombatFixture f, Vector3 at, float radius) where T : ShootController, new()

@@ -8,17 +8,13 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Core;
 
-[Collection(GameStatics.Name)]
 public sealed class ComponentInitializerTests : IDisposable
 {
     private readonly TestEngine engine = new();
     private readonly List<string> journal = new();
 
-    public ComponentInitializerTests() => SaveSystem.Reset();
-
     public void Dispose()
     {
-        SaveSystem.Reset();
         engine.Dispose();
     }
 

@@ -10,7 +10,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Core;
 
-[Collection(GameStatics.Name)]
 public sealed class GameActionsTests
 {
     [Theory]

@@ -3,16 +3,12 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Core;
 
-[Collection(GameStatics.Name)]
 public sealed class SingletonTests : IDisposable
 {
     private readonly TestEngine engine = new();
 
-    public SingletonTests() => Solo.ResetInstance();
-
     public void Dispose()
     {
-        Solo.ResetInstance();
         engine.Dispose();
     }
 

@@ -7,7 +7,6 @@ using GameRandom = Cagebreak.Game.Core.Random;
 
 namespace Cagebreak.Tests.Game.Core;
 
-[Collection(GameStatics.Name)]
 public sealed class UtilitiesTests : IDisposable
 {
     private readonly TestEngine engine = new();
@@ -15,15 +14,12 @@ public sealed class UtilitiesTests : IDisposable
 
     public UtilitiesTests()
     {
-        GameConsole.Attach(engine.Runtime.Log);
         engine.Runtime.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) errors.Add(line); };
-        GameRandom.Reseed(7);
+        engine.Runtime.Random.Reseed(7);
     }
 
     public void Dispose()
     {
-        GameConsole.Detach(engine.Runtime.Log);
-        GameRandom.Reset();
         engine.Dispose();
     }
 

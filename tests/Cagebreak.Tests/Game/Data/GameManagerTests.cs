@@ -4,30 +4,21 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Data;
 
-[Collection(GameStatics.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly TestEngine engine = new();
 
-    public GameManagerTests()
-    {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
-    }
-
     public void Dispose()
     {
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
         engine.Dispose();
     }
 
     private static CharacterConfig Character(CharacterType type, float damage) =>
         new(type, new BaseConfig { health = 100, damage = damage, attackSpeed = 1, criticalChance = 0.1f, criticalChanceIncrement = 2 });
 
-    private GameManager Build()
+    private GameManager Build(TestEngine? on = null)
     {
-        var gm = engine.Scene.CreateObject("GameManager").AddComponent<GameManager>();
+        var gm = (on ?? engine).Scene.CreateObject("GameManager").AddComponent<GameManager>();
         gm.charactersData.characterConfigs =
             [Character(CharacterType.Commander, 10), Character(CharacterType.Medic, 6), Character(CharacterType.HeavySoldier, 4)];
         gm.itemsData.glovesConfigs =
@@ -70,8 +61,9 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(16.5f, announced[^1].baseConfig.damage);
 
         // A restart rebuilds the same record from the store.
-        GameManager.ResetInstance();
-        var again = Build();
+        using var next = new TestEngine();
+        next.ContinueSaveOf(engine);
+        var again = Build(next);
         again.Init();
         Assert.Equal(16.5f, again.GetCharacterConfig(CharacterType.Commander).baseConfig.damage);
     }
@@ -149,13 +141,13 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(8f, SaveSystem.LoadItemsUpgrades(InventoryItemType.Body, ItemRarity.Epic, 3).health);
         Assert.Equal(18f, body.itemConfig.health);
         Assert.Equal(10f, gm.itemsData.bodyConfigs[0].itemConfig.health);
+        gm.AddItemStats(new ItemStatConfig { itemDressedConfig = { inventoryItemType = (InventoryItemType)9 } }, new BaseConfig { health = 1 });
 
-        GameManager.ResetInstance();
-        var again = Build();
+        using var next = new TestEngine();
+        next.ContinueSaveOf(engine);
+        var again = Build(next);
         again.Init();
         Assert.Equal(18f, again.GetItemConfig(InventoryItemType.Body, 3, ItemRarity.Epic)!.itemConfig.health);
-
-        gm.AddItemStats(new ItemStatConfig { itemDressedConfig = { inventoryItemType = (InventoryItemType)9 } }, new BaseConfig { health = 1 });
     }
 
     [Fact]

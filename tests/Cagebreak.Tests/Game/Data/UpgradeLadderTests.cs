@@ -4,12 +4,12 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Data;
 
-[Collection(GameStatics.Name)]
 public sealed class UpgradeLadderTests : IDisposable
 {
-    public UpgradeLadderTests() => SaveSystem.Reset();
+    // Ladders read and write the run's save.
+    private readonly TestEngine engine = new();
 
-    public void Dispose() => SaveSystem.Reset();
+    public void Dispose() => engine.Dispose();
 
     private static UpdatableConfig Ladder(params int[] prices) => new()
     {

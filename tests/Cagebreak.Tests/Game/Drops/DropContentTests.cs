@@ -10,7 +10,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Drops;
 
-[Collection(GameStatics.Name)]
 public sealed class DropContentTests
 {
     [Fact]

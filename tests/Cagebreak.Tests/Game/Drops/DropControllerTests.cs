@@ -3,11 +3,9 @@ using Cagebreak.Game.Data;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Persistence;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Drops;
 
-[Collection(GameStatics.Name)]
 public sealed class DropControllerTests
 {
     [Fact]

@@ -34,8 +34,6 @@ internal sealed class DropsFixture : IDisposable
 
     public DropsFixture(int coins = 40, int orbs = 40, int items = 4, bool enemies = false)
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
         Engine = new TestEngine();
         CueLibrary.Install(Engine.Runtime);
         Engine.Runtime.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
@@ -149,8 +147,6 @@ internal sealed class DropsFixture : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
         Engine.Dispose();
     }
 

@@ -3,11 +3,9 @@ using Cagebreak.Engine.Physics;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Drops;
 
-[Collection(GameStatics.Name)]
 public sealed class PickupTests
 {
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

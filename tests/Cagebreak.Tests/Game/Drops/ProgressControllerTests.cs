@@ -2,21 +2,16 @@ using Cagebreak.Engine.Storage;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Tests.Game.Ui.Hud;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Drops;
 
-[Collection(GameStatics.Name)]
 public sealed class ProgressControllerTests : IDisposable
 {
     private readonly List<HudRig> rigs = new();
 
-    public ProgressControllerTests() => SaveSystem.Reset();
-
     public void Dispose()
     {
         foreach (var r in rigs) r.Dispose();
-        SaveSystem.Reset();
     }
 
     private HudRig Rig(params int[] table)
@@ -38,8 +33,9 @@ public sealed class ProgressControllerTests : IDisposable
     [InlineData(0, 40)]
     public void A_full_level_raises_the_level_and_drops_the_points_above_the_need(int start, int added)
     {
+        var rig = Rig(10, 15, 0);
         Saved(1, start);
-        var rig = Rig(10, 15, 0).Start();
+        rig.Start();
         rig.Progress.AddExp(added);
         Assert.Equal(2, rig.Progress.Level);
         Assert.Equal(0, rig.Progress.Points);
@@ -61,8 +57,9 @@ public sealed class ProgressControllerTests : IDisposable
     [Fact]
     public void Points_below_the_need_are_saved_and_counted_up_on_the_bar()
     {
+        var rig = Rig(10, 15, 0);
         Saved(1, 4);
-        var rig = Rig(10, 15, 0).Start();
+        rig.Start();
         Assert.Equal("4 / 10", rig.BarText);
         Assert.Equal(0.4f, rig.Bar.Fill, 4);
 
@@ -79,8 +76,8 @@ public sealed class ProgressControllerTests : IDisposable
     [Fact]
     public void The_level_notice_then_level_end_then_level_start_follow_a_level_up()
     {
-        Saved(3, 9);
         var rig = Rig(10, 10, 10, 10, 10, 0);
+        Saved(3, 9);
         var journal = new List<string>();
         var p = rig.Progress;
         p.OnLevelReached += l => journal.Add($"reached {l}, saved {SaveSystem.GetExpLevel()}/{SaveSystem.GetExperience()}");
@@ -99,8 +96,8 @@ public sealed class ProgressControllerTests : IDisposable
     [InlineData(2, 0, false)]
     public void Only_a_fresh_game_reports_the_start_of_level_1(int level, int points, bool reported)
     {
-        Saved(level, points);
         var rig = Rig(10, 15, 0);
+        Saved(level, points);
         var starts = new List<int>();
         rig.Progress.OnLevelStart += starts.Add;
         rig.Start();
@@ -110,8 +107,9 @@ public sealed class ProgressControllerTests : IDisposable
     [Fact]
     public void Points_gathered_while_the_full_bar_waits_show_after_it_empties()
     {
+        var rig = Rig(10, 15, 0);
         Saved(1, 9);
-        var rig = Rig(10, 15, 0).Start();
+        rig.Start();
         rig.Progress.AddExp(1);
         for (var i = 0; i < 3; i++)
         {
@@ -127,8 +125,9 @@ public sealed class ProgressControllerTests : IDisposable
     [Fact]
     public void The_last_level_shows_MAX_and_ignores_further_points()
     {
+        var rig = Rig(10, 0);
         Saved(1, 9);
-        var rig = Rig(10, 0).Start();
+        rig.Start();
         var reached = new List<int>();
         rig.Progress.OnLevelReached += reached.Add;
         rig.Progress.AddExp(1);
@@ -150,8 +149,9 @@ public sealed class ProgressControllerTests : IDisposable
     [InlineData(0, 1, "0 / 10")]
     public void Start_up_shows_the_saved_level_kept_inside_the_table(int saved, int level, string text)
     {
+        var rig = Rig(10, 0);
         Saved(saved, 0);
-        var rig = Rig(10, 0).Start();
+        rig.Start();
         Assert.Equal(level, rig.Progress.Level);
         Assert.Equal(text, rig.BarText);
         Assert.Equal(level.ToString(), rig.Bar.levelText!.Text);

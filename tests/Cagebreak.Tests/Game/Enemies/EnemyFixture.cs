@@ -8,7 +8,6 @@ using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
-using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Ui.Indicators;
 using Cagebreak.Tests.Support;
@@ -23,8 +22,6 @@ internal abstract class EnemyFixture : IDisposable
 {
     protected EnemyFixture()
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
         E = new TestEngine();
         CueLibrary.Install(E.Runtime);
         var floor = E.Scene.CreateObject("Floor");
@@ -94,8 +91,6 @@ internal abstract class EnemyFixture : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
         E.Dispose();
     }
 }

@@ -5,11 +5,9 @@ using Cagebreak.Game.Combat.Projectiles;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Tests.Game.Zones;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Enemies;
 
-[Collection(GameStatics.Name)]
 public sealed class EnemyTests
 {
     private static BaseTarget Member(ZoneFixture f, Vector3 at, float health = 1000f)
@@ -124,7 +122,6 @@ public sealed class EnemyTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public sealed class EnemyLevelTests
 {
     [Fact]

@@ -3,11 +3,9 @@ using Cagebreak.Game.Combat;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Zones;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Enemies;
 
-[Collection(GameStatics.Name)]
 public sealed class MeleeEnemyTests
 {
     // Too short a reach to see anyone: the tests start the attacks themselves, as the tick would.

@@ -7,7 +7,6 @@ using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Tests.Game.Enemies;
 
-[Collection(GameStatics.Name)]
 public sealed class RangedArenaTests
 {
     [Fact]

@@ -4,11 +4,9 @@ using Cagebreak.Game.Combat;
 using Cagebreak.Game.Combat.Projectiles;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Enemies;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Enemies;
 
-[Collection(GameStatics.Name)]
 public sealed class RangedEnemyTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Persistence;
 
-[Collection(GameStatics.Name)]
 public sealed class CurrencySystemTests : IDisposable
 {
     private readonly TestEngine engine = new();
@@ -13,14 +12,12 @@ public sealed class CurrencySystemTests : IDisposable
 
     public CurrencySystemTests()
     {
-        SaveSystem.Reset();
         currency = engine.Scene.CreateObject("Currency").AddComponent<CurrencySystem>();
         currency.UpdateCurrency += (s, h) => raised.Add((s, h));
     }
 
     public void Dispose()
     {
-        SaveSystem.Reset();
         engine.Dispose();
     }
 

@@ -1,12 +1,10 @@
 using System.Text;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Persistence;
 
 /// <summary>Damaged save files: what a crash, a full disk or a bad sector can leave behind.</summary>
-[Collection(GameStatics.Name)]
 public sealed class SaveFileRecoveryTests : IDisposable
 {
     private readonly SaveFixture fx = new();
@@ -25,7 +23,7 @@ public sealed class SaveFileRecoveryTests : IDisposable
         SaveSystem.SaveUnlockedZone(8);
         var newer = SaveFixture.Snapshot();
         Assert.True(SaveSystem.WriteFile());
-        SaveSystem.Reset();
+        fx.NextRun();
         return (older, newer, File.ReadAllBytes(fx.MainPath));
     }
 

@@ -1,10 +1,14 @@
+using Cagebreak.Engine;
 using Cagebreak.Engine.Diagnostics;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 
 namespace Cagebreak.Tests.Game.Persistence;
 
-/// <summary>A temp folder for save files, a quiet log that counts errors, and a filled save to compare against.</summary>
+/// <summary>
+/// A temp folder for save files, a quiet log that counts errors, a filled save to compare against, and the
+/// runtime whose session holds the save the static accessors reach.
+/// </summary>
 public sealed class SaveFixture : IDisposable
 {
     public SaveFixture()
@@ -12,10 +16,24 @@ public sealed class SaveFixture : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "cagebreak-tests", "save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Log = new Log { ToConsole = false };
-        SaveSystem.Reset();
+        Runtime = NewRun();
     }
 
     public string Folder { get; }
+
+    public Runtime Runtime { get; }
+
+    private readonly List<Runtime> nextRuns = [];
+
+    /// <summary>The next start of the game on the same folder: a fresh run, current from now on, with an empty store until it loads.</summary>
+    public Runtime NextRun()
+    {
+        var next = NewRun();
+        nextRuns.Add(next);
+        return next;
+    }
+
+    private Runtime NewRun() => new(new RuntimeOptions { DataFolder = Folder, LogToConsole = false, LogToFile = false });
 
     public Log Log { get; }
 
@@ -67,7 +85,8 @@ public sealed class SaveFixture : IDisposable
 
     public void Dispose()
     {
-        SaveSystem.Reset();
+        foreach (var next in nextRuns) next.Dispose();
+        Runtime.Dispose();
         Log.Dispose();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }

@@ -6,7 +6,6 @@ using Cagebreak.Tests.Support;
 namespace Cagebreak.Tests.Game.Persistence;
 
 /// <summary>Saves changed outside the game: renamed keys, wrong types, values outside its world, hand edits.</summary>
-[Collection(GameStatics.Name)]
 public sealed class SaveIntegrityTests : IDisposable
 {
     private readonly SaveFixture fx = new();
@@ -165,7 +164,6 @@ public sealed class SaveIntegrityTests : IDisposable
     /// <summary>A save with every kind of key and value type, written twice so that the backup holds the older one.</summary>
     private static (SaveStore older, SaveStore newer, byte[] bytes, MemoryDisk disk) RichGenerations()
     {
-        SaveSystem.Reset();
         SaveSystem.SaveCharacters();
         SaveSystem.SaveCurrency(CurrencyType.Soft, 2_000_000);
         SaveSystem.SaveCurrency(CurrencyType.Hard, 7);

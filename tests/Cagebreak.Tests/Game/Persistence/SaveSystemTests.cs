@@ -5,7 +5,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Persistence;
 
-[Collection(GameStatics.Name)]
 public sealed class SaveSystemTests : IDisposable
 {
     private readonly SaveFixture fx = new();
@@ -101,8 +100,7 @@ public sealed class SaveSystemTests : IDisposable
         SaveFixture.FillEveryKey();
         var before = SaveFixture.Snapshot();
         Assert.True(SaveSystem.WriteFile());
-
-        SaveSystem.Reset();
+        fx.NextRun();
         Assert.Equal(0, SaveSystem.Store.Count);
         SaveSystem.Initialize(fx.Folder, fx.Log);
 

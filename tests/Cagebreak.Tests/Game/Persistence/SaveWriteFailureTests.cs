@@ -4,7 +4,6 @@ using Cagebreak.Tests.Support;
 namespace Cagebreak.Tests.Game.Persistence;
 
 /// <summary>A full disk or a read-only folder at a save moment: reported once, never fatal, the old save intact.</summary>
-[Collection(GameStatics.Name)]
 public sealed class SaveWriteFailureTests : IDisposable
 {
     private readonly SaveFixture fx = new();
@@ -51,7 +50,7 @@ public sealed class SaveWriteFailureTests : IDisposable
         disk.Failure = null;
         Assert.True(SaveSystem.WriteFile());
         Assert.Null(SaveSystem.File.LastWriteFailure);
-        SaveSystem.Reset();
+        fx.NextRun();
         SaveSystem.Initialize(fx.Folder, fx.Log);
         Assert.Equal(99, SaveSystem.GetCurrency(CurrencyType.Soft));
     }

@@ -8,13 +8,8 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Services;
 
-[Collection(GameStatics.Name)]
-public sealed class AnalyticsEventsTests : IDisposable
+public sealed class AnalyticsEventsTests
 {
-    public AnalyticsEventsTests() => SaveSystem.Reset();
-
-    public void Dispose() => SaveSystem.Reset();
-
     private static List<(string Name, JsonElement Params)> Events(AnalyticsLog log) =>
         File.ReadAllLines(log.FilePath)
             .Select(l => JsonDocument.Parse(l).RootElement.Clone())
@@ -24,9 +19,9 @@ public sealed class AnalyticsEventsTests : IDisposable
     [Fact]
     public void A_level_up_reports_the_finish_of_the_old_level_just_before_the_start_of_the_new_one()
     {
+        using var rig = new HudRig(10, 10, 10, 10, 0);
         SaveSystem.SaveExpLevel(3);
         SaveSystem.SaveExperience(9);
-        using var rig = new HudRig(10, 10, 10, 10, 0);
         var log = AnalyticsLog.Of(rig.Engine.Runtime);
         log.Enabled = true;
         rig.Start();

@@ -2,17 +2,11 @@ using Cagebreak.Engine.Haptics;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Services;
 using Cagebreak.Tests.Game.Squad;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Services;
 
-[Collection(GameStatics.Name)]
-public sealed class VibrationSystemTests : IDisposable
+public sealed class VibrationSystemTests
 {
-    public VibrationSystemTests() => VibrationSystem.Reset();
-
-    public void Dispose() => VibrationSystem.Reset();
-
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]

@@ -2,11 +2,9 @@ using Cagebreak.Engine.Animation;
 using Cagebreak.Engine.Input;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Squad;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Squad;
 
-[Collection(GameStatics.Name)]
 public sealed class CharacterViewTests
 {
     private static CharacterItem Piece(Character member, InventoryItemType slot, int level)

@@ -7,7 +7,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Squad;
 
-[Collection(GameStatics.Name)]
 public sealed class InputListenerTests : IDisposable
 {
     private readonly TestEngine engine = new();
@@ -16,7 +15,6 @@ public sealed class InputListenerTests : IDisposable
 
     public InputListenerTests()
     {
-        InputListener.ResetEvents();
         var loop = engine.Scene.CreateObject("Loop").AddComponent<TickableSystem>();
         listener = engine.Scene.CreateObject("Input").AddComponent<InputListener>();
         listener.ClaimTickableSystem(loop);
@@ -27,7 +25,6 @@ public sealed class InputListenerTests : IDisposable
 
     public void Dispose()
     {
-        InputListener.ResetEvents();
         engine.Dispose();
     }
 

@@ -9,7 +9,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Squad;
 
-[Collection(GameStatics.Name)]
 public sealed class MovementControllerTests : IDisposable
 {
     private readonly TestEngine engine = new();
@@ -18,7 +17,6 @@ public sealed class MovementControllerTests : IDisposable
 
     public MovementControllerTests()
     {
-        InputListener.ResetEvents();
         var scene = engine.Scene;
         var ground = scene.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -40,7 +38,6 @@ public sealed class MovementControllerTests : IDisposable
 
     public void Dispose()
     {
-        InputListener.ResetEvents();
         engine.Dispose();
     }
 

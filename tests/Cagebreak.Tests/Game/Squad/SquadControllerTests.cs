@@ -1,11 +1,9 @@
 using System.Numerics;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Squad;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Squad;
 
-[Collection(GameStatics.Name)]
 public sealed class SquadControllerTests
 {
     public static TheoryData<int, Vector3[]> Formations => new()

@@ -25,11 +25,8 @@ internal sealed class SquadFixture : IDisposable
 
     public SquadFixture(int members = 3, BaseConfig? commander = null, BaseConfig? medic = null, BaseConfig? heavy = null)
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
-        InputListener.ResetEvents();
-        for (var i = 1; i < members; i++) SaveSystem.SaveCharacters();
         Engine = new TestEngine();
+        for (var i = 1; i < members; i++) SaveSystem.SaveCharacters();
         Cagebreak.Content.Audio.CueLibrary.Install(Engine.Runtime); // shots and deaths play their cues
         Engine.Runtime.Log.LineWritten += (level, line) => { if (level == Cagebreak.Engine.Diagnostics.LogLevel.Error) Errors.Add(line); };
         var scene = Engine.Scene;
@@ -107,9 +104,6 @@ internal sealed class SquadFixture : IDisposable
 
     public void Dispose()
     {
-        InputListener.ResetEvents();
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
         Engine.Dispose();
     }
 }

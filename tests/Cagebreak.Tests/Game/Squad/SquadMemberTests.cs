@@ -2,11 +2,9 @@ using System.Numerics;
 using Cagebreak.Game.Combat;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Squad;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Squad;
 
-[Collection(GameStatics.Name)]
 public sealed class SquadMemberTests
 {
     [Fact]

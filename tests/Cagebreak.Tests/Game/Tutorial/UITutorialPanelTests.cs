@@ -2,11 +2,9 @@ using System.Numerics;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Tutorial;
 using Cagebreak.Tests.Game.Ui;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Tutorial;
 
-[Collection(GameStatics.Name)]
 public sealed class UITutorialPanelTests
 {
     private static UITutorialPanel Overlay(GameUiFixture f, UITutorialViewType type)

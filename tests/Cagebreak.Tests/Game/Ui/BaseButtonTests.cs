@@ -2,11 +2,9 @@ using System.Numerics;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Ui;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Ui;
 
-[Collection(GameStatics.Name)]
 public sealed class BaseButtonTests
 {
     [Fact]

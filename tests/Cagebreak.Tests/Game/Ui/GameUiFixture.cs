@@ -12,7 +12,6 @@ internal sealed class GameUiFixture : IDisposable
 {
     public GameUiFixture()
     {
-        BaseButton.ResetStatics();
         Ui = new UiFixture();
     }
 
@@ -61,6 +60,5 @@ internal sealed class GameUiFixture : IDisposable
     public void Dispose()
     {
         Ui.Dispose();
-        BaseButton.ResetStatics();
     }
 }

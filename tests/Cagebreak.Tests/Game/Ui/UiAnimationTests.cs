@@ -5,13 +5,11 @@ using Cagebreak.Engine.Scenes;
 using Cagebreak.Engine.Tweens;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Ui;
-using Cagebreak.Tests.Support;
 using Cagebreak.Game.Ui.Mockflow;
 using EngineButton = Cagebreak.Engine.UI.Button;
 
 namespace Cagebreak.Tests.Game.Ui;
 
-[Collection(GameStatics.Name)]
 public sealed class UiAnimationTests
 {
     private sealed class ShopWindow : BaseWindow { }

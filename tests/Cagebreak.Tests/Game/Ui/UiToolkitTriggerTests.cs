@@ -1,13 +1,11 @@
 using System.Numerics;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Ui;
-using Cagebreak.Tests.Support;
 using Cagebreak.Game.Ui.Mockflow;
 using EngineButton = Cagebreak.Engine.UI.Button;
 
 namespace Cagebreak.Tests.Game.Ui;
 
-[Collection(GameStatics.Name)]
 public sealed class UiToolkitTriggerTests
 {
     [Fact]

@@ -3,11 +3,9 @@ using Cagebreak.Engine.UI;
 using Cagebreak.Game.Screens;
 using Cagebreak.Game.Tutorial;
 using Cagebreak.Game.Ui;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Ui;
 
-[Collection(GameStatics.Name)]
 public sealed class WindowTests
 {
     private sealed class ShopWindow : BaseWindow { }

@@ -4,7 +4,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Zones;
 
-[Collection(GameStatics.Name)]
 public sealed class ArenaAllocationTests
 {
     // Once the pools, lists and labels have been used, a kill cycle allocates nothing: the enemies die, their coins

@@ -6,7 +6,6 @@ using Cagebreak.Content.Development.Arena;
 
 namespace Cagebreak.Tests.Game.Zones;
 
-[Collection(GameStatics.Name)]
 public sealed class ArenaTests
 {
     [Fact]

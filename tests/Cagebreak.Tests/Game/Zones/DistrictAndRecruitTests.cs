@@ -8,11 +8,9 @@ using Cagebreak.Game.Squad;
 using Cagebreak.Game.Tutorial;
 using Cagebreak.Game.Zones;
 using Cagebreak.Tests.Game.Squad;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Zones;
 
-[Collection(GameStatics.Name)]
 public sealed class DistrictAndRecruitTests
 {
     private static void ObstacleTable(GameManager gm) =>

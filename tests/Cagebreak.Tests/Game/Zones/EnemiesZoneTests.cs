@@ -6,7 +6,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Zones;
 
-[Collection(GameStatics.Name)]
 public sealed class EnemiesZoneTests
 {
     private static int Occupied(ZoneFixture f) => f.Enemies.claimedEnemies.Count;

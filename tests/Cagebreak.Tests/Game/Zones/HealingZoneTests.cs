@@ -2,11 +2,9 @@ using System.Numerics;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Game.Data;
 using Cagebreak.Tests.Game.Squad;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Zones;
 
-[Collection(GameStatics.Name)]
 public sealed class HealingZoneTests
 {
     [Fact]

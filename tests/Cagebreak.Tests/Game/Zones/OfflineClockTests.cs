@@ -1,12 +1,10 @@
 using System.Globalization;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Zones;
 
 /// <summary>The offline timer against clock changes: daylight saving, time zones, a clock set back or a saved far future.</summary>
-[Collection(GameStatics.Name)]
 public sealed class OfflineClockTests
 {
     /// <summary>A clock whose time zone can change under it, as a laptop that travels or a daylight-saving switch does.</summary>

@@ -6,7 +6,6 @@ using Cagebreak.Engine.Physics;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
-using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Zones;
 using Cagebreak.Tests.Support;
 
@@ -23,8 +22,6 @@ internal sealed class ZoneFixture : IDisposable
 
     public ZoneFixture(int passes = 4)
     {
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
         Engine = new TestEngine();
         Cagebreak.Content.Audio.CueLibrary.Install(Engine.Runtime);
         var scene = Engine.Scene;
@@ -99,8 +96,6 @@ internal sealed class ZoneFixture : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
         Engine.Dispose();
     }
 }

@@ -20,10 +20,11 @@ internal sealed class HudRig : IDisposable
 {
     private static readonly Lazy<UiIcons> Icons = new(() => new UiIcons());
     private readonly GameObject root;
+    private readonly int[] table;
 
     public HudRig(params int[] table)
     {
-        BaseButton.ResetStatics();
+        this.table = table;
         Engine = new TestEngine();
         Engine.Runtime.Screen.Resize(1920, 1080);
         root = Engine.Scene.CreateObject("GameRoot");
@@ -67,6 +68,14 @@ internal sealed class HudRig : IDisposable
 
     public void Advance(float seconds) => Engine.Advance(seconds);
 
+    /// <summary>The next start of the game: a new run on a copy of this run's save, not started yet.</summary>
+    public HudRig NextStart()
+    {
+        var next = new HudRig(table);
+        next.Engine.ContinueSaveOf(Engine);
+        return next;
+    }
+
     /// <summary>Presses and releases the pointer over the centre of <paramref name="target"/>.</summary>
     public void Click(Component target)
     {
@@ -96,6 +105,5 @@ internal sealed class HudRig : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        BaseButton.ResetStatics();
     }
 }

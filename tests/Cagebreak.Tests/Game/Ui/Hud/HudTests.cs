@@ -4,26 +4,17 @@ using Cagebreak.Engine.UI;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Services;
 using Cagebreak.Game.Ui.Hud;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Ui.Hud;
 
-[Collection(GameStatics.Name)]
 public sealed class HudTests : IDisposable
 {
     private readonly List<HudRig> rigs = new();
 
-    public HudTests()
-    {
-        SaveSystem.Reset();
-        VibrationSystem.Reset();
-    }
 
     public void Dispose()
     {
         foreach (var r in rigs) r.Dispose();
-        SaveSystem.Reset();
-        VibrationSystem.Reset();
     }
 
     private HudRig Rig()
@@ -38,8 +29,8 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void Every_coin_counter_follows_the_soft_balance_in_plain_digits()
     {
-        SaveSystem.SaveCurrency(CurrencyType.Soft, 35);
         var rig = Rig();
+        SaveSystem.SaveCurrency(CurrencyType.Soft, 35);
         var second = rig.Hud.Panel.GameObject.CreateChild("Second");
         var other = second.AddComponent<CurrencyCounter>();
         other.text = second.AddComponent<TextLabel>();
@@ -96,9 +87,9 @@ public sealed class HudTests : IDisposable
         VibrationSystem.Vibrate(rig.Engine.Runtime);
         Assert.Equal(0, haptics.PulseCount);
 
-        // The next start: a new scene on the same save.
-        VibrationSystem.Reset();
-        var next = Rig().Start();
+        // The next start: a new run on the same save.
+        var next = rig.NextStart().Start();
+        rigs.Add(next);
         Assert.False(Switch(next.Hud.Settings, sound: true).IsOn);
         Assert.False(Switch(next.Hud.Settings, sound: false).IsOn);
         Assert.False(VibrationSystem.isVibro);

@@ -4,7 +4,6 @@ using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Ui.Hud;
 
-[Collection(GameStatics.Name)]
 public sealed class SaveNoticeTests : IDisposable
 {
     private readonly SaveFixture fx = new();
@@ -15,8 +14,9 @@ public sealed class SaveNoticeTests : IDisposable
     public void A_failed_save_shows_the_notice_once_which_fades_out_and_the_next_failure_shows_it_again()
     {
         var disk = new FaultyDisk();
+        using var rig = new HudRig();
         SaveSystem.Initialize(fx.Folder, fx.Log, disk);
-        using var rig = new HudRig().Start();
+        rig.Start();
         rig.Advance(0.1f);
         var notice = rig.Hud.SaveNotice;
         Assert.False(notice.IsShowing);

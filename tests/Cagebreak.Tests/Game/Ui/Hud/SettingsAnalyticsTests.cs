@@ -1,18 +1,11 @@
 using Cagebreak.Engine.Analytics;
 using Cagebreak.Engine.UI;
-using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Services;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Ui.Hud;
 
-[Collection(GameStatics.Name)]
-public sealed class SettingsAnalyticsTests : IDisposable
+public sealed class SettingsAnalyticsTests
 {
-    public SettingsAnalyticsTests() => SaveSystem.Reset();
-
-    public void Dispose() => SaveSystem.Reset();
-
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
