@@ -39,8 +39,10 @@ internal sealed class StatsOverlayPass : IRenderPass
             var bytes = System.Text.Encoding.UTF8.GetBytes(line[..n], utf8);
             utf8[bytes] = 0;
         }
-        Raylib.DrawRectangle(8, 8, 520, 28, new Color(0, 0, 0, 160));
-        fixed (byte* p = utf8) Raylib.DrawText((sbyte*)p, 16, 14, 18, Color.RayWhite);
+        // Centred at the top, between the HUD's level bar and coin counter, so neither is covered.
+        var x = Math.Max(8, (runtime.Screen.Width - 520) / 2);
+        Raylib.DrawRectangle(x, 8, 520, 28, new Color(0, 0, 0, 160));
+        fixed (byte* p = utf8) Raylib.DrawText((sbyte*)p, x + 8, 14, 18, Color.RayWhite);
         // Flushed here so a screenshot taken this frame shows the line too.
         Rlgl.DrawRenderBatchActive();
     }

@@ -69,44 +69,29 @@ public sealed class InputAction
             var b = bindings[i];
             float push;
             bool bHeld, bDown, bUp;
-            switch (b.Source)
+            if (b.Source != InputSource.GamepadAxis)
             {
-                case InputSource.Key:
-                    bHeld = input.GetKey((KeyCode)b.Code);
-                    bDown = input.GetKeyDown((KeyCode)b.Code);
-                    bUp = input.GetKeyUp((KeyCode)b.Code);
-                    push = bHeld ? 1f : 0f;
-                    break;
-                case InputSource.MouseButton:
-                    bHeld = input.GetMouseButton((MouseButton)b.Code);
-                    bDown = input.GetMouseButtonDown((MouseButton)b.Code);
-                    bUp = input.GetMouseButtonUp((MouseButton)b.Code);
-                    push = bHeld ? 1f : 0f;
-                    break;
-                case InputSource.GamepadButton:
-                    bHeld = input.GetGamepadButton((GamepadButton)b.Code);
-                    bDown = input.GetGamepadButtonDown((GamepadButton)b.Code);
-                    bUp = input.GetGamepadButtonUp((GamepadButton)b.Code);
-                    push = bHeld ? 1f : 0f;
-                    break;
-                default:
-                    var axis = (GamepadAxis)b.Code;
-                    var reading = ApplyDeadZone(input.GetGamepadAxis(axis), deadZone);
-                    var before = ApplyDeadZone(input.GetPreviousGamepadAxis(axis), deadZone);
-                    // The axis pushes both ways; its held state is the push beyond half deflection this binding's way.
-                    var signed = reading * b.Direction;
-                    bHeld = MathF.Abs(reading) >= 0.5f && (Kind == InputActionKind.Axis || signed > 0f);
-                    var wasBHeld = MathF.Abs(before) >= 0.5f && (Kind == InputActionKind.Axis || before * b.Direction > 0f);
-                    bDown = bHeld && !wasBHeld;
-                    bUp = !bHeld && wasBHeld;
-                    if (Kind == InputActionKind.Axis)
-                    {
-                        if (signed > 0f) positive = MathF.Max(positive, signed);
-                        else negative = MathF.Max(negative, -signed);
-                        push = 0f;
-                    }
-                    else push = MathF.Max(0f, signed);
-                    break;
+                input.ReadButton(b.Source, b.Code, out bHeld, out bDown, out bUp);
+                push = bHeld ? 1f : 0f;
+            }
+            else
+            {
+                var axis = (GamepadAxis)b.Code;
+                var reading = ApplyDeadZone(input.GetGamepadAxis(axis), deadZone);
+                var before = ApplyDeadZone(input.GetPreviousGamepadAxis(axis), deadZone);
+                // The axis pushes both ways; its held state is the push beyond half deflection this binding's way.
+                var signed = reading * b.Direction;
+                bHeld = MathF.Abs(reading) >= 0.5f && (Kind == InputActionKind.Axis || signed > 0f);
+                var wasBHeld = MathF.Abs(before) >= 0.5f && (Kind == InputActionKind.Axis || before * b.Direction > 0f);
+                bDown = bHeld && !wasBHeld;
+                bUp = !bHeld && wasBHeld;
+                if (Kind == InputActionKind.Axis)
+                {
+                    if (signed > 0f) positive = MathF.Max(positive, signed);
+                    else negative = MathF.Max(negative, -signed);
+                    push = 0f;
+                }
+                else push = MathF.Max(0f, signed);
             }
             held |= bHeld;
             down |= bDown;

@@ -146,6 +146,21 @@ public sealed class InputState
     /// <summary>Sets whether a gamepad is connected from the next frame on.</summary>
     public void SetGamepadConnected(bool connected) => nextGamepad = connected;
 
+    /// <summary>The state of a key, mouse button or gamepad button by the source and code of a binding.</summary>
+    internal void ReadButton(InputSource source, int code, out bool isHeld, out bool wentDown, out bool wentUp)
+    {
+        var index = source switch
+        {
+            InputSource.Key => code,
+            InputSource.MouseButton => MouseBase + code,
+            _ => GamepadBase + code,
+        };
+        ref readonly var c = ref controls[index];
+        isHeld = c.Held;
+        wentDown = c.Down;
+        wentUp = c.Up;
+    }
+
     /// <summary>Stage 1 of the frame: what was set becomes this frame's state.</summary>
     internal void BeginFrame()
     {
