@@ -85,6 +85,7 @@ public static class GameSceneBuilder
         screen.joystick = SceneServices.Joystick(ui, screen.Transform);
         HudPrefabs.Build(ui, screen.Transform);
         WhileAwayPrefab.Build(ui, screen.Transform, world.Zones);
+        screen.yTutorialPanel = TutorialOverlayPrefab.Build(ui, screen.Transform);
         screen.fadeImage = HudPrefabs.Fade(ui, screen.Transform);
         startup.Mark("hud");
         GameFigures.Register(runtime);
