@@ -57,7 +57,8 @@ public sealed class InputMap
         var key = PreferencesPrefix + name;
         if (prefs.HasKey(key))
         {
-            if (InputBinding.TryParseList(prefs.GetString(key), out var stored)) action.SetBindings(stored);
+            // A value of another type under the key reads as the marker, which no list parses as.
+            if (InputBinding.TryParseList(prefs.GetString(key, "?"), out var stored)) action.SetBindings(stored);
             else log.Error($"Preferences: the bindings stored under {key} can't be read; the defaults are used.");
         }
         byName.Add(name, action);

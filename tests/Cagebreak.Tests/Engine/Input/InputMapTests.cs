@@ -93,13 +93,18 @@ public sealed class InputMapTests
         }
     }
 
-    [Fact]
-    public void Unreadable_stored_bindings_give_the_defaults_and_an_error()
+    [Theory]
+    [InlineData("Key:W,Key:NoSuchKey")]
+    [InlineData("Key:W;Key:S")]
+    [InlineData(null)]
+    public void Unreadable_stored_bindings_give_the_defaults_and_an_error(string? stored)
     {
         using var e = new TestEngine();
         var errors = new List<string>();
         e.Runtime.Log.LineWritten += (level, line) => { if (level >= Cagebreak.Engine.Diagnostics.LogLevel.Error) errors.Add(line); };
-        e.Runtime.Prefs.SetString(InputMap.PreferencesPrefix + "Steer", "Key:W,Key:NoSuchKey");
+        // Null stands for a number stored where the text belongs.
+        if (stored is null) e.Runtime.Prefs.SetInt(InputMap.PreferencesPrefix + "Steer", 3);
+        else e.Runtime.Prefs.SetString(InputMap.PreferencesPrefix + "Steer", stored);
         var steer = DeclareSteer(e.Runtime.Actions);
         Assert.Equal(steer.DefaultBindings, steer.Bindings);
         Assert.Contains(errors, l => l.Contains("InputBinding.Steer"));
