@@ -43,6 +43,7 @@ public sealed class HudPreviewDirector : Component
         var progress = GameObject.Scene.FindObjectOfType<ProgressController>();
         var currency = GameObject.Scene.FindObjectOfType<CurrencySystem>();
         var settings = GameObject.Scene.FindObjectOfType<SettingsWindow>(includeInactive: true);
+        var notice = GameObject.Scene.FindObjectOfType<SaveNotice>(includeInactive: true);
         var beat = new WaitForSeconds(0.08f);
         yield return new WaitForSeconds(0.6f);
         for (var i = 0; i < 14; i++)
@@ -51,6 +52,8 @@ public sealed class HudPreviewDirector : Component
             progress?.AddExp(1);
             yield return beat;
         }
+        // The notice a save the disk refused brings up.
+        notice?.Show(SaveWriteFailure.Of(SaveWriteFailureKind.DiskFull));
         yield return new WaitForSeconds(1.2f);
         settings?.Open();
         yield return new WaitForSeconds(0.6f);
