@@ -1,4 +1,5 @@
 using Cagebreak.Game.Persistence;
+using Cagebreak.Tests.Game.Persistence;
 using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Robustness;
@@ -6,14 +7,6 @@ namespace Cagebreak.Tests.Robustness;
 /// <summary>The real executable on a full disk and on saves that once froze or crashed it, each run with a time limit.</summary>
 public sealed class GameOnHostileDiskTests
 {
-    private static byte[] SaveWith(int soft, int level)
-    {
-        var store = new SaveStore();
-        store.Save("CurrencySoft", soft);
-        store.Save("ExperienceLevel", level);
-        return SaveFileFormat.Write(store);
-    }
-
     private static int Count(string text, string part)
     {
         var n = 0;
@@ -26,9 +19,9 @@ public sealed class GameOnHostileDiskTests
     {
         using var disk = TmpfsFactAttribute.MountTmpfs(64);
         var main = Path.Combine(disk.Folder, "Save_0.data");
-        var save = SaveWith(480, 5);
+        var save = SaveFixture.FileWith(480, 5);
         File.WriteAllBytes(main, save);
-        File.WriteAllBytes(main + ".bak", SaveWith(400, 4));
+        File.WriteAllBytes(main + ".bak", SaveFixture.FileWith(400, 4));
         // Fill every block that is left.
         using (var filler = new FileStream(Path.Combine(disk.Folder, "filler"), FileMode.Create))
         {
@@ -68,7 +61,7 @@ public sealed class GameOnHostileDiskTests
         var dir = GameProcess.TempFolder();
         var main = Path.Combine(dir, "Save_0.data");
         File.WriteAllText(main, $$"""{"format":"cagebreak-save","version":1,"values":[{"key":"ExperienceLevel","int":3},{{entry}}]}""");
-        File.WriteAllBytes(main + ".bak", SaveWith(35, 2));
+        File.WriteAllBytes(main + ".bak", SaveFixture.FileWith(35, 2));
         var report = Path.Combine(dir, "report.json");
 
         var result = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--scene", "game", "--autoplay", "--seconds", "30", "--data-dir", dir, "--report", report);
@@ -86,27 +79,14 @@ public sealed class GameOnHostileDiskTests
     [InlineData("zero", "can't be read")]
     [InlineData("far", "outside -10000 to 10000")]
     [InlineData("utf8", "not UTF-8 text")]
-    public async Task A_hostile_map_stops_the_game_with_its_problem_instead_of_hanging(string how, string message)
+    public void A_hostile_map_stops_the_game_with_its_problem_instead_of_hanging(string how, string message)
     {
-        if (OperatingSystem.IsWindows() && how is "fifo" or "zero") return;
+        if (!HostileFiles.CanMake(how)) return;
         var dir = GameProcess.TempFolder();
         var map = Path.Combine(dir, "map.json");
-        var shipped = File.ReadAllText(Cagebreak.Content.Map.MapLoader.ShippedPath);
-        switch (how)
-        {
-            case "fifo":
-                using (var p = System.Diagnostics.Process.Start("mkfifo", map)) await p.WaitForExitAsync();
-                break;
-            case "zero":
-                File.CreateSymbolicLink(map, "/dev/zero");
-                break;
-            case "far":
-                File.WriteAllText(map, shipped.Replace("\"restartPoint\": [0, 0, 35]", "\"restartPoint\": [1e30, 0, 35]", StringComparison.Ordinal));
-                break;
-            default:
-                File.WriteAllBytes(map, [.. System.Text.Encoding.UTF8.GetBytes(shipped[..20]), 0xC3, 0x28, .. System.Text.Encoding.UTF8.GetBytes(shipped[20..])]);
-                break;
-        }
+        File.Copy(Cagebreak.Content.Map.MapLoader.ShippedPath, map);
+        if (how == "far") File.WriteAllText(map, File.ReadAllText(map).Replace("\"restartPoint\": [0, 0, 35]", "\"restartPoint\": [1e30, 0, 35]", StringComparison.Ordinal));
+        else HostileFiles.Make(map, how);
         var result = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--data-dir", dir, "--map", map);
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(message, result.Stdout + result.Stderr);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Cagebreak.Engine.Diagnostics;
 using Cagebreak.Engine.Storage;
 using Cagebreak.Tests.Support;
@@ -14,18 +13,11 @@ public sealed class BoundedFileTests : IDisposable
 
     private string At(string name) => Path.Combine(dir, name);
 
-    private static void MakeFifo(string path)
-    {
-        using var p = Process.Start("mkfifo", path);
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
     [Fact]
     public void Only_regular_files_within_the_limit_are_read()
     {
         File.WriteAllBytes(At("small"), [1, 2, 3]);
-        using (var big = File.Create(At("big"))) big.SetLength(50L << 20);
+        HostileFiles.Make(At("big"), "huge");
         Directory.CreateDirectory(At("folder"));
         File.CreateSymbolicLink(At("link"), At("small"));
         File.CreateSymbolicLink(At("dangling"), At("nowhere"));
@@ -44,9 +36,9 @@ public sealed class BoundedFileTests : IDisposable
     [Fact]
     public async Task A_fifo_or_a_link_to_an_endless_device_is_refused_without_blocking()
     {
-        if (OperatingSystem.IsWindows()) return;
-        MakeFifo(At("fifo"));
-        File.CreateSymbolicLink(At("zero"), "/dev/zero");
+        if (!HostileFiles.CanMake("fifo")) return;
+        HostileFiles.Make(At("fifo"), "fifo");
+        HostileFiles.Make(At("zero"), "zero");
         File.CreateSymbolicLink(At("random"), "/dev/urandom");
         foreach (var name in new[] { "fifo", "zero", "random" })
         {
@@ -108,14 +100,13 @@ public sealed class BoundedFileTests : IDisposable
     [Fact]
     public async Task Preferences_from_a_fifo_or_a_huge_file_load_empty_with_a_problem()
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (!HostileFiles.CanMake("fifo")) return;
         var path = At("prefs.json");
-        MakeFifo(path);
+        HostileFiles.Make(path, "fifo");
         var prefs = new Preferences(path);
         await Task.Run(prefs.Load).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.NotNull(prefs.LoadProblem);
-        File.Delete(path);
-        using (var big = File.Create(path)) big.SetLength(Preferences.MaxFileBytes + 1L);
+        HostileFiles.Make(path, "huge");
         prefs.Load();
         Assert.NotNull(prefs.LoadProblem);
     }

@@ -6,21 +6,13 @@ namespace Cagebreak.Tests.Game.Persistence;
 /// <summary>The real game, run twice on one data folder.</summary>
 public sealed class SaveAcrossRunsTests
 {
-    private static byte[] SaveWith(int soft, int level)
-    {
-        var store = new SaveStore();
-        store.Save("CurrencySoft", soft);
-        store.Save("ExperienceLevel", level);
-        return SaveFileFormat.Write(store);
-    }
-
     [Fact]
     public void A_run_recovers_from_a_damaged_save_through_the_backup_and_writes_it_back_when_it_closes()
     {
         var dir = GameProcess.TempFolder();
         var main = Path.Combine(dir, "Save_0.data");
-        File.WriteAllBytes(main, SaveWith(40, 3).AsSpan(0, 30).ToArray());
-        File.WriteAllBytes(main + ".bak", SaveWith(35, 2));
+        File.WriteAllBytes(main, SaveFixture.FileWith(40, 3).AsSpan(0, 30).ToArray());
+        File.WriteAllBytes(main + ".bak", SaveFixture.FileWith(35, 2));
 
         var result = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "90", "--data-dir", dir);
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Persistence;
 
@@ -166,21 +167,9 @@ public sealed class SaveFileRecoveryTests : IDisposable
     [InlineData("huge")]
     public async Task A_save_that_is_a_fifo_an_endless_device_or_huge_is_refused_as_damaged_and_the_backup_loads(string what)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (!HostileFiles.CanMake(what)) return;
         var (older, _, _) = TwoGenerations();
-        File.Delete(fx.MainPath);
-        switch (what)
-        {
-            case "fifo":
-                using (var p = System.Diagnostics.Process.Start("mkfifo", fx.MainPath)) await p.WaitForExitAsync();
-                break;
-            case "zero":
-                File.CreateSymbolicLink(fx.MainPath, "/dev/zero");
-                break;
-            default:
-                using (var big = File.Create(fx.MainPath)) big.SetLength(50L << 20);
-                break;
-        }
+        HostileFiles.Make(fx.MainPath, what);
         await Task.Run(() => SaveSystem.Initialize(fx.Folder, fx.Log)).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(SaveLoadOutcome.LoadedBackup, SaveSystem.File!.LastOutcome);
         Assert.True(older.ContentEquals(SaveSystem.Store));

@@ -75,6 +75,15 @@ public sealed class SaveFixture : IDisposable
         SaveSystem.Store.Save("EmptyZone", "");
     }
 
+    /// <summary>The bytes of a small save holding a balance and a level, as the game writes it.</summary>
+    public static byte[] FileWith(int soft, int level)
+    {
+        var store = new SaveStore();
+        store.Save("CurrencySoft", soft);
+        store.Save("ExperienceLevel", level);
+        return SaveFileFormat.Write(store);
+    }
+
     /// <summary>A deep copy of the store's content for later comparison.</summary>
     public static SaveStore Snapshot()
     {
