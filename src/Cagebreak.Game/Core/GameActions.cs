@@ -29,17 +29,22 @@ public sealed class GameActions : EngineSystem
         Confirm = map.Declare("Confirm", InputActionKind.Button, false,
             InputBinding.Key(KeyCode.Return), InputBinding.Key(KeyCode.Space), InputBinding.Gamepad(GamepadButton.A));
         Cancel = map.Declare("Cancel", InputActionKind.Button, false,
-            InputBinding.Key(KeyCode.Escape), InputBinding.Gamepad(GamepadButton.B));
+            InputBinding.Key(KeyCode.Escape), InputBinding.Key(KeyCode.Backspace), InputBinding.Gamepad(GamepadButton.B));
         Pause = map.Declare("Pause", InputActionKind.Button, false,
             InputBinding.Key(KeyCode.P), InputBinding.Gamepad(GamepadButton.Start));
+        // A stick pushed past half way presses these once, as a d-pad does.
         NavigateUp = map.Declare("NavigateUp", InputActionKind.Button, false,
-            InputBinding.Key(KeyCode.UpArrow), InputBinding.Gamepad(GamepadButton.DPadUp));
+            InputBinding.Key(KeyCode.UpArrow), InputBinding.Key(KeyCode.W), InputBinding.Gamepad(GamepadButton.DPadUp),
+            InputBinding.Axis(GamepadAxis.LeftY));
         NavigateDown = map.Declare("NavigateDown", InputActionKind.Button, false,
-            InputBinding.Key(KeyCode.DownArrow), InputBinding.Gamepad(GamepadButton.DPadDown));
+            InputBinding.Key(KeyCode.DownArrow), InputBinding.Key(KeyCode.S), InputBinding.Gamepad(GamepadButton.DPadDown),
+            InputBinding.Axis(GamepadAxis.LeftY, -1));
         NavigateLeft = map.Declare("NavigateLeft", InputActionKind.Button, false,
-            InputBinding.Key(KeyCode.LeftArrow), InputBinding.Gamepad(GamepadButton.DPadLeft));
+            InputBinding.Key(KeyCode.LeftArrow), InputBinding.Key(KeyCode.A), InputBinding.Gamepad(GamepadButton.DPadLeft),
+            InputBinding.Axis(GamepadAxis.LeftX, -1));
         NavigateRight = map.Declare("NavigateRight", InputActionKind.Button, false,
-            InputBinding.Key(KeyCode.RightArrow), InputBinding.Gamepad(GamepadButton.DPadRight));
+            InputBinding.Key(KeyCode.RightArrow), InputBinding.Key(KeyCode.D), InputBinding.Gamepad(GamepadButton.DPadRight),
+            InputBinding.Axis(GamepadAxis.LeftX));
         NextFocus = map.Declare("NextFocus", InputActionKind.Button, false, InputBinding.Key(KeyCode.Tab));
         FrameTimings = map.Declare(EngineActions.FrameTimings, InputActionKind.Button, false, InputBinding.Key(KeyCode.F2));
         PhysicsOverlay = map.Declare(EngineActions.PhysicsOverlay, InputActionKind.Button, false, InputBinding.Key(KeyCode.F3));
@@ -58,22 +63,22 @@ public sealed class GameActions : EngineSystem
     /// <summary>Chooses the focused control: Enter, Space, the gamepad's A.</summary>
     public InputAction Confirm { get; }
 
-    /// <summary>Goes back, closing the top window: Esc, the gamepad's B.</summary>
+    /// <summary>Goes back, closing the top window: Esc, Backspace, the gamepad's B.</summary>
     public InputAction Cancel { get; }
 
     /// <summary>P, the gamepad's Start.</summary>
     public InputAction Pause { get; }
 
-    /// <summary>Moves the window focus up: the up arrow, the d-pad.</summary>
+    /// <summary>Moves the window focus up: the up arrow, W, the d-pad, the left stick.</summary>
     public InputAction NavigateUp { get; }
 
-    /// <summary>Moves the window focus down: the down arrow, the d-pad.</summary>
+    /// <summary>Moves the window focus down: the down arrow, S, the d-pad, the left stick.</summary>
     public InputAction NavigateDown { get; }
 
-    /// <summary>Moves the window focus left: the left arrow, the d-pad.</summary>
+    /// <summary>Moves the window focus left: the left arrow, A, the d-pad, the left stick.</summary>
     public InputAction NavigateLeft { get; }
 
-    /// <summary>Moves the window focus right: the right arrow, the d-pad.</summary>
+    /// <summary>Moves the window focus right: the right arrow, D, the d-pad, the left stick.</summary>
     public InputAction NavigateRight { get; }
 
     /// <summary>Moves the window focus to the next control: Tab.</summary>

@@ -57,6 +57,26 @@ public sealed class InputMapTests
     }
 
     [Fact]
+    public void A_stick_on_a_button_presses_it_once_past_half_way_its_own_way_only()
+    {
+        using var e = new TestEngine();
+        var input = e.Runtime.Input;
+        var up = e.Runtime.Actions.Declare("Up", InputActionKind.Button, false, InputBinding.Axis(GamepadAxis.LeftY));
+        var down = e.Runtime.Actions.Declare("Down", InputActionKind.Button, false, InputBinding.Axis(GamepadAxis.LeftY, -1));
+        var presses = new List<string>();
+        foreach (var y in new[] { 0.3f, 0.8f, 1f, 0.9f, 0.2f, -0.9f, -0.9f, 0f })
+        {
+            input.SetGamepad(true, new Vector2(0f, y));
+            e.Frames(1);
+            if (up.Pressed) presses.Add("up");
+            if (up.Released) presses.Add("up released");
+            if (down.Pressed) presses.Add("down");
+            if (down.Released) presses.Add("down released");
+        }
+        Assert.Equal(new[] { "up", "up released", "down", "down released" }, presses);
+    }
+
+    [Fact]
     public void A_debug_action_is_idle_outside_developer_mode()
     {
         using var e = new TestEngine();
