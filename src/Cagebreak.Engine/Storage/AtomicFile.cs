@@ -9,6 +9,9 @@ public static class AtomicFile
     /// <summary>The backup kept beside <paramref name="path"/>.</summary>
     public static string BackupPath(string path) => path + ".bak";
 
+    /// <summary>The largest previous file kept as a backup; a larger one (not written by the game) is left to be replaced.</summary>
+    public const int MaxBackupBytes = 16 << 20;
+
     /// <summary>The temporary file a write of <paramref name="path"/> goes through.</summary>
     public static string TempPath(string path) => path + ".tmp";
 
@@ -26,7 +29,7 @@ public static class AtomicFile
         var temp = WriteTemp(full, bytes, io);
         if (keepBackup)
         {
-            var old = io.Read(full, int.MaxValue);
+            var old = io.Read(full, MaxBackupBytes);
             if (old.IsRead) TryWriteQuietly(BackupPath(full), old.Bytes, io);
         }
         Commit(temp, full, io);

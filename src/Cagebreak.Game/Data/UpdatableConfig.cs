@@ -28,8 +28,11 @@ public sealed class UpdatableConfig
     /// <summary>The ladder's save key: name, stat and level group with no separators.</summary>
     public string LadderKey(int lvl) => string.Concat(name, SaveKeys.Name(upgradeType), lvl.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>Loads the saved level (0 when none).</summary>
-    public void Init(int lvl) => level = SaveSystem.GetUpgradeLevel(LadderKey(lvl));
+    /// <summary>
+    /// Loads the saved level (0 when none), kept on the ladder: a save from a longer ladder or edited by hand
+    /// would otherwise point past the last price.
+    /// </summary>
+    public void Init(int lvl) => level = Math.Clamp(SaveSystem.GetUpgradeLevel(LadderKey(lvl)), 0, Math.Max(0, prices.Count - 1));
 
     /// <summary>One step up, saved at once.</summary>
     public void Upgrade(int lvl)

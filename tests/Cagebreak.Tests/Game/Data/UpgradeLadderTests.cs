@@ -47,6 +47,19 @@ public sealed class UpgradeLadderTests : IDisposable
         Assert.Equal(0, again.level);
     }
 
+    [Theory]
+    [InlineData(50, 2)]
+    [InlineData(3, 2)]
+    [InlineData(-4, 0)]
+    public void A_saved_level_off_the_ladder_loads_as_the_nearest_end(int saved, int loaded)
+    {
+        SaveSystem.SaveUpgradeLevel("CommanderDamage0", saved);
+        var ladder = Ladder(10, 20, 30);
+        ladder.Init(0);
+        Assert.Equal(loaded, ladder.level);
+        Assert.Equal(ladder.prices[loaded], ladder.CurrentPrice);
+    }
+
     [Fact]
     public void Drop_amounts_cover_both_ends()
     {
