@@ -63,7 +63,7 @@ public sealed class CharacterController : Collider
 
     /// <summary>
     /// Moves by <paramref name="motion"/> (world units, not per second), sliding along obstacles. Returns where
-    /// it touched something.
+    /// it touched something. A non-finite motion, or one that would leave the world, is refused: nothing moves.
     /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {
@@ -71,6 +71,11 @@ public sealed class CharacterController : Collider
         world.SyncTransforms();
         var t = Transform;
         var start = t.Position;
+        if (!WorldLimits.IsDirection(motion) || !WorldLimits.Contains(start) || !WorldLimits.Contains(start + motion))
+        {
+            Velocity = Vector3.Zero;
+            return CollisionFlags = CollisionFlags.None;
+        }
         var s = ComputeWorldShape();
         var offA = s.A - start;
         var offB = s.B - start;

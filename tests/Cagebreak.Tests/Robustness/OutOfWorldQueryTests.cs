@@ -55,4 +55,24 @@ public sealed class OutOfWorldQueryTests
         Assert.Equal((false, false, false, false), answers);
         Assert.True(nav.SamplePosition(new Vector3(1, 0, 1), out _, 2f));
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(3.4e38f, 0f)]
+    [InlineData(0f, -1e30f)]
+    public async Task A_character_asked_to_move_out_of_the_world_stays_where_it_is(float x, float y)
+    {
+        using var e = new TestEngine();
+        e.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+        var go = e.Scene.CreateObject("walker");
+        go.Transform.Position = new Vector3(0, 1, 0);
+        var cc = go.AddComponent<Cagebreak.Engine.Physics.CharacterController>();
+        e.Runtime.Step(TestEngine.Frame);
+        var before = go.Transform.Position;
+        await Task.Run(() => cc.Move(new Vector3(x, y, x))).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(before, go.Transform.Position);
+        cc.Move(new Vector3(0.5f, 0, 0));
+        Assert.Equal(before.X + 0.5f, go.Transform.Position.X, 3);
+    }
 }
