@@ -1,3 +1,4 @@
+using Cagebreak.Engine;
 using Cagebreak.Engine.Analytics;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
@@ -8,6 +9,10 @@ namespace Cagebreak.Game.Services;
 /// Every analytics event of the game, with its name, parameter keys and value types in one place. Each operation
 /// records one event and sends it at once.
 /// </summary>
+/// <remarks>
+/// The operations without a log record to the current run's analytics (nothing when no run is current); those
+/// with one record to that log.
+/// </remarks>
 public static class AnalyticsEvents
 {
     public const string FirstOpenEvent = "game_first_open";
@@ -19,6 +24,26 @@ public static class AnalyticsEvents
     public const string OpenDistrictEvent = "open_district";
     public const string EquipmentEvent = "equipment";
     public const string EquipmentUpgradeEvent = "equipment_upgrade";
+
+    public static void FirstOpen() { if (Current is { } log) FirstOpen(log); }
+
+    public static void TutorialSteps(string stepName) { if (Current is { } log) TutorialSteps(log, stepName); }
+
+    public static void SendLevelStart(int levelNumber) { if (Current is { } log) SendLevelStart(log, levelNumber); }
+
+    public static void SendLevelEnd(int levelNumber, int timeToReachLevel) { if (Current is { } log) SendLevelEnd(log, levelNumber, timeToReachLevel); }
+
+    public static void PlayTime(int minutes, int sessionNumber, int allDuration) { if (Current is { } log) PlayTime(log, minutes, sessionNumber, allDuration); }
+
+    public static void UpgradePlayerStats(CharacterType characterType, UpgradeType upgradeType, int level) { if (Current is { } log) UpgradePlayerStats(log, characterType, upgradeType, level); }
+
+    public static void UnlockDistrict(int zoneNumber) { if (Current is { } log) UnlockDistrict(log, zoneNumber); }
+
+    public static void CharacterEquip(CharacterType characterType, ItemDressedConfig dressedConfig) { if (Current is { } log) CharacterEquip(log, characterType, dressedConfig); }
+
+    public static void CharacterEquipmentUpgrade(UpdatableConfig config, ItemDressedConfig dressedConfig) { if (Current is { } log) CharacterEquipmentUpgrade(log, config, dressedConfig); }
+
+    private static AnalyticsLog? Current => Runtime.Current is { } runtime ? AnalyticsLog.Of(runtime) : null;
 
     public static void FirstOpen(AnalyticsLog log)
     {

@@ -77,4 +77,19 @@ public sealed class AnalyticsEventsTests
         Assert.Equal(4, events[3].Params.GetProperty("upgrade_lvl").GetInt32());
         Assert.Equal(5, events[4].Params.GetProperty("district").GetInt32());
     }
+
+    [Fact]
+    public void The_operations_without_a_log_record_to_the_run_that_is_current()
+    {
+        using var first = new TestEngine();
+        using var second = new TestEngine();
+        AnalyticsLog.Of(first.Runtime).Enabled = true;
+        AnalyticsLog.Of(second.Runtime).Enabled = true;
+        first.Frames(1);
+        AnalyticsEvents.UnlockDistrict(3);
+        second.Frames(1);
+        AnalyticsEvents.FirstOpen();
+        Assert.Equal(["open_district"], Events(AnalyticsLog.Of(first.Runtime)).Select(e => e.Name));
+        Assert.Equal(["game_first_open"], Events(AnalyticsLog.Of(second.Runtime)).Select(e => e.Name));
+    }
 }
