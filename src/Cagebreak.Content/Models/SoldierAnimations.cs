@@ -137,11 +137,18 @@ public static class SoldierAnimations
         p.Rotate(HandR, -45f, 0, 0);
     }
 
-    private static readonly AnimationClip RunForward = new("RunForward", 0.62f, true, static (p, t) => Stride(p, t, 0.62f, 10f, 1f));
+    private static readonly AnimationClip RunForward = FootDowns(new("RunForward", 0.62f, true, static (p, t) => Stride(p, t, 0.62f, 10f, 1f)));
 
-    private static readonly AnimationClip RunBack = new("RunBack", 0.7f, true, static (p, t) => Stride(p, t, 0.7f, -4f, -1f));
+    private static readonly AnimationClip RunBack = FootDowns(new("RunBack", 0.7f, true, static (p, t) => Stride(p, t, 0.7f, -4f, -1f)));
 
-    private static readonly AnimationClip RunSide = new("RunSide", 0.62f, true, static (p, t) =>
+    // A stride plants one foot where the legs spread widest and the hips sit lowest: a quarter and three quarters in.
+    private static AnimationClip FootDowns(AnimationClip clip)
+    {
+        clip.FrameRate = 100f;
+        return clip.AddEvent((int)MathF.Round(clip.ClipLength * 25f), "FootDownL").AddEvent((int)MathF.Round(clip.ClipLength * 75f), "FootDownR");
+    }
+
+    private static readonly AnimationClip RunSide = FootDowns(new("RunSide", 0.62f, true, static (p, t) =>
     {
         var a = t / 0.62f * 2f * Pi;
         var s = MathF.Sin(a);
@@ -155,7 +162,7 @@ public static class SoldierAnimations
         p.Rotate(UpperArmR, 0, 0, 15f - 10f * s);
         p.Rotate(HandL, -40f, 0, 0);
         p.Rotate(HandR, -40f, 0, 0);
-    });
+    }));
 
     private static AnimationClip AimPose(HoldStyle hold) => new($"Aim {hold}", 1.6f, true, (p, t) => Hold(p, hold, MathF.Sin(t / 1.6f * 2f * Pi)));
 

@@ -2,7 +2,7 @@ using Cagebreak.Engine.Core;
 
 namespace Cagebreak.Engine.Audio;
 
-/// <summary>A sound emitter on an object: one-shot clips heard from where the object is.</summary>
+/// <summary>A sound emitter on an object: one-shot clips heard from where the object is, on the effects bus.</summary>
 public sealed class AudioSource : Component
 {
     /// <summary>The clip <see cref="Play"/> starts.</summary>
@@ -13,14 +13,19 @@ public sealed class AudioSource : Component
     /// <summary>Random pitch spread (0.05 = ±5 %), so repeated clips don't sound identical.</summary>
     public float PitchJitter { get; set; } = 0.05f;
 
+    /// <summary>At most this many clips of one name from all sources sound at once (0: no limit).</summary>
+    public int MaxVoices { get; set; } = 6;
+
     /// <summary>Plays <paramref name="clip"/> once, scaled by <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
         var audio = AudioManager.Of(Runtime);
-        var (volume, pan) = audio.Spatialize(Transform.Position);
-        var pitch = 1f + (PitchJitter > 0f ? Runtime.Random.Range(-PitchJitter, PitchJitter) : 0f);
-        audio.PlayOneShot(clip, volume * Volume * volumeScale, pan, pitch);
+        var at = Transform.Position;
+        var (volume, pan) = audio.Spatialize(at);
+        var pitch = 1f + (PitchJitter > 0f ? audio.Range(-PitchJitter, PitchJitter) : 0f);
+        var offset = at - (audio.Listener?.Position ?? audio.ListenerPosition);
+        audio.PlayOneShot(clip, volume * Volume * volumeScale, pan, pitch, new System.Numerics.Vector2(offset.X, offset.Z).Length(), MaxVoices);
     }
 
     public void Play() => PlayOneShot(Clip);

@@ -1,15 +1,15 @@
 namespace Cagebreak.Engine.Audio;
 
-/// <summary>A sound device the audio manager plays through (the window backend's, when one opened).</summary>
+/// <summary>Where the game's mix goes: the sound device of a window, or a file in headless runs.</summary>
+/// <remarks>The audio manager pulls the mix on the main thread at the end of every frame.</remarks>
 public interface IAudioOutput : IDisposable
 {
-    /// <summary>Makes a clip playable; returns its handle.</summary>
-    int Load(AudioClip clip);
+    /// <summary>Called once per frame with the real seconds it took.</summary>
+    void BeginFrame(double seconds);
 
-    /// <summary>Starts one voice of a loaded clip.</summary>
-    /// <param name="handle">From <see cref="Load"/>.</param>
-    /// <param name="volume">0 to 1.</param>
-    /// <param name="pan">−1 left to 1 right.</param>
-    /// <param name="pitch">1 plays at the recorded speed.</param>
-    void Play(int handle, float volume, float pan, float pitch);
+    /// <summary>Stereo frames the output takes now (0 when it is full); <see cref="Write"/> takes at most this many.</summary>
+    int FramesWanted { get; }
+
+    /// <summary>Takes interleaved stereo frames at <see cref="AudioMixer.SampleRate"/>.</summary>
+    void Write(ReadOnlySpan<float> stereo);
 }

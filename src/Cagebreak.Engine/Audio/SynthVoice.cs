@@ -143,17 +143,44 @@ public sealed class SynthVoice
         return this;
     }
 
-    /// <summary>Scales the peak to <paramref name="peak"/>, fades the last milliseconds out and returns the clip.</summary>
+    /// <summary>A two-pole high-pass over the whole mix (keeps energy where small speakers play).</summary>
+    public SynthVoice HighPass(float hz)
+    {
+        var a = 1f / (1f + 2f * MathF.PI * hz / SampleRate);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            float prevIn = 0f, y = 0f;
+            for (var i = 0; i < buffer.Length; i++)
+            {
+                y = a * (y + buffer[i] - prevIn);
+                prevIn = buffer[i];
+                buffer[i] = y;
+            }
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Scales the peak to <paramref name="peak"/> and returns the clip, ending where its tail has fallen 60 dB under
+    /// the peak, and fading smoothly to silence after that (over 50 ms, a fifth of shorter clips). A clip whose buffer
+    /// ends before its sound died is faded over its last part instead.
+    /// </summary>
     public AudioClip Build(string name, float peak = 0.9f)
     {
         var max = 0f;
         foreach (var s in buffer) max = MathF.Max(max, MathF.Abs(s));
         var k = max > 1e-6f ? peak / max : 0f;
-        var fade = Math.Min(buffer.Length, SampleRate / 200);
-        var samples = new float[buffer.Length];
-        for (var i = 0; i < buffer.Length; i++)
+        var end = buffer.Length;
+        while (end > 1 && MathF.Abs(buffer[end - 1]) < max * 0.001f) end--;
+        // The fade runs past the last audible sample, over what is already 60 dB down.
+        var fade = Math.Clamp(end / 5, SampleRate / 200, SampleRate / 20);
+        end = Math.Min(buffer.Length, end + fade);
+        fade = Math.Min(fade, end);
+        var samples = new float[end];
+        for (var i = 0; i < end; i++)
         {
-            var f = i >= buffer.Length - fade ? (buffer.Length - i) / (float)fade : 1f;
+            var left = end - i;
+            var f = left <= fade ? 0.5f - 0.5f * MathF.Cos(MathF.PI * left / fade) : 1f;
             samples[i] = buffer[i] * k * f;
         }
         return new AudioClip(name, SampleRate, samples);

@@ -4,16 +4,16 @@ using Raylib_cs;
 namespace Cagebreak.Engine.Backend;
 
 /// <summary>
-/// The sound device of a windowed run. Opened only when a window is; when no device opens (no sound card, a
-/// server), the audio manager simply stays silent.
+/// The sound device of a windowed run: one stereo float stream that the game's own mix feeds block by block.
+/// Opened only when a window is; when no device opens (no sound card, a server), the audio manager stays silent.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput
 {
-    private const int VoicesPerClip = 6;
-    private readonly List<(Sound main, Sound[] voices)> sounds = new();
-    private readonly List<int> next = new();
+    // Two blocks of 2048 frames (46 ms each) ride out a slow frame without a gap.
+    private const int BlockFrames = 2048;
+    private readonly AudioStream stream;
 
-    private RaylibAudioOutput() { }
+    private RaylibAudioOutput(AudioStream stream) => this.stream = stream;
 
     /// <summary>Opens the device and connects it to the run's audio manager; does nothing if it does not open.</summary>
     public static void TryInstall(Runtime runtime)
@@ -38,7 +38,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput
             runtime.Log.Warning($"No audio device: {e.Message}");
             return;
         }
-        AudioManager.Of(runtime).AttachOutput(new RaylibAudioOutput());
+        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        var stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+        Raylib.PlayAudioStream(stream);
+        AudioManager.Of(runtime).AttachOutput(new RaylibAudioOutput(stream));
     }
 
     /// <summary>False only on Linux with neither an ALSA card nor a PulseAudio/PipeWire socket.</summary>
@@ -61,46 +64,18 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    public unsafe int Load(AudioClip clip)
-    {
-        var pcm = new short[clip.Samples.Length];
-        for (var i = 0; i < pcm.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(clip.Samples[i] * 32767f), -32768f, 32767f);
-        Sound main;
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-            main = Raylib.LoadSoundFromWave(wave);
-        }
-        var voices = new Sound[VoicesPerClip];
-        voices[0] = main;
-        for (var i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(main);
-        sounds.Add((main, voices));
-        next.Add(0);
-        return sounds.Count - 1;
-    }
+    public void BeginFrame(double seconds) { }
 
-    public void Play(int handle, float volume, float pan, float pitch)
+    public int FramesWanted => Raylib.IsAudioStreamProcessed(stream) ? BlockFrames : 0;
+
+    public unsafe void Write(ReadOnlySpan<float> stereo)
     {
-        if ((uint)handle >= (uint)sounds.Count) return;
-        var voices = sounds[handle].voices;
-        var i = next[handle];
-        next[handle] = (i + 1) % voices.Length;
-        var voice = voices[i];
-        Raylib.SetSoundVolume(voice, volume);
-        // Raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
-        Raylib.SetSoundPan(voice, Math.Clamp(0.5f - pan * 0.5f, 0f, 1f));
-        Raylib.SetSoundPitch(voice, pitch);
-        Raylib.PlaySound(voice);
+        fixed (float* data = stereo) Raylib.UpdateAudioStream(stream, data, stereo.Length / 2);
     }
 
     public void Dispose()
     {
-        foreach (var (main, voices) in sounds)
-        {
-            for (var i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
-            Raylib.UnloadSound(main);
-        }
-        sounds.Clear();
+        Raylib.UnloadAudioStream(stream);
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 }

@@ -8,7 +8,8 @@ public sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
     private readonly List<Routine> routines = new();
-    private readonly Dictionary<Component, int> perOwner = new(ReferenceEqualityComparer.Instance);
+    // Room for the owners of a busy scene from the start, so a first routine of a late owner grows nothing.
+    private readonly Dictionary<Component, int> perOwner = new(128, ReferenceEqualityComparer.Instance);
     private bool dirty;
 
     internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;

@@ -96,7 +96,7 @@ public class MiniBossEnemy : RangeEnemy
             ShootAt(aimPoint, force);
         }
         SetAnimationsShoot();
-        AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.RifleShot, Transform.Position);
+        AudioManager.Of(Runtime).PlayEnemySound(NewLibrarySounds.RifleShot, Transform.Position);
         j++;
         Runtime.Tweens.DelayedCall(VolleyInterval, j < numberOfBullets ? volley! : release!).SetLink(GameObject);
     }

@@ -65,7 +65,7 @@ public class PistolEnemy : RangeEnemy
         if (aimPoint is null || ShootController is null) return;
         aimPoint.Position = t.TargetTransform.Position;
         Fire(t.TargetTransform);
-        AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.PistolShoot, Transform.Position);
+        AudioManager.Of(Runtime).PlayEnemySound(NewLibrarySounds.PistolShoot, Transform.Position);
         // Real time: the second shot comes even while the game is paused.
         Runtime.Tweens.DelayedCall(SecondShotDelay, secondShot, unscaled: true);
     }

@@ -78,7 +78,7 @@ public class ShotgunEnemy : RangeEnemy
         }
         if (anchor is null || aimPoint is null) return;
         anchor.SetPositionAndRotation(t.TargetTransform.Position, Transform.Rotation);
-        AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.Shotgun, Transform.Position);
+        AudioManager.Of(Runtime).PlayEnemySound(NewLibrarySounds.Shotgun, Transform.Position);
         var at = anchor.Position;
         var side = anchor.Right * distanceBetweenTargets;
         Pellet(at + side);

@@ -79,7 +79,7 @@ public class SniperEnemy : RangeEnemy
         SetAnimationsSpeed(0f);
         SetAnimationsShoot();
         ShootAt(t.TargetTransform, FlightTime);
-        AudioManager.Of(Runtime).PlaySound(NewLibrarySounds.Sniper, Transform.Position);
+        AudioManager.Of(Runtime).PlayEnemySound(NewLibrarySounds.Sniper, Transform.Position);
     }
 
     /// <summary>Hidden and not turning for the blind time after a shot; then the line shows while a target is seen.</summary>

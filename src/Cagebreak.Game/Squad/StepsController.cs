@@ -13,7 +13,9 @@ namespace Cagebreak.Game.Squad;
 
 /// <summary>
 /// Sits on a foot: each time the foot comes down it plays a footstep and raises a puff of dust, or of grass on the
-/// grass layer. A foot that stays down steps once; lifting it above 0.4 re-arms it.
+/// grass layer. The foot counts as down either when its run cycle says so (<see cref="fromAnimation"/>, through
+/// <see cref="FootDown"/>), or when its ray finds the ground within 0.4: a foot that stays down steps once, and
+/// lifting it above 0.4 re-arms it.
 /// </summary>
 public class StepsController : Component
 {
@@ -33,6 +35,12 @@ public class StepsController : Component
     public int mask = LayerMask.All;
 
     public bool onStep = true;
+
+    /// <summary>True when the animation's foot-down events make the steps, for rigs whose foot never comes within <see cref="StepHeight"/>.</summary>
+    public bool fromAnimation;
+
+    /// <summary>How far below the foot the ground may lie for a step the animation reports.</summary>
+    public float groundReach = 1f;
     public AudioClip[] mFootstepSounds = [];
     public AudioSource? mAudioSource;
 
@@ -40,7 +48,9 @@ public class StepsController : Component
     {
         grassPs = Puff(grassPsPrefab);
         dirtPs = Puff(dirtPsPrefab);
-        StartRoutine(Steps());
+        var audio = AudioManager.Of(Runtime);
+        foreach (var clip in mFootstepSounds) audio.Declare(clip.Name);
+        if (!fromAnimation) StartRoutine(Steps());
     }
 
     private ParticleSystem? Puff(Template? template)
@@ -76,6 +86,14 @@ public class StepsController : Component
         return false;
     }
 
+    /// <summary>The run cycle planted this foot: a step on whatever ground lies under it (none in the air).</summary>
+    public void FootDown()
+    {
+        if (!IsActiveAndEnabled || !PhysicsWorld.For(Runtime).Raycast(Transform.Position, -Vector3.UnitY, out var hit, groundReach, mask)) return;
+        PlayFootstepSound();
+        PlayPuff(hit.Collider.GameObject.Layer == GameLayers.GRASS_LAYER ? grassPs : dirtPs);
+    }
+
     private void PlayPuff(ParticleSystem? ps)
     {
         if (ps is null) return;
@@ -94,7 +112,8 @@ public class StepsController : Component
             mAudioSource.PlayOneShot(mFootstepSounds[0]);
             return;
         }
-        var n = Runtime.Random.Range(1, mFootstepSounds.Length);
+        // Drawn from the sound's own generator: footsteps never shift the game's random picks.
+        var n = Math.Min(mFootstepSounds.Length - 1, 1 + (int)AudioManager.Of(Runtime).Range(0f, mFootstepSounds.Length - 1));
         var clip = mFootstepSounds[n];
         mAudioSource.PlayOneShot(clip);
         mFootstepSounds[n] = mFootstepSounds[0];

@@ -25,7 +25,7 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
     /// <summary>Engine frame of the last pointer interaction with any button (in the current run).</summary>
     public static long LastInteractionFrame => CurrentGate.LastInteractionFrame;
 
-    /// <summary>The click-sound event (carried; nothing raises it).</summary>
+    /// <summary>Raised with the button's sound id (−1 for the usual click) after every accepted click.</summary>
     public static event Action<int> ClickSoundEvent
     {
         add => CurrentGate.ClickSoundEvent += value;
@@ -127,6 +127,7 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
             gate.AllowedButton = null;
         }
         Callback?.Invoke();
+        gate.RaiseClickSound(_clickSound);
         gate.AnyButtonClickedEvent?.Invoke(this);
     }
 

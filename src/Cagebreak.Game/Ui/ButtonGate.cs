@@ -23,10 +23,12 @@ public sealed class ButtonGate
     /// <summary>Raised after every accepted click.</summary>
     public Action<BaseButton>? AnyButtonClickedEvent = static _ => { };
 
-    /// <summary>The click-sound event (carried; nothing raises it).</summary>
+    /// <summary>Raised with the button's sound id (−1 for the usual click) after every accepted click.</summary>
     public event Action<int> ClickSoundEvent
     {
         add => clickSoundEvent += value;
         remove => clickSoundEvent = (clickSoundEvent - value) ?? (static _ => { });
     }
+
+    internal void RaiseClickSound(int sound) => clickSoundEvent(sound);
 }

@@ -20,6 +20,7 @@ public static class ExtraOptions
         new("--map", true, file => string.IsNullOrWhiteSpace(file) ? "--map needs a file" : null, "lay the game scene out from FILE instead of the shipped map"),
         new("--enemies", true, ArenaEnemyMix.CheckEnemies, "arena: field KIND:COUNT[,KIND:COUNT...] (kinds by class name, e.g. EnemyDog:4)"),
         new("--enemy-level", true, ArenaEnemyMix.CheckLevel, "arena: enemy level 0 or 1 (1 is stronger and outlined)"),
+        new("--audio-out", true, file => string.IsNullOrWhiteSpace(file) ? "--audio-out needs a file" : null, "headless: write the game's mix (what the sound device would play) to FILE as WAV"),
         new("--region", true, ArenaEnemyMix.CheckRegion, "arena: the region whose enemy tables are read (Tutorial, First … Six)"),
     ];
 

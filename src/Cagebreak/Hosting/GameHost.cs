@@ -1,5 +1,6 @@
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
+using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Backend;
 using Cagebreak.Engine.Diagnostics;
 
@@ -8,6 +9,9 @@ namespace Cagebreak.Hosting;
 /// <summary>Runs the game: creates the engine and the platform, starts the first scene and drives the frames.</summary>
 public sealed class GameHost
 {
+    /// <summary>The launch setting naming the WAV file a headless run records its mix to.</summary>
+    public const string AudioOutSetting = "audio-out";
+
     private readonly LaunchOptions options;
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
@@ -57,7 +61,11 @@ public sealed class GameHost
         }
 
         IPlatform platform;
-        if (options.Headless) platform = new HeadlessPlatform(options.FrameTime);
+        if (options.Headless)
+        {
+            platform = new HeadlessPlatform(options.FrameTime);
+            if (runtime.LaunchSettings.TryGetValue(AudioOutSetting, out var wav)) AudioManager.Of(runtime).AttachOutput(new WavCapture(wav));
+        }
         else
         {
             var window = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Cagebreak", options.Uncapped ? 0 : 60);
@@ -78,9 +86,9 @@ public sealed class GameHost
     private int Loop(Runtime runtime, IPlatform platform)
     {
         var report = new RunReport();
-        var stats = runtime.Stats;
-        report.Begin(stats);
+        report.Begin();
         long frames = 0;
+        var stats = runtime.Stats;
         while (true)
         {
             platform.PollInput(runtime);
@@ -106,6 +114,7 @@ public sealed class GameHost
         report.EndFrames();
         // The window closing or the run ending counts as a pause, so nothing is lost.
         runtime.Shutdown();
+        AudioManager.Of(runtime).DetachOutput();
         if (options.ScreenshotPath is not null && !platform.IsHeadless && platform.LastScreenshot is null)
             runtime.Log.Error($"No screenshot was taken for {options.ScreenshotPath}");
         if (options.ReportPath is not null)

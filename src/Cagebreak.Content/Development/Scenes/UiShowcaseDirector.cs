@@ -5,7 +5,6 @@ using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Audio;
-using Cagebreak.Game.Core;
 using Cagebreak.Game.Ui;
 using Cagebreak.Game.Ui.Mockflow;
 
@@ -32,8 +31,6 @@ public sealed class UiShowcaseDirector : Component
 
     private static readonly FloatingNumberStyle Heal = new() { Name = "Heal", Color = Color.FromBytes(110, 240, 120), FontSize = 42f, Format = "+{0}", Spread = 0.15f, Rise = 0.8f };
 
-    private AudioClip? click;
-    private Action<BaseButton>? onAnyClick;
     private Action<BaseWindow>? onOpened;
     private float start;
     private float nextNumber;
@@ -46,16 +43,12 @@ public sealed class UiShowcaseDirector : Component
         screen?.Init();
         var audio = AudioManager.Of(Runtime);
         CueLibrary.Install(Runtime);
-        if (audio.HasOutput) click = CueLibrary.Click();
-        onAnyClick = _ => { if (click is not null) audio.PlayOneShot(click, 0.6f); };
-        GameSession.Of(Runtime).Buttons.AnyButtonClickedEvent += onAnyClick;
         onOpened = _ => audio.PlaySound(NewLibrarySounds.ItemDrop, audio.ListenerPosition);
         if (window is not null) window.Opened += onOpened;
     }
 
     protected override void OnDestroy()
     {
-        if (onAnyClick is not null) GameSession.Of(Runtime).Buttons.AnyButtonClickedEvent -= onAnyClick;
         if (window is not null && onOpened is not null) window.Opened -= onOpened;
     }
 

@@ -63,18 +63,7 @@ public static class SquadPrefabs
             indicator.Transform.LocalScale = new Vector3(1.3f, 0.02f, 1.3f);
             indicator.SetActive(false);
 
-            var voice = root.AddComponent<AudioSource>();
-            voice.Volume = 0.35f;
-            foreach (var f in model.Feet)
-            {
-                var foot = f.GameObject.AddComponent<StepsController>();
-                foot.par = root.Transform;
-                foot.mask = LayerMask.Of(ActorLayers.World, GameLayers.GRASS_LAYER);
-                foot.dirtPsPrefab = dust;
-                foot.grassPsPrefab = grass;
-                foot.mAudioSource = voice;
-                foot.mFootstepSounds = (AudioClip[])steps.Clone();
-            }
+            AddFootsteps(root, model, steps, dust, grass);
 
             // On the model, above every equipment piece it shows and hides.
             var view = model.Model.AddComponent<CharacterView>();
@@ -88,6 +77,29 @@ public static class SquadPrefabs
             };
             member.indicator = indicator.Transform;
         });
+    }
+
+    /// <summary>
+    /// The feet of a member: a step controller on each foot, played by the run cycle's foot-down events (the rig's foot
+    /// bone rides above the sole, so the foot ray alone would never find it down), with one voice for both.
+    /// </summary>
+    public static void AddFootsteps(GameObject root, ActorModels.Parts model, AudioClip[] steps, Template dust, Template grass)
+    {
+        var voice = root.AddComponent<AudioSource>();
+        var relay = model.Model.AddComponent<FootDownRelay>();
+        foreach (var f in model.Feet)
+        {
+            var foot = f.GameObject.AddComponent<StepsController>();
+            foot.fromAnimation = true;
+            if (relay.left is null) relay.left = foot;
+            else relay.right = foot;
+            foot.par = root.Transform;
+            foot.mask = LayerMask.Of(ActorLayers.World, GameLayers.GRASS_LAYER);
+            foot.dirtPsPrefab = dust;
+            foot.grassPsPrefab = grass;
+            foot.mAudioSource = voice;
+            foot.mFootstepSounds = (AudioClip[])steps.Clone();
+        }
     }
 
     /// <summary>A footstep puff: a little ring of dust (or grass) kicked up and settling.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Cagebreak.Content.Audio;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Physics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Engine.UI;
+using Cagebreak.Game.Audio;
 using Cagebreak.Game.Combat.Detection;
 using Cagebreak.Game.Squad;
 
@@ -49,6 +51,10 @@ public static class SquadRootPrefab
         var squad = root.AddComponent<SquadController>();
         squad.enemyDetectController = detector;
         squad.characters.AddRange(members);
+        root.AddComponent<SquadListener>().squad = squad;
+        var music = root.AddComponent<MusicDirector>();
+        music.detector = detector;
+        music.tracks = MusicLibrary.Shared.TryGet;
         return squad;
     }
 }

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Cagebreak.Content.Audio;
+using Cagebreak.Content.Models;
+using Cagebreak.Content.Prefabs.Actors;
+using Cagebreak.Engine.Animation;
 using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Effects;
 using Cagebreak.Engine.Physics;
@@ -89,5 +93,53 @@ public sealed class StepsControllerTests
             played.Add(foot.mFootstepSounds[0]);
         }
         Assert.Equal([b, a, b, a], played);
+    }
+
+    [Theory]
+    [InlineData(0f, 0, false)]
+    [InlineData(0f, 15, true)]
+    [InlineData(2f, 0, false)]
+    public void A_running_soldier_steps_on_every_foot_down_of_its_run_cycle(float direction, int groundLayer, bool grass)
+    {
+        using var e = new TestEngine();
+        var ground = e.Scene.CreateObject("Ground");
+        ground.Layer = groundLayer;
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var dust = new List<ParticleSystem>();
+        var grassy = new List<ParticleSystem>();
+        Template Puff(string name, List<ParticleSystem> made) => new(name, root =>
+        {
+            var ps = root.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            made.Add(ps);
+        });
+        var soldier = e.Scene.CreateObject("Soldier");
+        var model = ActorModels.Soldier(soldier, SoldierLook.Commander);
+        SquadPrefabs.AddFootsteps(soldier, model, CueLibrary.Footsteps(), Puff("Dust", dust), Puff("Grass", grassy));
+        var animator = model.Model.GetComponent<Animator>()!;
+        animator.SetFloat("Speed", 1f);
+        animator.SetFloat("Direction", direction);
+        e.Frames(2);
+        var audio = AudioManager.Of(e.Runtime);
+        var before = audio.PlayCount;
+        var played = 0;
+        for (var i = 0; i < 180; i++)
+        {
+            e.Frames(1);
+            if ((grass ? grassy : dust).Any(p => p.IsPlaying)) played++;
+        }
+
+        // Three seconds at a stride of 0.62 to 0.7 s: two steps a stride, about nine or ten in all.
+        var steps = audio.PlayCount - before;
+        Assert.InRange(steps, 8, 10);
+        Assert.True(played > 0);
+        Assert.DoesNotContain((grass ? dust : grassy), p => p.IsPlaying);
+
+        animator.SetFloat("Speed", 0f);
+        e.Frames(30);
+        before = audio.PlayCount;
+        e.Frames(120);
+        Assert.Equal(before, audio.PlayCount);
     }
 }
