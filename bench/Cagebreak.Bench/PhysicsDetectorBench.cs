@@ -14,6 +14,8 @@ public class PhysicsDetectorBench
     private const int Rays = 91;
     private PhysicsBenchDistrict district = null!;
     private Vector3[] fan = null!;
+    private readonly Vector3[] worldFan = new Vector3[Rays];
+    private readonly Engine.Physics.Collider?[] firstHits = new Engine.Physics.Collider?[Rays];
     private float time;
 
     [GlobalSetup]
@@ -26,7 +28,11 @@ public class PhysicsDetectorBench
             var a = (-180f + i * 4f + 90f) * Mathf.Deg2Rad;
             fan[i] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
         }
-        for (var i = 0; i < 30; i++) DetectorFans();
+        for (var i = 0; i < 30; i++)
+        {
+            DetectorFans();
+            DetectorFanQueries();
+        }
     }
 
     [GlobalCleanup]
@@ -38,6 +44,27 @@ public class PhysicsDetectorBench
 
     [Benchmark]
     public int DetectorFans() => Fans(11.5f);
+
+    /// <summary>The same fans as one fan query each, as the detectors cast them.</summary>
+    [Benchmark]
+    public int DetectorFanQueries()
+    {
+        time += PhysicsBenchDistrict.Frame;
+        district.Wander(time);
+        var physics = district.Physics;
+        var hits = 0;
+        var detectors = district.Detectors;
+        for (var d = 0; d < detectors.Length; d++)
+        {
+            var t = detectors[d];
+            var rotation = t.Rotation;
+            for (var r = 0; r < Rays; r++) worldFan[r] = Vector3.Transform(fan[r], rotation);
+            physics.RaycastFan(t.Position, worldFan, 11.5f, firstHits);
+            for (var r = 0; r < Rays; r++)
+                if (firstHits[r] is { } c && c.Layer != 0) hits++;
+        }
+        return hits;
+    }
 
     /// <summary>Only the enemies' moves and the one refresh of their colliders that the first ray brings.</summary>
     [Benchmark]

@@ -122,46 +122,81 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         if (!hasExtent) return false;
         var max = MathF.Min(maxDistance, MaxRayLength);
-        var s = ++stamp;
-        var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
-        var bestDist = float.MaxValue;
-        Collider? bestCollider = null;
-        var bestNormal = Vector3.Zero;
+        var q = new RayQuery
+        {
+            Origin = origin,
+            Dir = dir,
+            Inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z),
+            Max = max,
+            Mask = layerMask,
+            Triggers = qti == QueryTriggerInteraction.Collide,
+            Stamp = ++stamp,
+            All = all,
+            BestDist = float.MaxValue,
+        };
 
         // Long rays walk only the area that holds colliders at all.
         float t0 = 0f, t1 = max;
-        if (max < ClipLength || ClipToExtent(origin, dir, inv, max, out t0, out t1))
+        if (max < ClipLength || ClipToExtent(origin, dir, q.Inv, max, out t0, out t1))
         {
-            Walk(solidGrid, s, origin, dir, inv, max, t0, t1, layerMask, qti, nearestOnly, all, ref bestDist, ref bestCollider, ref bestNormal);
-            if (qti == QueryTriggerInteraction.Collide)
-                Walk(triggerGrid, s, origin, dir, inv, max, t0, t1, layerMask, qti, nearestOnly, all, ref bestDist, ref bestCollider, ref bestNormal);
+            Walk(solidGrid, ref q, t0, t1, nearestOnly);
+            if (q.Triggers) Walk(triggerGrid, ref q, t0, t1, nearestOnly);
         }
-        return Finish(origin, dir, bestCollider, bestDist, bestNormal, out best);
+        return Finish(origin, dir, q.Best, q.BestDist, q.BestNormal, out best);
+    }
+
+    // What one ray cast carries through the grid walk, passed by reference so no step copies it.
+    private struct RayQuery
+    {
+        public Vector3 Origin;
+        public Vector3 Dir;
+        public Vector3 Inv;
+        public float Max;
+        public int Mask;
+        public bool Triggers;
+        public int Stamp;
+        public List<RaycastHit>? All;
+        public float BestDist;
+        public Collider? Best;
+        public Vector3 BestNormal;
     }
 
     // Visits the grid cells along the ray in order; the nearest hit can stop the walk once no later cell could beat it.
-    private void Walk(SpatialGrid grid, int s, Vector3 origin, Vector3 dir, Vector3 inv, float max, float t0, float t1, int layerMask,
-        QueryTriggerInteraction qti, bool nearestOnly, List<RaycastHit>? all, ref float bestDist, ref Collider? bestCollider, ref Vector3 bestNormal)
+    // The bucket chains are walked over the grid's arrays in this loop itself, and the cheap rejections are forced
+    // inline, so the speed of a ray fan doesn't hang on what the JIT decides to inline.
+    private void Walk(SpatialGrid grid, ref RayQuery q, float t0, float t1, bool nearestOnly)
     {
+        var slots = colliders;
         var oversized = grid.Oversized;
         for (var i = 0; i < oversized.Count; i++)
-            TestRay(colliders[oversized[i]]!, s, origin, dir, inv, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
-        var start = origin + dir * t0;
+        {
+            var c = slots[oversized[i]]!;
+            if (IsCandidate(c, ref q)) TestRay(c, ref q);
+        }
+        var heads = grid.heads;
+        var entrySlot = grid.entrySlot;
+        var entryNext = grid.entryNext;
+        var start = q.Origin + q.Dir * t0;
         var cx = grid.Cell(start.X);
         var cz = grid.Cell(start.Z);
         var cell = grid.CellSize;
-        var stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
-        var stepZ = dir.Z > 0f ? 1 : dir.Z < 0f ? -1 : 0;
-        var tDeltaX = stepX != 0 ? cell * MathF.Abs(inv.X) : float.PositiveInfinity;
-        var tDeltaZ = stepZ != 0 ? cell * MathF.Abs(inv.Z) : float.PositiveInfinity;
-        var tMaxX = stepX != 0 ? t0 + ((stepX > 0 ? (cx + 1) * cell : cx * cell) - start.X) * inv.X : float.PositiveInfinity;
-        var tMaxZ = stepZ != 0 ? t0 + ((stepZ > 0 ? (cz + 1) * cell : cz * cell) - start.Z) * inv.Z : float.PositiveInfinity;
+        var dirX = q.Dir.X;
+        var dirZ = q.Dir.Z;
+        var stepX = dirX > 0f ? 1 : dirX < 0f ? -1 : 0;
+        var stepZ = dirZ > 0f ? 1 : dirZ < 0f ? -1 : 0;
+        var tDeltaX = stepX != 0 ? cell * MathF.Abs(q.Inv.X) : float.PositiveInfinity;
+        var tDeltaZ = stepZ != 0 ? cell * MathF.Abs(q.Inv.Z) : float.PositiveInfinity;
+        var tMaxX = stepX != 0 ? t0 + ((stepX > 0 ? (cx + 1) * cell : cx * cell) - start.X) * q.Inv.X : float.PositiveInfinity;
+        var tMaxZ = stepZ != 0 ? t0 + ((stepZ > 0 ? (cz + 1) * cell : cz * cell) - start.Z) * q.Inv.Z : float.PositiveInfinity;
         while (true)
         {
-            foreach (var item in grid.Items(cx, cz))
-                TestRay(colliders[item]!, s, origin, dir, inv, max, layerMask, qti, all, ref bestDist, ref bestCollider, ref bestNormal);
+            for (var e = heads[SpatialGrid.Bucket(cx, cz)]; e >= 0; e = entryNext[e])
+            {
+                var c = slots[entrySlot[e]]!;
+                if (IsCandidate(c, ref q)) TestRay(c, ref q);
+            }
             var tExit = MathF.Min(tMaxX, tMaxZ);
-            if (nearestOnly && bestDist <= tExit) break;
+            if (nearestOnly && q.BestDist <= tExit) break;
             if (tExit > t1) break;
             if (tMaxX < tMaxZ) { cx += stepX; tMaxX += tDeltaX; }
             else { cz += stepZ; tMaxZ += tDeltaZ; }
@@ -179,23 +214,26 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // Seen once per cast, on a wanted layer, and its box in reach: for the nearest hit, only what could beat the best.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void TestRay(Collider c, int s, Vector3 origin, Vector3 dir, Vector3 inv, float max, int mask, QueryTriggerInteraction qti,
-        List<RaycastHit>? all, ref float bestDist, ref Collider? bestCollider, ref Vector3 bestNormal)
+    private static bool IsCandidate(Collider c, ref RayQuery q)
     {
-        if (c.queryStamp == s) return;
-        c.queryStamp = s;
-        if (!Accepts(c, mask, qti)) return;
-        // Cheap box test first; for the nearest hit only what could beat the best so far.
-        var reach = all is null ? MathF.Min(max, bestDist) : max;
-        if (!RayHitsBounds(c.bounds, origin, inv, reach)) return;
-        if (!Geometry.Ray(c.shape, origin, dir, max, out var dist, out var normal)) return;
-        all?.Add(new RaycastHit(c, origin + dir * dist, normal, dist));
-        if (dist < bestDist || (dist == bestDist && bestCollider is not null && c.id < bestCollider.id))
+        if (c.queryStamp == q.Stamp) return false;
+        c.queryStamp = q.Stamp;
+        if ((q.Mask & (1 << c.GameObject.Layer)) == 0 || (c.IsTrigger && !q.Triggers)) return false;
+        return RayHitsBounds(c.bounds, q.Origin, q.Inv, q.All is null ? MathF.Min(q.Max, q.BestDist) : q.Max);
+    }
+
+    // The exact test of a candidate's shape; called only for the few whose box the ray meets.
+    private static void TestRay(Collider c, ref RayQuery q)
+    {
+        if (!Geometry.Ray(c.shape, q.Origin, q.Dir, q.Max, out var dist, out var normal)) return;
+        q.All?.Add(new RaycastHit(c, q.Origin + q.Dir * dist, normal, dist));
+        if (dist < q.BestDist || (dist == q.BestDist && q.Best is not null && c.id < q.Best.id))
         {
-            bestDist = dist;
-            bestCollider = c;
-            bestNormal = normal;
+            q.BestDist = dist;
+            q.Best = c;
+            q.BestNormal = normal;
         }
     }
 

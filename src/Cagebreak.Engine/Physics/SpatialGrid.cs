@@ -14,9 +14,10 @@ internal sealed class SpatialGrid
     private const int BucketMask = (1 << BucketBits) - 1;
     private const int MaxCellsPerCollider = 256;
 
-    private readonly int[] heads = new int[1 << BucketBits];
-    private int[] entrySlot = new int[64];
-    private int[] entryNext = new int[64];
+    // Bucket heads and the entry chains; ray casts walk them directly.
+    internal readonly int[] heads = new int[1 << BucketBits];
+    internal int[] entrySlot = new int[64];
+    internal int[] entryNext = new int[64];
     private int freeEntry = -1;
     private int usedEntries;
     private int reservedEntries;
@@ -36,8 +37,10 @@ internal sealed class SpatialGrid
 
     public List<int> Oversized => oversized;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int Cell(float v) => (int)MathF.Floor(v * InverseCellSize);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static int Bucket(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & BucketMask;
 
     /// <summary>The slots filed under the bucket of cell (<paramref name="cx"/>, <paramref name="cz"/>).</summary>

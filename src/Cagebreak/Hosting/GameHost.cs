@@ -86,9 +86,9 @@ public sealed class GameHost
     private int Loop(Runtime runtime, IPlatform platform)
     {
         var report = new RunReport();
-        report.Begin();
-        long frames = 0;
         var stats = runtime.Stats;
+        report.Begin(stats);
+        long frames = 0;
         while (true)
         {
             platform.PollInput(runtime);

@@ -1,23 +1,47 @@
 using System.Text.Json;
 using Cagebreak.Engine;
+using Cagebreak.Engine.Diagnostics;
 
 namespace Cagebreak.Hosting;
 
 /// <summary>The JSON report of a run: frame times, allocations, collections, errors and the game's own figures.</summary>
 public sealed class RunReport
 {
-    /// <summary>Frames before this many are warm-up and left out of the allocation figure.</summary>
+    /// <summary>Frames before this many are warm-up and left out of the allocation figures.</summary>
     public const int WarmupFrames = 120;
 
-    private long allocatedAtWarmup;
-    private long allocatedAtStart;
+    // Allocations are counted on every thread of the process (workers too), and by stage on the main thread, which
+    // runs the stages; the rest shows as the other threads' share. Snapshots fill arrays made up front, so taking
+    // one allocates nothing inside the counted frames.
+    private readonly Allocations atStart = new();
+    private readonly Allocations atWarmup = new();
+    private readonly Allocations atEnd = new();
+    private bool ended;
     private long warmupFrame = -1;
+    private FrameStats? stageStats;
     private readonly int[] gcAtStart = new int[3];
     private readonly System.Diagnostics.Stopwatch wall = new();
 
-    public void Begin()
+    private sealed class Allocations
     {
-        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        public long AllThreads;
+        public long MainThread;
+        public readonly long[] Stages = new long[(int)FrameStage.Count];
+
+        public Allocations Take(FrameStats? stats)
+        {
+            AllThreads = GC.GetTotalAllocatedBytes(precise: true);
+            MainThread = GC.GetAllocatedBytesForCurrentThread();
+            for (var s = 0; s < Stages.Length && stats is not null; s++) Stages[s] = stats.StageAllocatedBytes((FrameStage)s);
+            return this;
+        }
+    }
+
+    /// <summary>Starts counting; <paramref name="frameStats"/> gives the allocations by stage.</summary>
+    public void Begin(FrameStats? frameStats = null)
+    {
+        stageStats = frameStats;
+        atStart.Take(stageStats);
         for (var g = 0; g < 3; g++) gcAtStart[g] = GC.CollectionCount(g);
         wall.Start();
     }
@@ -28,26 +52,27 @@ public sealed class RunReport
         if (frames == WarmupFrames)
         {
             warmupFrame = frames;
-            allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            atWarmup.Take(stageStats);
         }
     }
-
-    private long allocatedAtEnd = -1;
 
     /// <summary>Called when the last frame is done, before the closing pause writes files.</summary>
     public void EndFrames()
     {
-        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        atEnd.Take(stageStats);
+        ended = true;
         wall.Stop();
     }
 
     /// <summary>Builds the report's JSON text.</summary>
     public string Build(Runtime runtime, long frames, double simulatedSeconds)
     {
-        var allocatedNow = allocatedAtEnd >= 0 ? allocatedAtEnd : GC.GetAllocatedBytesForCurrentThread();
-        double perFrame = warmupFrame > 0 && frames > warmupFrame
-            ? (double)(allocatedNow - allocatedAtWarmup) / (frames - warmupFrame)
-            : frames > 0 ? (double)(allocatedNow - allocatedAtStart) / frames : 0;
+        var end = ended ? atEnd : new Allocations().Take(stageStats);
+        var afterWarmup = warmupFrame > 0 && frames > warmupFrame;
+        var from = afterWarmup ? atWarmup : atStart;
+        var counted = afterWarmup ? frames - warmupFrame : frames;
+        double PerFrame(long bytes) => counted > 0 ? Math.Round(bytes / (double)counted, 2) : 0;
+        var perFrame = PerFrame(end.AllThreads - from.AllThreads);
         var stats = runtime.Stats;
         var game = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var contribute in runtime.ReportContributors) contribute(game);
@@ -56,8 +81,9 @@ public sealed class RunReport
         for (var s = Engine.Diagnostics.FrameStage.Input; s < Engine.Diagnostics.FrameStage.Count; s++)
         {
             stages[s.ToString()] = Math.Round(stats.StageAverageMs(s), 4);
-            stageBytes[s.ToString()] = frames > 0 ? Math.Round(stats.StageAllocatedBytes(s) / (double)frames, 2) : 0;
+            stageBytes[s.ToString()] = PerFrame(end.Stages[(int)s] - from.Stages[(int)s]);
         }
+        stageBytes["OtherThreads"] = PerFrame(end.AllThreads - from.AllThreads - (end.MainThread - from.MainThread));
         var startup = new Dictionary<string, double>();
         var startupJit = new Dictionary<string, object>();
         foreach (var stage in runtime.Startup.Stages)
@@ -82,7 +108,7 @@ public sealed class RunReport
             },
             ["stageMsAverage"] = stages,
             ["stageAllocatedBytesPerFrame"] = stageBytes,
-            ["allocatedBytesPerFrame"] = Math.Round(perFrame, 2),
+            ["allocatedBytesPerFrame"] = perFrame,
             ["gcCollections"] = new Dictionary<string, int>
             {
                 ["gen0"] = GC.CollectionCount(0) - gcAtStart[0],

@@ -25,6 +25,10 @@ public class TargetDetection : BaseEnemiesDetector
     /// <summary>Called once per seen target per tick.</summary>
     public Action<ITarget>? OnDetect;
 
+    // The rays turned into world space, and what each hit first: filled every tick, kept for the next.
+    private readonly Vector3[] worldRays = new Vector3[LocalRays.Length];
+    private readonly Collider?[] firstHits = new Collider?[LocalRays.Length];
+
     /// <summary>The local directions of the rays, in sweep order.</summary>
     public static ReadOnlySpan<Vector3> RayDirections => LocalRays;
 
@@ -37,11 +41,13 @@ public class TargetDetection : BaseEnemiesDetector
         var physics = PhysicsWorld.For(Runtime);
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
+        for (var i = 0; i < LocalRays.Length; i++) worldRays[i] = Vector3.Normalize(Vector3.Transform(LocalRays[i], rotation));
+        // One fan query gives what each ray of the sweep hits first, as casting them one by one would.
+        physics.RaycastFan(origin, worldRays, range, firstHits, obstacleMask);
         for (var i = 0; i < LocalRays.Length; i++)
         {
-            var dir = Vector3.Normalize(Vector3.Transform(LocalRays[i], rotation));
-            if (!physics.Raycast(origin, dir, out var hit, range, obstacleMask)) continue;
-            var target = hit.Collider.GameObject.GetComponent<ITarget>();
+            if (firstHits[i] is not { } hit) continue;
+            var target = hit.GameObject.GetComponent<ITarget>();
             if (target is null || !target.IsAlive || DetectedTargets.Contains(target)) continue;
             DetectedTargets.Add(target);
         }

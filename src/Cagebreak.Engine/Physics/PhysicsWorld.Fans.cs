@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Cagebreak.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Room for every known collider (see ReserveForKnown), so no fan grows them in play.
+    private Collider[] fanCandidates = new Collider[256];
+    private float[] fanNearest = new float[256];
+
+    /// <summary>
+    /// Casts a fan of rays from one point and writes, for each ray, the collider it hits first (or null) to
+    /// <paramref name="firstHits"/>. Each entry is what <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>
+    /// of that ray would hit, triggers ignored; returns the number of rays that hit.
+    /// </summary>
+    /// <remarks>
+    /// The colliders in reach are gathered once for the whole fan and tried nearest first, so a ray stops as soon as
+    /// nothing left could be nearer than its hit: a detector's ray fan costs far less than its rays cast one by one.
+    /// </remarks>
+    /// <exception cref="ArgumentException"><paramref name="firstHits"/> is shorter than <paramref name="directions"/>.</exception>
+    public int RaycastFan(Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, Span<Collider?> firstHits, int layerMask = LayerMask.All)
+    {
+        if (firstHits.Length < directions.Length) throw new ArgumentException("One result per ray is needed.", nameof(firstHits));
+        firstHits[..directions.Length].Clear();
+        if (!(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return 0;
+        SyncTransforms();
+        if (!hasExtent) return 0;
+        var max = MathF.Min(maxDistance, MaxRayLength);
+        var count = GatherFan(origin, max, layerMask);
+        var candidates = fanCandidates;
+        var nearest = fanNearest;
+        var hits = 0;
+        for (var r = 0; r < directions.Length; r++)
+        {
+            var direction = directions[r];
+            var len = direction.Length();
+            if (len < 1e-8f) continue;
+            var dir = direction / len;
+            var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+            var bestDist = float.MaxValue;
+            Collider? best = null;
+            for (var k = 0; k < count; k++)
+            {
+                // Nearest first: once a collider's box lies beyond the hit, so do all the rest.
+                if (nearest[k] > bestDist + 1e-3f) break;
+                var c = candidates[k];
+                if (!RayHitsBounds(c.bounds, origin, inv, MathF.Min(max, bestDist))) continue;
+                if (!Geometry.Ray(c.shape, origin, dir, max, out var dist, out _)) continue;
+                if (dist < bestDist || (dist == bestDist && best is not null && c.id < best.id))
+                {
+                    bestDist = dist;
+                    best = c;
+                }
+            }
+            if (best is null) continue;
+            firstHits[r] = best;
+            hits++;
+        }
+        return hits;
+    }
+
+    // The solid colliders on the mask whose boxes reach within max of the origin, nearest box first.
+    private int GatherFan(Vector3 origin, float max, int layerMask)
+    {
+        if (fanCandidates.Length < colliders.Length)
+        {
+            fanCandidates = new Collider[colliders.Length];
+            fanNearest = new float[colliders.Length];
+        }
+        var s = ++stamp;
+        var grid = solidGrid;
+        var box = new Bounds(origin - new Vector3(max), origin + new Vector3(max));
+        var count = 0;
+        var oversized = grid.Oversized;
+        for (var i = 0; i < oversized.Count; i++) count = AddFanCandidate(colliders[oversized[i]]!, s, box, origin, max, layerMask, count);
+        int x0 = grid.Cell(box.Min.X), x1 = grid.Cell(box.Max.X), z0 = grid.Cell(box.Min.Z), z1 = grid.Cell(box.Max.Z);
+        var heads = grid.heads;
+        var entrySlot = grid.entrySlot;
+        var entryNext = grid.entryNext;
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+                for (var e = heads[SpatialGrid.Bucket(x, z)]; e >= 0; e = entryNext[e])
+                    count = AddFanCandidate(colliders[entrySlot[e]]!, s, box, origin, max, layerMask, count);
+        if (count > 1) fanNearest.AsSpan(0, count).Sort(fanCandidates.AsSpan(0, count));
+        return count;
+    }
+
+    private int AddFanCandidate(Collider c, int s, in Bounds box, Vector3 origin, float max, int layerMask, int count)
+    {
+        if (c.queryStamp == s) return count;
+        c.queryStamp = s;
+        if (c.IsTrigger || (layerMask & (1 << c.GameObject.Layer)) == 0 || !c.bounds.Intersects(box)) return count;
+        var b = c.bounds;
+        var near = Vector3.Distance(origin, Vector3.Clamp(origin, b.Min, b.Max));
+        if (near > max) return count;
+        fanCandidates[count] = c;
+        fanNearest[count] = near;
+        return count + 1;
+    }
+}
