@@ -44,6 +44,28 @@ public sealed class GameOnHostileDiskTests
         Assert.Empty(Directory.GetFiles(disk.Folder, "*.tmp"));
     }
 
+    [TmpfsFact]
+    public void In_a_read_only_folder_the_game_goes_on_keeps_the_save_and_says_the_folder_is_read_only()
+    {
+        using var disk = TmpfsFactAttribute.MountTmpfs(256);
+        var main = Path.Combine(disk.Folder, "Save_0.data");
+        var save = SaveFixture.FileWith(480, 5);
+        File.WriteAllBytes(main, save);
+        TmpfsFactAttribute.Remount(disk.Folder, readOnly: true);
+        try
+        {
+            var result = GameProcess.Run(TimeSpan.FromSeconds(90), "--headless", "--frames", "120", "--data-dir", disk.Folder);
+            var output = result.Stdout + result.Stderr;
+            Assert.True(result.ExitCode == 0, output);
+            Assert.Equal(1, Count(output, "Progress could not be saved: the save folder is read-only"));
+            Assert.Equal(save, File.ReadAllBytes(main));
+        }
+        finally
+        {
+            TmpfsFactAttribute.Remount(disk.Folder, readOnly: false);
+        }
+    }
+
     public static TheoryData<string, string> FrozenSaves => new()
     {
         // Values a damaged save once carried into play: the first move froze in the physics walk, or the report writer crashed.

@@ -23,6 +23,9 @@ public sealed class TmpfsFactAttribute : FactAttribute
         return new Mount(dir);
     }
 
+    /// <summary>Makes a mounted tmpfs read-only, or writable again.</summary>
+    public static void Remount(string folder, bool readOnly) => Run("mount", "-o", readOnly ? "remount,ro" : "remount,rw", folder);
+
     public sealed class Mount(string folder) : IDisposable
     {
         public string Folder { get; } = folder;

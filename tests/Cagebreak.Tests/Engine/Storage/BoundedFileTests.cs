@@ -110,4 +110,28 @@ public sealed class BoundedFileTests : IDisposable
         prefs.Load();
         Assert.NotNull(prefs.LoadProblem);
     }
+
+    [Fact]
+    public void A_pause_whose_preferences_cant_be_written_logs_once_and_the_next_pause_after_the_fix_saves()
+    {
+        using var engine = new TestEngine();
+        var prefs = engine.Runtime.Prefs;
+        // A folder where the temporary file must go: the write fails even for root.
+        Directory.CreateDirectory(prefs.FilePath + ".tmp");
+        prefs.SetInt("Tutor", 1);
+        var app = engine.Runtime.Application;
+        var errors = engine.Runtime.Log.ErrorCount;
+        for (var i = 0; i < 3; i++)
+        {
+            app.NotifyPause(true);
+            app.NotifyPause(false);
+        }
+        Assert.Equal(errors + 1, engine.Runtime.Log.ErrorCount);
+        Assert.False(File.Exists(prefs.FilePath));
+
+        Directory.Delete(prefs.FilePath + ".tmp");
+        app.NotifyPause(true);
+        Assert.True(File.Exists(prefs.FilePath));
+        Assert.Null(prefs.SaveProblem);
+    }
 }
