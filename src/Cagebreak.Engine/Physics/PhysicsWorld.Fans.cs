@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cagebreak.Engine.Mathematics;
 
 namespace Cagebreak.Engine.Physics;
 
@@ -22,7 +23,7 @@ public sealed partial class PhysicsWorld
     {
         if (firstHits.Length < directions.Length) throw new ArgumentException("One result per ray is needed.", nameof(firstHits));
         firstHits[..directions.Length].Clear();
-        if (!(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return 0;
+        if (!(maxDistance > 0f) || !WorldLimits.Contains(origin)) return 0;
         SyncTransforms();
         if (!hasExtent) return 0;
         var max = MathF.Min(maxDistance, MaxRayLength);
@@ -73,14 +74,15 @@ public sealed partial class PhysicsWorld
         var count = 0;
         var oversized = grid.Oversized;
         for (var i = 0; i < oversized.Count; i++) count = AddFanCandidate(colliders[oversized[i]]!, s, box, origin, max, layerMask, count);
-        int x0 = grid.Cell(box.Min.X), x1 = grid.Cell(box.Max.X), z0 = grid.Cell(box.Min.Z), z1 = grid.Cell(box.Max.Z);
+        var inReach = CellsInReach(grid, box, out var x0, out var x1, out var z0, out var z1);
         var heads = grid.heads;
         var entrySlot = grid.entrySlot;
         var entryNext = grid.entryNext;
-        for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-                for (var e = heads[SpatialGrid.Bucket(x, z)]; e >= 0; e = entryNext[e])
-                    count = AddFanCandidate(colliders[entrySlot[e]]!, s, box, origin, max, layerMask, count);
+        if (inReach)
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
+                    for (var e = heads[SpatialGrid.Bucket(x, z)]; e >= 0; e = entryNext[e])
+                        count = AddFanCandidate(colliders[entrySlot[e]]!, s, box, origin, max, layerMask, count);
         if (count > 1) fanNearest.AsSpan(0, count).Sort(fanCandidates.AsSpan(0, count));
         return count;
     }

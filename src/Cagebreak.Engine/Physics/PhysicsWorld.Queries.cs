@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
     {
         var oversized = grid.Oversized;
         for (var i = 0; i < oversized.Count; i++) TestSphere(colliders[oversized[i]]!, s, qb, center, radius, layerMask, qti, results);
-        int x0 = grid.Cell(qb.Min.X), x1 = grid.Cell(qb.Max.X), z0 = grid.Cell(qb.Min.Z), z1 = grid.Cell(qb.Max.Z);
+        if (!CellsInReach(grid, qb, out var x0, out var x1, out var z0, out var z1)) return;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
@@ -261,6 +261,23 @@ public sealed partial class PhysicsWorld
             && Geometry.Slab(o.Z, d.Z, inv.Z, min.Z, mx.Z, ref t0, ref t1);
     }
 
+    /// <summary>
+    /// The grid cells of <paramref name="box"/> that can hold a collider at all: the box cut to the area colliders
+    /// ever reached, so a query as wide as the world visits the cells of the map, not billions of empty ones.
+    /// </summary>
+    private bool CellsInReach(SpatialGrid grid, in Bounds box, out int x0, out int x1, out int z0, out int z1)
+    {
+        x0 = x1 = z0 = z1 = 0;
+        if (!hasExtent) return false;
+        var minX = MathF.Max(box.Min.X, extent.Min.X);
+        var maxX = MathF.Min(box.Max.X, extent.Max.X);
+        var minZ = MathF.Max(box.Min.Z, extent.Min.Z);
+        var maxZ = MathF.Min(box.Max.Z, extent.Max.Z);
+        if (!(minX <= maxX && minZ <= maxZ)) return false;
+        (x0, x1, z0, z1) = (grid.Cell(minX), grid.Cell(maxX), grid.Cell(minZ), grid.Cell(maxZ));
+        return true;
+    }
+
     /// <summary>Solid colliders on <paramref name="layerMask"/> whose bounds touch <paramref name="box"/>, in no set order.</summary>
     internal void GatherSolid(in Bounds box, int layerMask, List<Collider> results)
     {
@@ -270,7 +287,7 @@ public sealed partial class PhysicsWorld
         var grid = solidGrid;
         var oversized = grid.Oversized;
         for (var i = 0; i < oversized.Count; i++) Gather(colliders[oversized[i]]!, s, box, layerMask, results);
-        int x0 = grid.Cell(box.Min.X), x1 = grid.Cell(box.Max.X), z0 = grid.Cell(box.Min.Z), z1 = grid.Cell(box.Max.Z);
+        if (!CellsInReach(grid, box, out var x0, out var x1, out var z0, out var z1)) return;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {

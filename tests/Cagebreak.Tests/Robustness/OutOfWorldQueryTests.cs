@@ -75,4 +75,23 @@ public sealed class OutOfWorldQueryTests
         cc.Move(new Vector3(0.5f, 0, 0));
         Assert.Equal(before.X + 0.5f, go.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public async Task Queries_as_wide_as_the_world_visit_only_where_colliders_are()
+    {
+        using var e = new TestEngine();
+        var wall = e.Box("wall", new Vector3(5, 0, 0), new Vector3(1, 4, 40));
+        var w = e.World();
+        // At four units a cell these would visit billions of empty cells.
+        var (spheres, fan, all) = await Task.Run(() =>
+        {
+            var found = new List<Cagebreak.Engine.Physics.Collider>();
+            var hits = new Cagebreak.Engine.Physics.Collider?[2];
+            return (w.OverlapSphere(Vector3.Zero, 2f * Cagebreak.Engine.Mathematics.WorldLimits.Extent, found), w.RaycastFan(Vector3.Zero, [Vector3.UnitX, -Vector3.UnitX], float.PositiveInfinity, hits),
+                w.RaycastAll(new Vector3(-90_000f, 0, 0), Vector3.UnitX, new List<Cagebreak.Engine.Physics.RaycastHit>()));
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal((1, 1, 1), (spheres, fan, all));
+        Assert.True(w.CheckSphere(new Vector3(5, 0, 0), 1f));
+        Assert.Same(wall, w.OverlapSphere(new Vector3(5, 0, 15), 0.5f)[0]);
+    }
 }
