@@ -8,6 +8,8 @@ public sealed partial class PhysicsWorld
     // Room for every known collider (see ReserveForKnown), so no fan grows them in play.
     private Collider[] fanCandidates = new Collider[256];
     private float[] fanNearest = new float[256];
+    private Vector3[] fanCentres = new Vector3[256];
+    private float[] fanRadii = new float[256];
 
     /// <summary>
     /// Casts a fan of rays from one point and writes, for each ray, the collider it hits first (or null) to
@@ -28,8 +30,11 @@ public sealed partial class PhysicsWorld
         if (!hasExtent) return 0;
         var max = MathF.Min(maxDistance, MaxRayLength);
         var count = GatherFan(origin, max, layerMask);
+        if (count == 0) return 0;
         var candidates = fanCandidates;
         var nearest = fanNearest;
+        var centres = fanCentres;
+        var radii = fanRadii;
         var hits = 0;
         for (var r = 0; r < directions.Length; r++)
         {
@@ -37,13 +42,26 @@ public sealed partial class PhysicsWorld
             var len = direction.Length();
             if (len < 1e-8f) continue;
             var dir = direction / len;
-            var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+            Vector3 inv = default;
+            var haveInv = false;
             var bestDist = float.MaxValue;
             Collider? best = null;
             for (var k = 0; k < count; k++)
             {
                 // Nearest first: once a collider's box lies beyond the hit, so do all the rest.
                 if (nearest[k] > bestDist + 1e-3f) break;
+                // The sphere round the box first: most rays of a fan pass every collider by, and this test needs no
+                // division.
+                var toCentre = centres[k] - origin;
+                var along = Vector3.Dot(toCentre, dir);
+                var r2 = radii[k] * radii[k];
+                var d2 = toCentre.LengthSquared();
+                if (d2 - along * along > r2 || (along < 0f && d2 > r2)) continue;
+                if (!haveInv)
+                {
+                    inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+                    haveInv = true;
+                }
                 var c = candidates[k];
                 if (!RayHitsBounds(c.bounds, origin, inv, MathF.Min(max, bestDist))) continue;
                 if (!Geometry.Ray(c.shape, origin, dir, max, out var dist, out _)) continue;
@@ -63,11 +81,7 @@ public sealed partial class PhysicsWorld
     // The solid colliders on the mask whose boxes reach within max of the origin, nearest box first.
     private int GatherFan(Vector3 origin, float max, int layerMask)
     {
-        if (fanCandidates.Length < colliders.Length)
-        {
-            fanCandidates = new Collider[colliders.Length];
-            fanNearest = new float[colliders.Length];
-        }
+        ReserveFan();
         var s = ++stamp;
         var grid = solidGrid;
         var box = new Bounds(origin - new Vector3(max), origin + new Vector3(max));
@@ -84,7 +98,24 @@ public sealed partial class PhysicsWorld
                     for (var e = heads[SpatialGrid.Bucket(x, z)]; e >= 0; e = entryNext[e])
                         count = AddFanCandidate(colliders[entrySlot[e]]!, s, box, origin, max, layerMask, count);
         if (count > 1) fanNearest.AsSpan(0, count).Sort(fanCandidates.AsSpan(0, count));
+        for (var k = 0; k < count; k++)
+        {
+            var b = fanCandidates[k].bounds;
+            fanCentres[k] = (b.Min + b.Max) * 0.5f;
+            // A little over the half diagonal, so rounding never drops a ray that grazes the box.
+            fanRadii[k] = (b.Max - b.Min).Length() * 0.5f * 1.0001f + 1e-4f;
+        }
         return count;
+    }
+
+    private void ReserveFan()
+    {
+        var n = colliders.Length;
+        if (fanCandidates.Length >= n) return;
+        fanCandidates = new Collider[n];
+        fanNearest = new float[n];
+        fanCentres = new Vector3[n];
+        fanRadii = new float[n];
     }
 
     private int AddFanCandidate(Collider c, int s, in Bounds box, Vector3 origin, float max, int layerMask, int count)

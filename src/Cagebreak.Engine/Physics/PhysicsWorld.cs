@@ -113,11 +113,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (colliders.Length < n) Array.Resize(ref colliders, Math.Max(n, colliders.Length * 2));
         freeSlots.EnsureCapacity(n);
         if (overlapScratch.Capacity < n) overlapScratch.Capacity = Math.Max(n, overlapScratch.Capacity * 2);
-        if (fanCandidates.Length < colliders.Length)
-        {
-            fanCandidates = new Collider[colliders.Length];
-            fanNearest = new float[colliders.Length];
-        }
+        ReserveFan();
         if (triggers.Capacity < n) triggers.Capacity = Math.Max(n, triggers.Capacity * 2);
         if (parkedColliders.Capacity < n) parkedColliders.Capacity = Math.Max(n, parkedColliders.Capacity * 2);
         if (dormantColliders.Capacity < n) dormantColliders.Capacity = Math.Max(n, dormantColliders.Capacity * 2);

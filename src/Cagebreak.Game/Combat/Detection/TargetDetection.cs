@@ -25,9 +25,11 @@ public class TargetDetection : BaseEnemiesDetector
     /// <summary>Called once per seen target per tick.</summary>
     public Action<ITarget>? OnDetect;
 
-    // The rays turned into world space, and what each hit first: filled every tick, kept for the next.
+    // The rays turned into world space (again only when the detector turned), and what each hit first.
     private readonly Vector3[] worldRays = new Vector3[LocalRays.Length];
     private readonly Collider?[] firstHits = new Collider?[LocalRays.Length];
+    private Quaternion raysTurnedBy;
+    private bool raysTurned;
 
     /// <summary>The local directions of the rays, in sweep order.</summary>
     public static ReadOnlySpan<Vector3> RayDirections => LocalRays;
@@ -41,7 +43,12 @@ public class TargetDetection : BaseEnemiesDetector
         var physics = PhysicsWorld.For(Runtime);
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
-        for (var i = 0; i < LocalRays.Length; i++) worldRays[i] = Vector3.Normalize(Vector3.Transform(LocalRays[i], rotation));
+        if (!raysTurned || rotation != raysTurnedBy)
+        {
+            for (var i = 0; i < LocalRays.Length; i++) worldRays[i] = Vector3.Normalize(Vector3.Transform(LocalRays[i], rotation));
+            raysTurnedBy = rotation;
+            raysTurned = true;
+        }
         // One fan query gives what each ray of the sweep hits first, as casting them one by one would.
         physics.RaycastFan(origin, worldRays, range, firstHits, obstacleMask);
         for (var i = 0; i < LocalRays.Length; i++)
