@@ -16,6 +16,15 @@ internal sealed partial class NavGrid
     private bool[] eroded = [];
     private int[] queue = [];
 
+    // The bake's settings and each source's cell box, read by the row passes.
+    private NavigationSettings bakeSettings = new();
+    private int[] sourceBoxes = [];
+    private float bakeAbove;
+    private float bakeBelow;
+    private Action<int>? rasterizeRow;
+    private Action<int>? erodeRow;
+    private Action<int>? growRow;
+
     /// <summary>Bakes the grid from the static solid colliders of <paramref name="physics"/>.</summary>
     public void Bake(PhysicsWorld physics, NavigationSettings settings)
     {
@@ -26,7 +35,6 @@ internal sealed partial class NavGrid
         });
         MaxClimb = settings.MaxClimb;
         var walkMask = settings.WalkableMask;
-        var obstacleMask = settings.ObstacleMask;
         var any = false;
         Bounds area = default;
         foreach (var c in sources)
@@ -56,32 +64,34 @@ internal sealed partial class NavGrid
 
         // Solid spans per cell column: bottom, top and the layer of the top.
         Fit(ref spanCount, n);
-        Array.Clear(spanCount, 0, n);
         Fit(ref bottoms, n * MaxSpans);
         Fit(ref tops, n * MaxSpans);
         Fit(ref topLayers, n * MaxSpans);
-        var above = area.Max.Y + 10f;
-        var below = area.Min.Y - 10f;
-        foreach (var c in sources)
+        bakeAbove = area.Max.Y + 10f;
+        bakeBelow = area.Min.Y - 10f;
+        bakeSettings = settings;
+        var r = settings.AgentRadius;
+        Fit(ref sourceBoxes, sources.Count * 8);
+        for (var k = 0; k < sources.Count; k++)
         {
-            var layer = c.Layer;
-            if (((walkMask | obstacleMask) & (1 << layer)) == 0) continue;
-            var b = c.Bounds;
-            var shape = c.shape;
-            var x0 = Math.Max(0, CellX(b.Min.X));
-            var x1 = Math.Min(Width - 1, CellX(b.Max.X));
-            var z0 = Math.Max(0, CellZ(b.Min.Z));
-            var z1 = Math.Min(Depth - 1, CellZ(b.Max.Z));
-            for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++)
-                {
-                    var px = OriginX + (x + 0.5f) * cell;
-                    var pz = OriginZ + (z + 0.5f) * cell;
-                    if (!Geometry.Ray(shape, new Vector3(px, above, pz), -Vector3.UnitY, above - below, out var dTop, out _)) continue;
-                    if (!Geometry.Ray(shape, new Vector3(px, below, pz), Vector3.UnitY, above - below, out var dBottom, out _)) continue;
-                    AddSpan(Index(x, z), below + dBottom, above - dTop, layer, spanCount, bottoms, tops, topLayers);
-                }
+            var b = sources[k].Bounds;
+            var o = k * 8;
+            sourceBoxes[o] = Math.Max(0, CellX(b.Min.X));
+            sourceBoxes[o + 1] = Math.Min(Width - 1, CellX(b.Max.X));
+            sourceBoxes[o + 2] = Math.Max(0, CellZ(b.Min.Z));
+            sourceBoxes[o + 3] = Math.Min(Depth - 1, CellZ(b.Max.Z));
+            // Grown by the agent's radius for the obstacle pass.
+            sourceBoxes[o + 4] = Math.Max(0, CellX(b.Min.X - r));
+            sourceBoxes[o + 5] = Math.Min(Width - 1, CellX(b.Max.X + r));
+            sourceBoxes[o + 6] = Math.Max(0, CellZ(b.Min.Z - r));
+            sourceBoxes[o + 7] = Math.Min(Depth - 1, CellZ(b.Max.Z + r));
         }
+        // Each pass works row by row, and a row writes only its own cells in the order a whole-grid pass would, so
+        // the first bake of a scene spreads the rows over worker threads with the same result. Rebakes in play run
+        // on the calling thread and make nothing new.
+        var parallel = firstBake;
+        firstBake = false;
+        RunRows(parallel, rasterizeRow ??= RasterizeRow);
 
         // The walkable surface of a column is the lowest top with room for an agent above it.
         for (var i = 0; i < n; i++)
@@ -106,65 +116,104 @@ internal sealed partial class NavGrid
             }
         }
 
-        var r = settings.AgentRadius;
-        Erode(r);
-
-        // Grow the obstacles: a cell is closed when an upright agent standing on it would touch one.
-        var low = MaxClimb;
-        var high = MathF.Max(settings.AgentHeight, low + 2f * r);
-        foreach (var c in sources)
-        {
-            if ((obstacleMask & (1 << c.Layer)) == 0) continue;
-            var b = c.Bounds;
-            var shape = c.shape;
-            var x0 = Math.Max(0, CellX(b.Min.X - r));
-            var x1 = Math.Min(Width - 1, CellX(b.Max.X + r));
-            var z0 = Math.Max(0, CellZ(b.Min.Z - r));
-            var z1 = Math.Min(Depth - 1, CellZ(b.Max.Z + r));
-            for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++)
-                {
-                    var i = Index(x, z);
-                    if (Walkable[i] != Open) continue;
-                    var h = Height[i];
-                    if (b.Max.Y <= h + low || b.Min.Y >= h + high) continue;
-                    var px = OriginX + (x + 0.5f) * cell;
-                    var pz = OriginZ + (z + 0.5f) * cell;
-                    var a = new Vector3(px, h + low + r, pz);
-                    var top = new Vector3(px, h + high - r, pz);
-                    if (Touches(shape, a, top, r)) Walkable[i] = Blocked;
-                }
-        }
+        Fit(ref eroded, n);
+        RunRows(parallel, erodeRow ??= ErodeRow);
+        for (var i = 0; i < n; i++)
+            if (eroded[i]) Walkable[i] = Blocked;
+        RunRows(parallel, growRow ??= GrowRow);
         FindRegions();
     }
 
-    // Keeps agents a radius away from drops and ledges too high to climb; thin wall tops vanish with it.
-    private void Erode(float r)
+    private bool firstBake = true;
+
+    private void RunRows(bool parallel, Action<int> row)
     {
+        if (parallel) Parallel.For(0, Depth, row);
+        else
+            for (var z = 0; z < Depth; z++) row(z);
+    }
+
+    // Solid spans per cell column of row z: bottom, top and the layer of the top.
+    private void RasterizeRow(int z)
+    {
+        var walkMask = bakeSettings.WalkableMask;
+        var obstacleMask = bakeSettings.ObstacleMask;
+        var above = bakeAbove;
+        var below = bakeBelow;
+        var cell = CellSize;
+        var pz = OriginZ + (z + 0.5f) * cell;
+        for (var x = 0; x < Width; x++) spanCount[Index(x, z)] = 0;
+        for (var k = 0; k < sources.Count; k++)
+        {
+            var o = k * 8;
+            if (z < sourceBoxes[o + 2] || z > sourceBoxes[o + 3]) continue;
+            var c = sources[k];
+            var layer = c.Layer;
+            if (((walkMask | obstacleMask) & (1 << layer)) == 0) continue;
+            var shape = c.shape;
+            for (var x = sourceBoxes[o]; x <= sourceBoxes[o + 1]; x++)
+            {
+                var px = OriginX + (x + 0.5f) * cell;
+                if (!Geometry.Ray(shape, new Vector3(px, above, pz), -Vector3.UnitY, above - below, out var dTop, out _)) continue;
+                if (!Geometry.Ray(shape, new Vector3(px, below, pz), Vector3.UnitY, above - below, out var dBottom, out _)) continue;
+                AddSpan(Index(x, z), below + dBottom, above - dTop, layer, spanCount, bottoms, tops, topLayers);
+            }
+        }
+    }
+
+    // Keeps agents a radius away from drops and ledges too high to climb; thin wall tops vanish with it.
+    private void ErodeRow(int z)
+    {
+        var r = bakeSettings.AgentRadius;
         var reach = (int)MathF.Ceiling(r * InverseCellSize);
         var r2 = r * r;
-        var n = CellCount;
-        Fit(ref eroded, n);
-        Array.Clear(eroded, 0, n);
-        for (var z = 0; z < Depth; z++)
-            for (var x = 0; x < Width; x++)
+        for (var x = 0; x < Width; x++)
+        {
+            var i = Index(x, z);
+            eroded[i] = false;
+            if (Walkable[i] != Open) continue;
+            var h = Height[i];
+            for (var dz = -reach; dz <= reach && !eroded[i]; dz++)
+                for (var dx = -reach; dx <= reach; dx++)
+                {
+                    if ((dx * dx + dz * dz) * CellSize * CellSize > r2 || (dx == 0 && dz == 0)) continue;
+                    var nx = x + dx;
+                    var nz = z + dz;
+                    if (!InBounds(nx, nz)) { eroded[i] = true; break; }
+                    var j = Index(nx, nz);
+                    if (Walkable[j] != Open || MathF.Abs(Height[j] - h) > MaxClimb) { eroded[i] = true; break; }
+                }
+        }
+    }
+
+    // Grows the obstacles: a cell is closed when an upright agent standing on it would touch one.
+    private void GrowRow(int z)
+    {
+        var obstacleMask = bakeSettings.ObstacleMask;
+        var r = bakeSettings.AgentRadius;
+        var low = MaxClimb;
+        var high = MathF.Max(bakeSettings.AgentHeight, low + 2f * r);
+        var pz = OriginZ + (z + 0.5f) * CellSize;
+        for (var k = 0; k < sources.Count; k++)
+        {
+            var o = k * 8;
+            if (z < sourceBoxes[o + 6] || z > sourceBoxes[o + 7]) continue;
+            var c = sources[k];
+            if ((obstacleMask & (1 << c.Layer)) == 0) continue;
+            var b = c.Bounds;
+            var shape = c.shape;
+            for (var x = sourceBoxes[o + 4]; x <= sourceBoxes[o + 5]; x++)
             {
                 var i = Index(x, z);
                 if (Walkable[i] != Open) continue;
                 var h = Height[i];
-                for (var dz = -reach; dz <= reach && !eroded[i]; dz++)
-                    for (var dx = -reach; dx <= reach; dx++)
-                    {
-                        if ((dx * dx + dz * dz) * CellSize * CellSize > r2 || (dx == 0 && dz == 0)) continue;
-                        var nx = x + dx;
-                        var nz = z + dz;
-                        if (!InBounds(nx, nz)) { eroded[i] = true; break; }
-                        var j = Index(nx, nz);
-                        if (Walkable[j] != Open || MathF.Abs(Height[j] - h) > MaxClimb) { eroded[i] = true; break; }
-                    }
+                if (b.Max.Y <= h + low || b.Min.Y >= h + high) continue;
+                var px = OriginX + (x + 0.5f) * CellSize;
+                var a = new Vector3(px, h + low + r, pz);
+                var top = new Vector3(px, h + high - r, pz);
+                if (Touches(shape, a, top, r)) Walkable[i] = Blocked;
             }
-        for (var i = 0; i < n; i++)
-            if (eroded[i]) Walkable[i] = Blocked;
+        }
     }
 
     // Arrays are kept when big enough; cells past the grid's count are never read.

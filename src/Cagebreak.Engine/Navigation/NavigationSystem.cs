@@ -15,6 +15,9 @@ public sealed partial class NavigationSystem : EngineSystem
 {
     private const float AvoidanceCell = 2f;
     private readonly NavGrid grid = new();
+
+    /// <summary>The baked grid (for tests).</summary>
+    internal NavGrid Grid => grid;
     private readonly NavPathfinder finder = new();
     private readonly IndexedList<NavMeshAgent> agents = new(static a => a.slot, static (a, i) => a.slot = i);
     private readonly Queue<NavMeshAgent> requests = new(256);

@@ -231,6 +231,36 @@ public class NavigationTests
         }));
     }
 
+    // The first bake spreads its rows over worker threads, rebakes run on one: both must give the same grid.
+    [Fact]
+    public void The_first_bake_on_worker_threads_gives_the_grid_a_rebake_on_one_thread_gives()
+    {
+        using var e = Yard();
+        var random = new Random(5);
+        for (var i = 0; i < 60; i++)
+        {
+            var at = new Vector3((float)random.NextDouble() * 28f - 14f, (float)random.NextDouble() * 1.5f, (float)random.NextDouble() * 28f - 14f);
+            if (i % 3 == 0) e.Sphere($"rock {i}", at, 0.3f + (float)random.NextDouble());
+            else e.Box($"crate {i}", at, new Vector3(0.3f + (float)random.NextDouble() * 3f, 0.2f + (float)random.NextDouble() * 2f, 0.3f + (float)random.NextDouble() * 3f));
+        }
+        e.Box("ramp", new Vector3(8, 0.3f, 8), new Vector3(4, 0.6f, 4)).Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0f);
+        var nav = NavigationSystem.For(e.Runtime);
+        nav.Bake();
+        var grid = nav.Grid;
+        var n = grid.Width * grid.Depth;
+        var walkable = grid.Walkable[..n];
+        var height = grid.Height[..n];
+        var region = grid.Region[..n];
+        Assert.Contains(walkable, w => w == NavGrid.Open);
+        Assert.Contains(walkable, w => w != NavGrid.Open);
+
+        nav.Bake();
+        Assert.Equal(n, grid.Width * grid.Depth);
+        Assert.Equal(walkable, grid.Walkable[..n]);
+        Assert.Equal(height, grid.Height[..n]);
+        Assert.Equal(region, grid.Region[..n]);
+    }
+
     [Fact]
     public void A_goal_that_creeps_along_bends_the_path_end_and_a_jump_plans_anew()
     {
