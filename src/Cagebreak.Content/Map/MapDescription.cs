@@ -4,8 +4,8 @@ using Cagebreak.Game.Data;
 namespace Cagebreak.Content.Map;
 
 /// <summary>
-/// The map as the designers describe it: scenery, enemy zones, district barriers, cages, the respawn zone and the
-/// healing zones. Positions are world units on the ground (x, z); a district is named by the level of the barrier
+/// The map as the designers describe it: scenery, enemy zones, district barriers, cages, the respawn zone, the
+/// healing zones and the upgrade pads. Positions are world units on the ground (x, z); a district is named by the level of the barrier
 /// that opens it, 0 for the ground open from the start.
 /// </summary>
 public sealed class MapDescription
@@ -27,6 +27,7 @@ public sealed class MapDescription
     public List<MapCage> cages = new();
     public List<MapRespawnZone> respawnZones = new();
     public List<MapHealingZone> healingZones = new();
+    public List<MapUpgradePad> upgradePads = new();
 }
 
 /// <summary>Pool sizes: enemies of each class, health bars, bullets and pooled effects.</summary>
@@ -64,3 +65,6 @@ public sealed record MapRespawnZone(string name, int district, Vector2 centre, f
 
 /// <summary>A healing circle.</summary>
 public sealed record MapHealingZone(string name, int district, Vector2 centre, float radius);
+
+/// <summary>An upgrade pad: standing on it opens the character upgrade window.</summary>
+public sealed record MapUpgradePad(string name, int district, Vector2 centre);

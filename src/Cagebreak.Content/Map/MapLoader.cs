@@ -30,7 +30,7 @@ public static class MapLoader
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "Content", "Map", MapFile);
 
     private static readonly string[] RootFields =
-        ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "props", "zones", "barriers", "cages", "respawnZones", "healingZones"];
+        ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "props", "zones", "barriers", "cages", "respawnZones", "healingZones", "upgradePads"];
 
     /// <summary>
     /// Reads and validates the map at <paramref name="path"/>; <paramref name="kinds"/> are the enemy kinds the scene
@@ -94,6 +94,7 @@ public static class MapLoader
         Each(r, root, "cages", (e, entry) => map.cages.Add(new MapCage(Name(r, e, entry), r.Int(e, entry, "", "district", 0, MaxNumber), Vec2(r, e, entry, "", "centre"), r.Int(e, entry, "", "num", int.MinValue, MaxNumber), Vec2(r, e, entry, "", "pad"))), "name", "district", "centre", "num", "pad");
         Each(r, root, "respawnZones", (e, entry) => map.respawnZones.Add(Respawn(r, e, entry)), "name", "district", "centre", "radius", "spots");
         Each(r, root, "healingZones", (e, entry) => map.healingZones.Add(new MapHealingZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0, MaxNumber), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "radius", 0.5f))), "name", "district", "centre", "radius");
+        Each(r, root, "upgradePads", (e, entry) => map.upgradePads.Add(new MapUpgradePad(Name(r, e, entry), r.Int(e, entry, "", "district", 0, MaxNumber), Vec2(r, e, entry, "", "centre"))), "name", "district", "centre");
         return map;
     }
 

@@ -11,6 +11,7 @@ public sealed class MapScene
     public List<NextZoneAppearing> Barriers { get; } = new();
     public List<CharacterPickZone> Cages { get; } = new();
     public List<HealingZone> HealingZones { get; } = new();
+    public List<UpgradeTriggerZone> UpgradePads { get; } = new();
     public CharactersRespawnZone? RespawnZone { get; set; }
 
     /// <summary>The district of each zone, in the order of <see cref="Zones"/>.</summary>

@@ -114,6 +114,7 @@ public static class MapSceneBuilder
         // The respawn and healing zones come first: the squad's neighbours are wired before the fights start.
         foreach (var r in map.respawnZones) built.RespawnZone = RespawnZone(root, r);
         foreach (var h in map.healingZones) built.HealingZones.Add(HealingZone(root, h));
+        foreach (var p in map.upgradePads) built.UpgradePads.Add(UpgradePadPrefab.Build(scene, root.Transform, p.name, Ground(p.centre)));
         foreach (var z in map.zones)
         {
             var zone = Zone(scene, root, z, kinds);

@@ -118,6 +118,7 @@ public static class MapValidator
             if (r.spots.Count == 0) Problem(Entry("respawnZones", i, r.name), "spots", "a respawn zone needs at least one spot");
         }
         for (var i = 0; i < map.healingZones.Count; i++) District(Entry("healingZones", i, map.healingZones[i].name), map.healingZones[i].district);
+        for (var i = 0; i < map.upgradePads.Count; i++) District(Entry("upgradePads", i, map.upgradePads[i].name), map.upgradePads[i].district);
 
         var cageAt = new Dictionary<int, (int district, string entry)>();
         for (var i = 0; i < map.cages.Count; i++)

@@ -7,6 +7,8 @@ using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Prefabs.Combat;
 using Cagebreak.Content.Prefabs.Drops;
 using Cagebreak.Content.Prefabs.Hud;
+using Cagebreak.Content.Prefabs.Screens;
+using Cagebreak.Content.Prefabs.World;
 using Cagebreak.Content.Tables;
 using Cagebreak.Content.Ui;
 using Cagebreak.Engine.Cameras;
@@ -83,7 +85,8 @@ public static class GameSceneBuilder
         var ui = new UiBuilder(UiIconLibrary.Of(runtime).Icons);
         var screen = HudPrefabs.ScreenRoot(ui, root.Transform);
         screen.joystick = SceneServices.Joystick(ui, screen.Transform);
-        HudPrefabs.Build(ui, screen.Transform);
+        var hud = HudPrefabs.Build(ui, screen.Transform);
+        ScreensPrefab.Build(ui, screen.Transform, hud);
         WhileAwayPrefab.Build(ui, screen.Transform, world.Zones);
         screen.yTutorialPanel = TutorialOverlayPrefab.Build(ui, screen.Transform);
         screen.fadeImage = HudPrefabs.Fade(ui, screen.Transform);
@@ -97,6 +100,7 @@ public static class GameSceneBuilder
         DropPrefabs.PickupZone(squad);
         DropFigures.Of(runtime).Watch(DropPrefabs.Controller(squad.Transform, progress, pools.GetPool<EnemiesPool>()));
         var cameras = Cameras(scene, root.Transform, squad.Transform);
+        UpgradeStagePrefab.Build(scene, root.Transform, root.GetComponentInChildren<CameraBrain>(includeInactive: true));
         var arrow = Arrow(scene, root.Transform, squad.Transform);
         foreach (var barrier in world.Barriers)
         {

@@ -114,8 +114,20 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
             if (canvas is null || canvas.RenderMode != mode || !g.IsActiveAndEnabled) continue;
             var view = CanvasView.For(canvas, runtime);
             if (!view.Visible) continue;
+            var clipped = g.HasClip && mode == CanvasRenderMode.ScreenSpace;
+            if (clipped)
+            {
+                if (!g.InsideClip) continue;
+                var clip = g.ClipRect;
+                var topLeft = view.ToScreen(new Vector2(clip.X, clip.Y + clip.Height));
+                var bottomRight = view.ToScreen(new Vector2(clip.X + clip.Width, clip.Y));
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginScissorMode((int)MathF.Floor(topLeft.X), (int)MathF.Floor(topLeft.Y),
+                    (int)MathF.Ceiling(bottomRight.X - topLeft.X), (int)MathF.Ceiling(bottomRight.Y - topLeft.Y));
+            }
             if (g is Image image) DrawImage(image, view);
             else if (g is TextLabel label) DrawLabel(label, view);
+            if (clipped) Raylib.EndScissorMode();
         }
     }
 

@@ -36,6 +36,24 @@ public abstract class Graphic : Component
     /// <summary>The rectangle of this graphic's object.</summary>
     public RectTransform RectTransform => rectTransform ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
+    /// <summary>True when a <see cref="RectMask"/> above clips this graphic (from the last layout).</summary>
+    public bool HasClip { get; internal set; }
+
+    /// <summary>The canvas rectangle the graphic is clipped to, when <see cref="HasClip"/>.</summary>
+    public Rect ClipRect { get; internal set; }
+
+    /// <summary>True when the last layout left some of the graphic inside its clip (always without one).</summary>
+    public bool InsideClip
+    {
+        get
+        {
+            if (!HasClip) return true;
+            var bounds = RectTransform.CanvasBounds;
+            var clip = ClipRect;
+            return bounds.X < clip.X + clip.Width && bounds.X + bounds.Width > clip.X && bounds.Y < clip.Y + clip.Height && bounds.Y + bounds.Height > clip.Y;
+        }
+    }
+
     /// <summary>True when a canvas point hits what this graphic draws (the whole rectangle by default).</summary>
     public virtual bool HitTest(System.Numerics.Vector2 canvasPoint) => RectTransform.ContainsCanvasPoint(canvasPoint);
 }

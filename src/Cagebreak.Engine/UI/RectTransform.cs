@@ -66,6 +66,19 @@ public sealed class RectTransform : Component
     /// <summary>The centre of the rectangle in canvas units, from the last layout.</summary>
     public Vector2 CanvasCenter => Vector2.Transform(rect.Center, localToCanvas);
 
+    /// <summary>The axis-aligned canvas rectangle round the (scaled, rotated) rectangle, from the last layout.</summary>
+    public Rect CanvasBounds
+    {
+        get
+        {
+            var a = Vector2.Transform(rect.Min, localToCanvas);
+            var b = Vector2.Transform(rect.Max, localToCanvas);
+            var c = Vector2.Transform(new Vector2(rect.X, rect.Y + rect.Height), localToCanvas);
+            var d = Vector2.Transform(new Vector2(rect.X + rect.Width, rect.Y), localToCanvas);
+            return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        }
+    }
+
     /// <summary>True when the canvas point lies inside the (scaled, rotated) rectangle.</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {

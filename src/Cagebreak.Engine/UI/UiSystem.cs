@@ -98,13 +98,13 @@ public sealed partial class UiSystem : EngineSystem
                 rt.SetRoot(rt.SizeDelta);
             }
             rt.Canvas = canvas;
-            CollectGraphics(canvas.GameObject);
+            CollectGraphics(canvas.GameObject, false, default);
             var children = canvas.Transform.Children;
-            for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rt.Rect, rt.LocalToCanvas);
+            for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rt.Rect, rt.LocalToCanvas, false, default);
         }
     }
 
-    private void LayoutNode(GameObject go, Canvas canvas, in Rect parentRect, in Matrix3x2 parentToCanvas)
+    private void LayoutNode(GameObject go, Canvas canvas, in Rect parentRect, in Matrix3x2 parentToCanvas, bool hasClip, Rect clip)
     {
         if (!go.ActiveInHierarchy) return;
         var rect = parentRect;
@@ -117,17 +117,34 @@ public sealed partial class UiSystem : EngineSystem
             rect = rt.Rect;
             matrix = rt.LocalToCanvas;
         }
-        CollectGraphics(go);
+        if (rt is not null && go.GetComponent<RectMask>() is { Enabled: true })
+        {
+            var bounds = rt.CanvasBounds;
+            clip = hasClip ? Intersect(clip, bounds) : bounds;
+            hasClip = true;
+        }
+        CollectGraphics(go, hasClip, clip);
         if (go.GetComponent<GridLayoutGroup>() is { Enabled: true } grid) grid.Arrange(rect);
         var children = go.Transform.Children;
-        for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rect, matrix);
+        for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rect, matrix, hasClip, clip);
     }
 
-    private void CollectGraphics(GameObject go)
+    private void CollectGraphics(GameObject go, bool hasClip, Rect clip)
     {
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed) drawList.Add(g);
+            if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed)
+            {
+                g.HasClip = hasClip;
+                g.ClipRect = clip;
+                drawList.Add(g);
+            }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        return Rect.FromMinMax(min, Vector2.Max(min, Vector2.Min(a.Max, b.Max)));
     }
 
     private void SortCanvases()
@@ -156,7 +173,9 @@ public sealed partial class UiSystem : EngineSystem
             if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
             var canvas = g.RectTransform.Canvas;
             if (canvas is null || canvas.RenderMode != CanvasRenderMode.ScreenSpace) continue;
-            if (g.HitTest(canvas.ScreenToCanvas(screenPixel))) return g;
+            var point = canvas.ScreenToCanvas(screenPixel);
+            if (g.HasClip && !g.ClipRect.Contains(point)) continue;
+            if (g.HitTest(point)) return g;
         }
         return null;
     }

@@ -26,7 +26,7 @@ public static class HudPrefabs
     public static readonly Color OffGrey = Color.FromBytes(92, 98, 112);
 
     /// <summary>What <see cref="Build"/> made, for the scene's wiring and for tests.</summary>
-    public sealed record Parts(GamePanel Panel, CurrencyCounter Coins, ProgressWindow Progress, LevelProgressBar LevelBar, BaseButton SettingsButton, SettingsWindow Settings, SaveNotice SaveNotice);
+    public sealed record Parts(GamePanel Panel, CurrencyCounter Coins, ProgressWindow Progress, LevelProgressBar LevelBar, BaseButton SettingsButton, SettingsWindow Settings, SaveNotice SaveNotice, InventoryButton Inventory);
 
     /// <summary>The screen-space root of a scene: a 1920×1080 reference canvas with the start-up wipe.</summary>
     public static ScreenSpace ScreenRoot(UiBuilder ui, Transform parent)
@@ -59,7 +59,8 @@ public static class HudPrefabs
         var gear = BuildGear(ui, hud.Transform);
         gear.SetCallback(() => settings.Open());
         var notice = BuildSaveNotice(ui, hud.Transform);
-        return new Parts(hud.GameObject.GetComponent<GamePanel>()!, coins, progress, bar, gear, settings, notice);
+        var inventory = BuildInventoryButton(ui, hud.Transform);
+        return new Parts(hud.GameObject.GetComponent<GamePanel>()!, coins, progress, bar, gear, settings, notice, inventory);
     }
 
     /// <summary>The notice that progress could not be saved: a card in the HUD's style below the coin counter.</summary>
@@ -147,6 +148,23 @@ public static class HudPrefabs
         var trigger = rt.GameObject.AddComponent<ButtonAnimationTrigger>();
         trigger._otherObjectsToTrigger.Add(icon.GameObject);
         return rt.GameObject.AddComponent<BaseButton>();
+    }
+
+    // Bottom right, clear of the stick's usual thumb: a bag with a gold dot that lights up when an item is picked up.
+    private static InventoryButton BuildInventoryButton(UiBuilder ui, Transform hud)
+    {
+        var rt = ui.Rect(hud, "InventoryButton", new Vector2(1f, 0f), new Vector2(-34f, 34f), new Vector2(140f, 140f));
+        ui.Panel(rt, CardColor).FullyRounded = true;
+        ui.Panel(ui.Fill(rt.Transform, "Rim"), Rim, 70f, 3f).RaycastTarget = false;
+        rt.GameObject.AddComponent<EngineButton>().TargetGraphic = rt.GameObject.GetComponent<Graphic>();
+        ui.Icon(ui.Fill(rt.Transform, "Bag", 24f), ui.Icons.Bag);
+        var dot = ui.Rect(rt.Transform, "New Item", new Vector2(1f, 1f), new Vector2(4f, 4f), new Vector2(46f, 46f));
+        ui.Panel(dot, Gold).FullyRounded = true;
+        ui.Label(dot.Transform, "Mark", "!", 34f, TextAlignment.MiddleCenter, Color.FromBytes(40, 30, 10));
+        dot.GameObject.SetActive(false);
+        var button = rt.GameObject.AddComponent<InventoryButton>();
+        button.highlighter = dot.GameObject;
+        return button;
     }
 
     private static SettingsWindow BuildSettingsWindow(UiBuilder ui, Transform screen)

@@ -1,0 +1,27 @@
+using Cagebreak.Engine.UI;
+using Cagebreak.Game.Ui;
+
+namespace Cagebreak.Game.Screens;
+
+/// <summary>One row of a stats panel: an icon, the stat's name and its value.</summary>
+public class PlayerStatsItem : BaseUIView
+{
+    public TextLabel? statsName;
+    public TextLabel? statsText;
+    public Image? iconImage;
+
+    /// <summary>Shows a value with the panels' format, or as a percent.</summary>
+    public void ShowStats(string name, float value, bool percent)
+    {
+        if (statsName is not null) statsName.Text = name;
+        if (statsText is not null) statsText.Text = percent ? StatFormat.Percent(value) : StatFormat.Three(value);
+    }
+
+    /// <summary>Sets the icon and gives the image the sprite's own size.</summary>
+    public void SetNewIcon(Sprite? sprite)
+    {
+        if (iconImage is null) return;
+        iconImage.Sprite = sprite;
+        if (sprite is not null) iconImage.SetNativeSize();
+    }
+}
