@@ -7,6 +7,8 @@ using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Drops;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Screens;
+using Cagebreak.Game.Ui;
 using Cagebreak.Game.Squad;
 
 namespace Cagebreak.Content.Development.Autoplay;
@@ -14,11 +16,17 @@ namespace Cagebreak.Content.Development.Autoplay;
 /// <summary>
 /// Plays the map without a player, through the same steering events as the stick. In order of need: back off while
 /// a member is low, shoot a breakable barrier, free a caged soldier it can reach (stand on the pad, then touch the
-/// soldier), walk over items lying near, fetch members waiting at the respawn zone, fight the nearest enemy of an open district, else wait at
+/// soldier), shop on the nearest pad when an upgrade is affordable, walk over items lying near, fetch members waiting at the respawn zone, fight the nearest enemy of an open district, else wait at
 /// the restart point.
 /// </summary>
-public sealed class MapAutopilot : Component, ITickableComponent, ITickableSystemClaimer, IPoolClaimer
+public sealed class MapAutopilot : Component, ITickableComponent, ITickableSystemClaimer, IPoolClaimer, IScreenSpaceClaimer, ICurrencyComponent
 {
+    /// <summary>Seconds between dressing the squad in the inventory.</summary>
+    public float dressEvery = 30f;
+
+    /// <summary>Seconds the pads are left alone after a visit.</summary>
+    public float shopPause = 25f;
+
     public SquadController? squad;
     public MapScene? world;
     public Vector3 restartPoint;
@@ -33,22 +41,55 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
     private readonly List<int> unlocked = new();
     private EnemiesPool? enemies;
     private DropPool? drops;
+    private readonly List<ItemDrop> items = new();
 
     /// <summary>Items lying farther than this are left for later.</summary>
     public float itemReach = 30f;
-    private bool retreating;
-    private float strafeClock, strafeSign = 1f, unlockedClock;
+    private bool retreating, closingShop;
+    private float strafeClock, strafeSign = 1f, unlockedClock, dressClock, shopClock;
+    private readonly ShopPilot shop = new();
+    private readonly System.Random shopRandom = new(7);
 
     public void ClaimTickableSystem(TickableSystem tickableSystem) => tickableSystem.AddToList(this);
+
+    public void ClaimScreenSpaceCanvas(ScreenSpace screenSpace)
+    {
+        shop.upgradeWindow = screenSpace.GetWindow<PlayerUpgradeWindow>();
+        shop.inventoryWindow = screenSpace.GetWindow<InventoryWindow>();
+    }
+
+    public void SetCurrencySystem(CurrencySystem currency) => shop.currency = currency;
 
     public void GetPool(PoolHandler pool)
     {
         enemies = pool.GetPool<EnemiesPool>();
         drops = pool.GetPool<DropPool>();
+        // Every item the pool built: a lying item has left the pool's idle list and its hierarchy.
+        items.Clear();
+        drops?.GameObject.GetComponentsInChildren(true, items);
     }
 
     public void Tick(float time)
     {
+        // The upgrade window holds the squad still: shop, close, and wait for the close to end.
+        if (shop.upgradeWindow is { IsOpened: true })
+        {
+            pilot.Release();
+            if (!closingShop && !shop.ShopUpgrades())
+            {
+                closingShop = true;
+                shopClock = shopPause;
+            }
+            return;
+        }
+        closingShop = false;
+        shopClock -= time;
+        dressClock -= time;
+        if (dressClock <= 0f && squad is { squadCharacters.Count: > 0 })
+        {
+            dressClock = dressEvery;
+            shop.DressSquad(shopRandom);
+        }
         if (squad is null || world is null || squad.squadCharacters.Count == 0 || squad.movementController is not { } movement || movement.blockMovement)
         {
             pilot.Release();
@@ -67,6 +108,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         else if (Barrier() is { } barrier) want = Fight(here, barrier, time);
         else if (Cage(here) is { } cageGoal) want = pilot.Toward(Runtime, here, cageGoal, time);
         else if (Item(here) is { } item) want = pilot.Toward(Runtime, here, item, time);
+        else if (Pad(here) is { } pad) want = pilot.Toward(Runtime, here, pad, time);
         else if (world.RespawnZone is { } rz && rz.spawnedCharacters.Count > 0 && WaitingOnSpot(rz)) want = pilot.Toward(Runtime, here, rz.Transform.Position, time);
         else if (NearestEnemy(here) is { } enemy) want = Fight(here, enemy.Transform.Position, time);
         else want = Vector3.DistanceSquared(here, restartPoint) > 4f ? pilot.Toward(Runtime, here, restartPoint, time) : Vector3.Zero;
@@ -95,15 +137,31 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         return null;
     }
 
+    // The nearest pad of an open district, while an upgrade is affordable and the pads aren't resting.
+    private Vector3? Pad(Vector3 here)
+    {
+        if (shopClock > 0f || world!.UpgradePads.Count == 0 || !shop.CanAffordUpgrade()) return null;
+        Vector3? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var p in world.UpgradePads)
+        {
+            var at = p.Transform.Position;
+            var d = Vector3.DistanceSquared(at, here);
+            if (d >= bestDistance || !Open(DistrictOf(at))) continue;
+            bestDistance = d;
+            best = at;
+        }
+        return best;
+    }
+
     // The nearest item lying on the ground within reach, in an open district.
     private Vector3? Item(Vector3 here)
     {
-        if (drops is null) return null;
         Vector3? best = null;
         var bestDistance = itemReach * itemReach;
-        foreach (var d in drops.spawnedDrop)
+        foreach (var d in items)
         {
-            if (d is not ItemDrop || !d.IsPickable || !d.GameObject.ActiveInHierarchy) continue;
+            if (!d.IsPickable || !d.GameObject.ActiveInHierarchy) continue;
             var at = d.Transform.Position;
             var distance = Vector3.DistanceSquared(at, here);
             if (distance >= bestDistance || !Open(DistrictOf(at))) continue;

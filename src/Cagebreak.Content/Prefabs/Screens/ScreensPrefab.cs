@@ -31,6 +31,9 @@ public static class ScreensPrefab
         outline.RaycastTarget = false;
         frame.GameObject.SetActive(false);
         focus.frame = frame;
+        var figures = screen.GameObject.AddComponent<ScreenFigures>();
+        figures.upgradeWindow = upgrade;
+        figures.inventoryWindow = inventory;
         var hide = screen.GameObject.AddComponent<HideWhileOpen>();
         hide.windows.Add(upgrade);
         hide.windows.Add(inventory);
