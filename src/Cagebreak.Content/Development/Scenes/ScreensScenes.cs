@@ -38,7 +38,7 @@ public sealed class ScreensScenes : ISceneProvider
         FillSave();
         var chunks = GameSceneBuilder.Build(scene);
         while (chunks is not null && chunks.MoveNext()) { }
-        scene.CreateObject("Screens").AddComponent<ScreensDirector>();
+        scene.CreateObject("Screens").AddComponent<Director>();
         return null;
     }
 
@@ -62,7 +62,8 @@ public sealed class ScreensScenes : ISceneProvider
         SaveSystem.SaveUpgrades(new BaseConfig { criticalChance = 0.18f }, CharacterType.Commander);
     }
 
-    private sealed class ScreensDirector : Component
+    /// <summary>Walks through the screens on real time (see the scene).</summary>
+    public sealed class Director : Component
     {
         protected override void Start() => StartRoutine(Run());
 

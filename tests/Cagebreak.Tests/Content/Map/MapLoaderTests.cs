@@ -25,6 +25,10 @@ public sealed class MapLoaderTests
         Assert.Single(map.respawnZones);
         Assert.Contains(map.zones, z => z.bossTimer);
         Assert.Equal([2, 3], map.cages.Select(c => c.num).Order());
+        // One pad in the tutorial yard (inside its walls), one by the first district's gate.
+        Assert.Equal(2, map.upgradePads.Count);
+        Assert.Contains(map.upgradePads, p => p.district == 0 && MathF.Abs(p.centre.X) < 12f && p.centre.Y is > -4f and < 22f);
+        Assert.Contains(map.upgradePads, p => p.district == 0 && p.centre.Y is > 22f and < 35f);
     }
 
     public static TheoryData<string, string, string, string> Breakages => new()
@@ -46,6 +50,7 @@ public sealed class MapLoaderTests
         { "cages[1].num=2", "", "cages", "no cage brings member 3" },
         { "cages[1].district=0;cages[0].district=3", "cages[1] (Heavy Soldier Cage)", "district", "reachable before cage 2" },
         { "cages[0].district=7", "cages[0] (Medic Cage)", "district", "no barrier opens district 7" },
+        { "upgradePads[1].district=4", "upgradePads[1] (First District Upgrade Pad)", "district", "no barrier opens district 4" },
         { "respawnZones+", "", "respawnZones", "exactly one respawn zone, found 2" },
         { "buildings[0].look=marble", "buildings[0] (Yard Crate A)", "look", "unknown look" },
         { "restartPoint.2=40", "", "restartPoint", "the squad restarts at" },

@@ -1,0 +1,79 @@
+using Cagebreak.Game.Screens;
+using Cagebreak.Game.Ui;
+using Cagebreak.Tests.Support;
+
+namespace Cagebreak.Tests.Game.Screens;
+
+[Collection(GameStatics.Name)]
+public sealed class UiFocusTests
+{
+    private static ScreensFixture ManyItems() => new(save: () =>
+    {
+        foreach (var rarity in Items.Rarities)
+            foreach (var slot in Items.Slots)
+                for (var level = 1; level <= Items.Levels; level++) ScreensFixture.Own((slot, rarity, level));
+    });
+
+    private static UiNavigationInput Move(int x, int y) => new() { MoveX = x, MoveY = y };
+
+    [Fact]
+    public void The_focus_moves_between_tiles_confirm_presses_and_back_closes_the_view_then_the_window()
+    {
+        using var f = ManyItems();
+        f.Inventory.Open();
+        f.Advance(0.3f);
+        var tiles = f.Inventory.inventoryItems;
+        f.Focus.Focus(tiles[0]);
+
+        f.Focus.Navigate(f.Inventory, Move(1, 0));
+        Assert.Same(tiles[1], f.Focus.Focused);
+        f.Focus.Navigate(f.Inventory, Move(0, -1));
+        Assert.Same(tiles[1 + Cagebreak.Content.Prefabs.Screens.InventoryWindowPrefab.Columns], f.Focus.Focused);
+        Assert.True(f.Focus.Showing);
+
+        f.Focus.Navigate(f.Inventory, new UiNavigationInput { Confirm = true });
+        var panel = f.Inventory.itemViewPanel!;
+        Assert.True(panel.IsOpen);
+        Assert.Same(tiles[1 + Cagebreak.Content.Prefabs.Screens.InventoryWindowPrefab.Columns].ItemStatConfig, panel.itemStatConfig);
+        // Inside the item view the focus only knows the view's buttons.
+        f.Focus.Navigate(f.Inventory, Move(1, 0));
+        Assert.True(f.Focus.Focused!.Transform.IsChildOf(panel.Transform));
+
+        f.Focus.Navigate(f.Inventory, new UiNavigationInput { Back = true });
+        Assert.False(panel.IsOpen);
+        Assert.True(f.Inventory.IsOpened);
+        f.Focus.Navigate(f.Inventory, new UiNavigationInput { Back = true });
+        f.Advance(0.3f);
+        Assert.True(f.Inventory.IsClosed);
+        Assert.Equal(1f, f.Engine.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_grid_scrolls_a_row_a_notch_within_its_overflow_and_brings_the_focused_tile_into_view()
+    {
+        using var f = ManyItems();
+        f.Inventory.Open();
+        f.Advance(0.3f);
+        var scroller = f.Inventory.itemsParent!.GetComponentInParent<GridScroller>()!;
+        var row = InventoryWindow.TileSize.Y + Cagebreak.Content.Prefabs.Screens.InventoryWindowPrefab.Spacing;
+        Assert.True(scroller.Overflow > 5 * row);
+
+        scroller.Scroll(-1f);
+        Assert.Equal(row, scroller.Offset, 2);
+        scroller.Scroll(100f);
+        Assert.Equal(0f, scroller.Offset);
+        scroller.Scroll(-100f);
+        Assert.Equal(scroller.Overflow, scroller.Offset, 2);
+
+        scroller.ResetOffset();
+        var tiles = f.Inventory.inventoryItems.Where(t => t.GameObject.ActiveSelf && t.Transform.Parent == f.Inventory.itemsParent.Transform).ToList();
+        f.Focus.Focus(tiles[0]);
+        for (var i = 0; i < 5; i++) f.Focus.Navigate(f.Inventory, Move(0, -1));
+        f.Advance(0.05f);
+        var focused = f.Focus.Focused!.Rect!.CanvasBounds;
+        var view = scroller.Rect!.CanvasBounds;
+        Assert.True(scroller.Offset > 0f);
+        Assert.InRange(focused.Y, view.Y - 0.5f, view.Y + view.Height);
+        Assert.InRange(focused.Y + focused.Height, view.Y, view.Y + view.Height + 0.5f);
+    }
+}
