@@ -3,7 +3,6 @@ using Cagebreak.Content.Development.Scenes;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Game.Screens;
-using Cagebreak.Game.Ui;
 
 namespace Cagebreak.Bench;
 
@@ -49,7 +48,6 @@ public class ScreensBench
     {
         inventory.Dispose();
         upgrade.Dispose();
-        BaseButton.ResetStatics();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }

@@ -1,11 +1,9 @@
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Screens;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Screens;
 
-[Collection(GameStatics.Name)]
 public sealed class InventoryWindowTests
 {
     private static readonly (InventoryItemType, ItemRarity, int) CommonHelm = (InventoryItemType.Helm, ItemRarity.Common, 1);

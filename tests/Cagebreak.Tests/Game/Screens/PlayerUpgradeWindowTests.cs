@@ -2,11 +2,9 @@ using System.Globalization;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Screens;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Screens;
 
-[Collection(GameStatics.Name)]
 public sealed class PlayerUpgradeWindowTests
 {
     [Theory]

@@ -3,11 +3,9 @@ using Cagebreak.Content.Prefabs.World;
 using Cagebreak.Engine.Physics;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Zones;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Screens;
 
-[Collection(GameStatics.Name)]
 public sealed class ScreenZonesTests
 {
     private static (UpgradeTriggerZone Pad, Collider Squad) Pad(ScreensFixture f)

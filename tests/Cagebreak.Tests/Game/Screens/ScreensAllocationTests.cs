@@ -1,9 +1,8 @@
-using Cagebreak.Content.Development.Scenes;
 using Cagebreak.Tests.Support;
+using Cagebreak.Content.Development.Scenes;
 
 namespace Cagebreak.Tests.Game.Screens;
 
-[Collection(GameStatics.Name)]
 public sealed class ScreensAllocationTests
 {
     [Fact]

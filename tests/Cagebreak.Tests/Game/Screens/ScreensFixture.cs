@@ -21,9 +21,6 @@ internal sealed class ScreensFixture : IDisposable
     /// <param name="save">Writes the save the screens start from (before the stat service reads it).</param>
     public ScreensFixture(int recruits = 1, Action? save = null)
     {
-        BaseButton.ResetStatics();
-        SaveSystem.Reset();
-        GameManager.ResetInstance();
         Engine.Runtime.Screen.Resize(1920, 1080);
         for (var i = 1; i < recruits; i++) SaveSystem.SaveCharacters();
         save?.Invoke();
@@ -74,11 +71,5 @@ internal sealed class ScreensFixture : IDisposable
         foreach (var (slot, rarity, level) in items) SaveSystem.SaveItemInInventory(slot, level, rarity);
     }
 
-    public void Dispose()
-    {
-        GameManager.ResetInstance();
-        SaveSystem.Reset();
-        BaseButton.ResetStatics();
-        Engine.Dispose();
-    }
+    public void Dispose() => Engine.Dispose();
 }

@@ -1,10 +1,8 @@
 using Cagebreak.Game.Screens;
 using Cagebreak.Game.Ui;
-using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Screens;
 
-[Collection(GameStatics.Name)]
 public sealed class UiFocusTests
 {
     private static ScreensFixture ManyItems() => new(save: () =>
