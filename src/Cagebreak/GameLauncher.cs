@@ -1,6 +1,8 @@
 using Cagebreak.Content.Scenes;
 using Cagebreak.Content.Tables;
+using Cagebreak.Engine.Backend;
 using Cagebreak.Engine.Diagnostics;
+using Cagebreak.Engine.Storage;
 using Cagebreak.Hosting;
 
 namespace Cagebreak;
@@ -8,42 +10,69 @@ namespace Cagebreak;
 /// <summary>Parses the command line and runs the game (windowed or headless).</summary>
 public static class GameLauncher
 {
-    /// <summary>Runs the game with <paramref name="args"/>; returns the process exit code (2 for a bad command line).</summary>
+    /// <summary>Runs the game with <paramref name="args"/>; returns the process exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var startup = new StartupProfile(fromProcessStart: true);
         startup.Mark("runtimeStart");
-        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        var commandLine = LaunchCommandLine.Game;
+        if (!commandLine.TryParse(args, out var options, out var error))
         {
             stderr.WriteLine($"Cagebreak: {error}");
-            stderr.WriteLine(LaunchOptions.Usage + ExtraOptions.Usage());
-            return 2;
+            stderr.WriteLine();
+            commandLine.WriteHelp(stderr);
+            return ExitCodes.BadCommandLine;
         }
         if (options.ShowHelp)
         {
-            stdout.WriteLine(LaunchOptions.Usage + ExtraOptions.Usage());
-            return 0;
+            commandLine.WriteHelp(stdout);
+            return ExitCodes.Ok;
         }
-        var contentFolder = options.Extra.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
+        var validateOnly = options.Settings.ContainsKey(LaunchCommandLine.ValidateContentSetting);
+        if (!validateOnly && CannotRunHere(options) is { } problem)
+        {
+            stderr.WriteLine($"Cagebreak: {problem}");
+            return ExitCodes.CannotRun;
+        }
+        startup.Mark("launchChecks");
+        var contentFolder = options.Settings.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
         var problems = new List<ContentProblem>(ContentValidator.ValidateShipped(contentFolder));
         startup.Mark("checkTables");
-        problems.AddRange(GameSceneBuilder.CheckMap(options.Extra));
-        if (options.Extra.ContainsKey("validate-content"))
+        problems.AddRange(GameSceneBuilder.CheckMap(options.Settings));
+        if (validateOnly)
         {
             foreach (var p in problems) stdout.WriteLine(p);
             stdout.WriteLine(problems.Count == 0
                 ? $"Content OK: {ContentTables.Files.Length} tables in {contentFolder}"
                 : $"{problems.Count} content problem(s) in {contentFolder}");
-            return problems.Count == 0 ? 0 : 1;
+            return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.BrokenContent;
         }
         // The game doesn't start on broken tables: every problem is named before anything runs.
         if (problems.Count > 0)
         {
             foreach (var p in problems) stderr.WriteLine(p);
             stderr.WriteLine($"Cagebreak: {problems.Count} content problem(s) in {contentFolder}; run with --validate-content to list them again.");
-            return 1;
+            return ExitCodes.BrokenContent;
         }
         startup.Mark("checkMap");
         return new GameHost(options, stdout, stderr, startup).Run();
+    }
+
+    /// <summary>What keeps the run from starting on this machine: no display for a window, an unusable data folder.</summary>
+    private static string? CannotRunHere(LaunchOptions options)
+    {
+        if (!options.Headless && WindowSupport.Problem() is { } noWindow) return GameHost.NoWindowMessage(noWindow);
+        // --data-dir was checked with the command line; the per-user folder is checked here.
+        if (options.DataDir is not null) return null;
+        string folder;
+        try
+        {
+            folder = DataPaths.Resolve(null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder can't be made ({PathChecks.Reason(e)}); choose one with --data-dir DIR";
+        }
+        return PathChecks.WritableFolder(folder) is { } bad ? $"the data folder: {bad}; choose another with --data-dir DIR" : null;
     }
 }

@@ -11,8 +11,17 @@ public sealed class MainScenes : ISceneProvider
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition(StartSceneName, 0, BuildStart);
-        yield return new SceneDefinition(GameSceneName, 1, GameSceneBuilder.Build);
+        yield return new SceneDefinition(StartSceneName, 0, BuildStart)
+        {
+            Summary = "the consent and loading screens, then the game (the default)",
+            // It goes on to the game scene, where the driver plays.
+            TakesAutoplay = true,
+        };
+        yield return new SceneDefinition(GameSceneName, 1, GameSceneBuilder.Build)
+        {
+            Summary = "the game on the map, without the start screens",
+            TakesAutoplay = true,
+        };
     }
 
     private static IEnumerator? BuildStart(Scene scene)

@@ -41,11 +41,12 @@ public sealed class RaylibPlatform : IPlatform
     /// <param name="targetFps">Frame-rate cap; 0 or less draws as fast as possible.</param>
     public RaylibPlatform(int width, int height, string title, int targetFps)
     {
+        if (WindowSupport.Problem() is { } problem) throw new WindowUnavailableException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under a software rasteriser 4× MSAA about doubles the cost of a frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window library couldn't open a window");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
         FrameSeconds = 1.0 / Math.Max(1, targetFps);

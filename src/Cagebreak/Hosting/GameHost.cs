@@ -42,10 +42,11 @@ public sealed class GameHost
             Headless = options.Headless,
             RandomSeed = options.Seed,
             Startup = startup,
+            DeveloperMode = options.DeveloperMode,
         });
         Runtime = runtime;
         runtime.Startup.Mark("engine");
-        foreach (var (key, value) in options.Extra) runtime.LaunchSettings[key] = value;
+        foreach (var (key, value) in options.Settings) runtime.LaunchSettings[key] = value;
         GameBootstrap.BeforeFirstScene(runtime);
         SceneCatalog.RegisterAll(runtime.Scenes);
         runtime.Startup.Mark("bootstrap");
@@ -68,7 +69,16 @@ public sealed class GameHost
         }
         else
         {
-            var window = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Cagebreak", options.Uncapped ? 0 : 60);
+            RaylibPlatform window;
+            try
+            {
+                window = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Cagebreak", options.Uncapped ? 0 : 60);
+            }
+            catch (WindowUnavailableException e)
+            {
+                stderr.WriteLine($"Cagebreak: {NoWindowMessage(e.Message)}");
+                return ExitCodes.CannotRun;
+            }
             runtime.Startup.Mark("window");
             window.Attach(runtime);
             runtime.Startup.Mark("devices");
@@ -117,14 +127,32 @@ public sealed class GameHost
         AudioManager.Of(runtime).DetachOutput();
         if (options.ScreenshotPath is not null && !platform.IsHeadless && platform.LastScreenshot is null)
             runtime.Log.Error($"No screenshot was taken for {options.ScreenshotPath}");
-        if (options.ReportPath is not null)
-        {
-            var json = report.Build(runtime, frames, runtime.Time.TimeAsDouble);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(options.ReportPath));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            File.WriteAllText(options.ReportPath, json);
-        }
         stdout.WriteLine($"Ran {frames} frames ({runtime.Time.TimeAsDouble:0.##} s of game time), {runtime.Log.ErrorCount} errors, {runtime.Log.ExceptionCount} exceptions.");
-        return 0;
+        if (options.ReportPath is not null && WriteReport(options.ReportPath, report.Build(runtime, frames, runtime.Time.TimeAsDouble)) is { } problem)
+        {
+            stderr.WriteLine($"Cagebreak: the report couldn't be written to '{options.ReportPath}' ({problem})");
+            return ExitCodes.CannotRun;
+        }
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>The line printed when the window can't be opened, with <paramref name="why"/>.</summary>
+    public static string NoWindowMessage(string why) =>
+        $"can't open the game window: {why}. Run with --headless, or under a virtual display: xvfb-run -a followed by the same command.";
+
+    /// <summary>Writes the report; null when it was written, else why not.</summary>
+    internal static string? WriteReport(string path, string json)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, json);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return PathChecks.Reason(e);
+        }
     }
 }

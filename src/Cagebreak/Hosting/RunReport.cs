@@ -119,6 +119,6 @@ public sealed class RunReport
             ["errors"] = runtime.Log.ErrorCount,
             ["game"] = game,
         };
-        return JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.Serialize(report, ReportJson.Options);
     }
 }

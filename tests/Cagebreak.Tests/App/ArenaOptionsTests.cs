@@ -17,7 +17,8 @@ public sealed class ArenaOptionsTests
     [InlineData("--enemies", "EnemyDog:-1", "count of EnemyDog")]
     [InlineData("--enemies", "EnemyDog:two", "count of EnemyDog")]
     [InlineData("--enemies", "EnemyDog", "not KIND:COUNT")]
-    [InlineData("--enemies", "EnemyDog:20,EnemyDog:20", "at most")]
+    [InlineData("--enemies", "EnemyDog:31", "count of EnemyDog must be a whole number from 1 to 30")]
+    [InlineData("--enemies", "EnemyDog:20,EnemyDog:20", "EnemyDog is named twice")]
     [InlineData("--enemy-level", "2", "--enemy-level is 0 or 1")]
     [InlineData("--region", "Seventh", "unknown region 'Seventh'")]
     public void A_bad_enemy_option_prints_the_usage_and_exits_2(string option, string value, string message)
@@ -25,7 +26,7 @@ public sealed class ArenaOptionsTests
         var stderr = new StringWriter();
         Assert.Equal(2, GameLauncher.Run(["--headless", "--frames", "1", "--scene", "arena", option, value], new StringWriter(), stderr));
         Assert.Contains(message, stderr.ToString());
-        Assert.Contains("Usage: Cagebreak", stderr.ToString());
+        Assert.Contains("Usage:", stderr.ToString());
         Assert.Contains("--enemies", stderr.ToString());
     }
 

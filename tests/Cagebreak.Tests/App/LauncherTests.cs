@@ -17,7 +17,8 @@ public sealed class LauncherTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Assert.Equal(2, GameLauncher.Run(args, stdout, stderr));
-        Assert.Contains("Usage: Cagebreak", stderr.ToString());
+        Assert.StartsWith("Cagebreak: ", stderr.ToString());
+        Assert.Contains("Usage:\n  Cagebreak [options]", stderr.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]
@@ -26,7 +27,7 @@ public sealed class LauncherTests
         var dir = GameProcess.TempFolder();
         var stderr = new StringWriter();
         Assert.Equal(2, GameLauncher.Run(["--headless", "--frames", "1", "--scene", "nowhere", "--data-dir", dir], new StringWriter(), stderr));
-        Assert.Contains("Unknown scene 'nowhere'", stderr.ToString());
+        Assert.Contains("unknown scene 'nowhere'", stderr.ToString());
     }
 
     // The thread's byte count now and then takes in a few kilobytes nothing allocated (see AllocationProbe): a real
@@ -75,7 +76,7 @@ public sealed class LauncherTests
 
     // Two minutes of the arena played by the driver: both sides fight, every take from a pool is served, the bullets
     // come back, and once warmed up the frames allocate nothing (kills, drops, pickups, heals, zones refilling).
-    [Fact]
+    [OptimisedFact]
     public void Autoplayed_arena_fights_on_without_misses_or_allocations()
     {
         var dir = GameProcess.TempFolder();

@@ -59,4 +59,40 @@ public sealed class RunReportTests
         Assert.True(r.GetProperty("allocatedBytesPerFrame").GetDouble() >= 10_000, r.ToString());
         Assert.InRange(stages.GetProperty("Update").GetDouble(), 0, 200);
     }
+
+    // A figure divided by an empty count is no number; the report still comes out, with null in its place.
+    [Fact]
+    public void Figures_that_are_not_finite_are_written_as_null()
+    {
+        using var e = new TestEngine();
+        e.Runtime.ReportContributors.Add(game =>
+        {
+            game["nan"] = double.NaN;
+            game["up"] = double.PositiveInfinity;
+            game["down"] = float.NegativeInfinity;
+            game["kills"] = 3;
+            game["rate"] = 0.5f;
+        });
+        var report = new RunReport();
+        report.Begin(e.Runtime.Stats);
+        report.EndFrames();
+        using var doc = JsonDocument.Parse(report.Build(e.Runtime, 0, double.NaN));
+        var r = doc.RootElement;
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("simulatedSeconds").ValueKind);
+        var game = r.GetProperty("game");
+        foreach (var name in new[] { "nan", "up", "down" }) Assert.Equal(JsonValueKind.Null, game.GetProperty(name).ValueKind);
+        Assert.Equal(3, game.GetProperty("kills").GetInt32());
+        Assert.Equal(0.5, game.GetProperty("rate").GetDouble());
+    }
+
+    [LinuxFact]
+    public void A_report_that_cannot_be_written_gives_the_reason_instead_of_throwing()
+    {
+        Assert.Equal("No space left on device", GameHost.WriteReport("/dev/full", "{}"));
+        var dir = GameProcess.TempFolder();
+        Assert.NotNull(GameHost.WriteReport(dir, "{}"));
+        var file = Path.Combine(dir, "out", "report.json");
+        Assert.Null(GameHost.WriteReport(file, "{}"));
+        Assert.Equal("{}", File.ReadAllText(file));
+    }
 }

@@ -89,8 +89,17 @@ public sealed class ArenaEnemyMix
         return true;
     }
 
-    /// <summary>The check of --enemies: null when fine, else the problem.</summary>
-    public static string? CheckEnemies(string text) => TryParseEnemies(text, out _, out var error) ? null : error;
+    /// <summary>The check of --enemies: null when fine, else the problem. A kind named twice is refused there.</summary>
+    public static string? CheckEnemies(string text)
+    {
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in text.Split(','))
+        {
+            var name = item.Split(':')[0].Trim();
+            if (!named.Add(name)) return $"--enemies: {name} is named twice; give each kind once, with its whole count";
+        }
+        return TryParseEnemies(text, out _, out var error) ? null : error;
+    }
 
     /// <summary>The check of --enemy-level.</summary>
     public static string? CheckLevel(string text) => text is "0" or "1" ? null : $"--enemy-level is 0 or 1, not '{text}'";

@@ -51,7 +51,11 @@ public sealed class ArenaScenes : ISceneProvider
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition(SceneName, -1, Build);
+        yield return new SceneDefinition(SceneName, -1, Build)
+        {
+            Summary = "the squad against refilling zones in a walled yard (--enemies, --enemy-level, --region)",
+            TakesAutoplay = true,
+        };
     }
 
     private static IEnumerator? Build(Scene scene)

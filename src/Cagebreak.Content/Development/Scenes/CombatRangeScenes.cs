@@ -29,7 +29,7 @@ public sealed class CombatRangeScenes : ISceneProvider
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition(SceneName, -1, Build);
+        yield return new SceneDefinition(SceneName, -1, Build) { Summary = "every gun and bullet fired at targets, a rocket and a fire bomb" };
     }
 
     private static IEnumerator? Build(Scene scene)

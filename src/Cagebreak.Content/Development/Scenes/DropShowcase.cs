@@ -24,7 +24,7 @@ public sealed class DropShowcase : ISceneProvider
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition(SceneName, -1, Build);
+        yield return new SceneDefinition(SceneName, -1, Build) { Summary = "coins and orbs flying to a soldier, the items of every slot and rarity" };
     }
 
     private static IEnumerator? Build(Scene scene)

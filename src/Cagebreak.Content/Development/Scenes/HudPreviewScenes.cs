@@ -20,7 +20,7 @@ public sealed class HudPreviewScenes : ISceneProvider
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition(SceneName, -1, Build);
+        yield return new SceneDefinition(SceneName, -1, Build) { Summary = "the HUD at work: coins, a level-up, the settings window" };
     }
 
     private static IEnumerator? Build(Scene scene) => BuildChunks(scene);

@@ -19,9 +19,9 @@ public sealed class MapMomentScenes : ISceneProvider
 {
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition("map-sign", -1, s => Build(s, level: 1, Moment.Sign));
-        yield return new SceneDefinition("map-show", -1, s => Build(s, level: 3, Moment.Show));
-        yield return new SceneDefinition("map-cage", -1, s => Build(s, level: 2, Moment.Cage));
+        yield return new SceneDefinition("map-sign", -1, s => Build(s, level: 1, Moment.Sign)) { Summary = "the squad at a barrier below its level" };
+        yield return new SceneDefinition("map-show", -1, s => Build(s, level: 3, Moment.Show)) { Summary = "the camera show of a barrier opening" };
+        yield return new SceneDefinition("map-cage", -1, s => Build(s, level: 2, Moment.Cage)) { Summary = "the medic's cage breaking open" };
     }
 
     private enum Moment { Sign, Show, Cage }

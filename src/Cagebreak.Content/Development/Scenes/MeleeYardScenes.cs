@@ -25,7 +25,11 @@ public sealed class MeleeYardScenes : ISceneProvider
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition(SceneName, -1, Build);
+        yield return new SceneDefinition(SceneName, -1, Build)
+        {
+            Summary = "the arena with close-combat enemies right in front of the squad (--enemies)",
+            TakesAutoplay = true,
+        };
     }
 
     private static IEnumerator? Build(Scene scene)

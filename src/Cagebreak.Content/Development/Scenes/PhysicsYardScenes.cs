@@ -26,7 +26,7 @@ public sealed class PhysicsYardScenes : ISceneProvider
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition(YardSceneName, -1, BuildYard);
+        yield return new SceneDefinition(YardSceneName, -1, BuildYard) { Summary = "walls, triggers, falling crates and patrolling agents (F3 shows them)" };
     }
 
     private static IEnumerator? BuildYard(Scene scene)

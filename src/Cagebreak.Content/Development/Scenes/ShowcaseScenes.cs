@@ -13,8 +13,8 @@ public sealed class ShowcaseScenes : ISceneProvider
 {
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition("showcase", -1, Showcase.Build);
-        yield return new SceneDefinition("stress", -1, StressScene.Build);
+        yield return new SceneDefinition("showcase", -1, Showcase.Build) { Summary = "every model in a lineup, playing its animations" };
+        yield return new SceneDefinition("stress", -1, StressScene.Build) { Summary = "a crowd of soldiers, bullets and effects to measure drawing" };
     }
 
     /// <summary>The sun, the game camera (a raised angle behind the subject) and the ground.</summary>

@@ -24,7 +24,7 @@ public sealed class UiShowcaseScenes : ISceneProvider
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition(SceneName, -1, Build);
+        yield return new SceneDefinition(SceneName, -1, Build) { Summary = "every UI widget, window animations, the screen wipe and the joystick" };
     }
 
     private static readonly Color CardColor = new(0.09f, 0.11f, 0.16f, 0.86f);

@@ -9,7 +9,7 @@ public sealed class ArenaAllocationTests
     // Once the pools, lists and labels have been used, a kill cycle allocates nothing: the enemies die, their coins
     // and orbs fly to the squad, they go back to the pool and their zones bring them out again. A kill used to cost
     // over 2 KB.
-    [Fact]
+    [OptimisedFact]
     public void Kill_cycles_after_warm_up_allocate_nothing_on_the_main_thread()
     {
         var kills = 0;
