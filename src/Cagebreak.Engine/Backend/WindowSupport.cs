@@ -6,13 +6,16 @@ namespace Cagebreak.Engine.Backend;
 /// Tells whether a window can be opened here, before the window library tries: when it finds no display it ends
 /// the whole process instead of reporting the failure.
 /// </summary>
-public static unsafe class WindowSupport
+/// <remarks>
+/// On Linux the window library speaks X11 only (a Wayland desktop serves it through XWayland). A local display's
+/// server is looked for among the system's listening sockets, not connected to: a server whose only client comes
+/// and goes resets itself, and a window opened during the reset fails.
+/// </remarks>
+public static class WindowSupport
 {
+    private const string SocketFolder = "/tmp/.X11-unix/X", ListeningSockets = "/proc/net/unix";
+
     /// <summary>Null when a window can be opened, else why not, in a few words.</summary>
-    /// <remarks>
-    /// On Linux the window library speaks X11 only (a Wayland desktop serves it through XWayland): the display named
-    /// by DISPLAY must answer and offer OpenGL. Other systems always have a desktop to open the window on.
-    /// </remarks>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -23,27 +26,33 @@ public static unsafe class WindowSupport
                 ? "there is no display (DISPLAY is not set)"
                 : "there is a Wayland display but no X display for the window (DISPLAY is not set; XWayland serves one)";
         }
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 client library (libX11.so.6) is missing";
+        if (!MayAnswer(display)) return $"the display '{display}' can't be reached";
         if (!NativeLibrary.TryLoad("libGL.so.1", out _)) return "the OpenGL library (libGL.so.1) is missing";
-        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        var query = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
-        // Null opens the display that DISPLAY names.
-        var connection = open(null);
-        if (connection == 0) return $"the display '{display}' can't be opened";
+        return null;
+    }
+
+    /// <summary>
+    /// False when <paramref name="display"/> ("[host]:number[.screen]") can't be a server: a malformed name, or a
+    /// local server that isn't listening. A display on another host is taken on trust.
+    /// </summary>
+    private static bool MayAnswer(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        if (!int.TryParse(display[(colon + 1)..].Split('.')[0], out var number) || number < 0) return false;
+        if (host.Length > 0 && host != "unix") return true;
+        var socket = SocketFolder + number;
         try
         {
-            int opcode, firstEvent, firstError;
-            var glx = "GLX\0"u8;
-            fixed (byte* name = glx)
-            {
-                if (query(connection, name, &opcode, &firstEvent, &firstError) == 0) return $"the display '{display}' offers no OpenGL (GLX)";
-            }
-            return null;
+            // Each line ends with the socket's name; an abstract one starts with '@'.
+            foreach (var line in File.ReadLines(ListeningSockets))
+                if (line.EndsWith(" " + socket, StringComparison.Ordinal) || line.EndsWith(" @" + socket, StringComparison.Ordinal)) return true;
+            return false;
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            close(connection);
+            return File.Exists(socket);
         }
     }
 }

@@ -63,9 +63,9 @@ public sealed class LaunchCommandLine
             $"seconds per frame when headless, from {Text(MinFrameTime)} to {Text(MaxFrameTime)} (default 1/60)",
             $"seconds from {Text(MinFrameTime)} to {Text(MaxFrameTime)}",
             t => ParseDouble(t) is { } v && v >= MinFrameTime && v <= MaxFrameTime ? v : null);
-        frames = Value<long?>("--frames", "N", "stop after N frames (exit code 0)", $"a whole number from 1 to {MaxFrames}",
+        frames = Value<long?>("--frames", "N", $"stop after N frames (exit code 0), at most {MaxFrames}", $"a whole number from 1 to {MaxFrames}",
             t => long.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is >= 1 and <= MaxFrames ? v : null);
-        seconds = Value<double?>("--seconds", "S", "stop after S seconds of simulated time (exit code 0)", $"seconds above 0, at most {MaxSeconds}",
+        seconds = Value<double?>("--seconds", "S", $"stop after S seconds of simulated time (exit code 0), at most {MaxSeconds}", $"seconds above 0, at most {MaxSeconds}",
             t => ParseDouble(t) is { } v && v > 0 && v <= MaxSeconds ? v : null);
         scene = Value<string?>("--scene", "NAME", "start this scene: start, game, or a development scene (the list below)", "a scene's name",
             NonEmpty, t => Find(t) is null ? $"unknown scene '{t}' (scenes: {SceneNames(_ => true)})" : null);

@@ -63,7 +63,7 @@ public sealed class CommandLineTests
     [LinuxTheory]
     [InlineData(null, null, "there is no display (DISPLAY is not set)")]
     [InlineData(null, "wayland-0", "there is a Wayland display but no X display")]
-    [InlineData(":9999", null, "the display ':9999' can't be opened")]
+    [InlineData(":9999", null, "the display ':9999' can't be reached")]
     public void Without_a_display_the_windowed_game_says_so_in_one_line_and_exits_3(string? display, string? wayland, string why)
     {
         var dir = GameProcess.TempFolder();
