@@ -177,7 +177,7 @@ public sealed class LaunchCommandLine
             ?? Named("--report", options.ReportPath, PathChecks.WritableFile)
             ?? Named("--screenshot", options.ScreenshotPath, PathChecks.WritableFile)
             ?? Named("--audio-out", options.Settings.GetValueOrDefault(AudioOutSetting), PathChecks.WritableFile)
-            ?? Named("--map", options.Settings.GetValueOrDefault(GameSceneBuilder.MapSetting), PathChecks.ReadableFile)
+            // The map and the tables inside the folder are judged by their loaders, which read only regular files.
             ?? Named("--content-dir", options.Settings.GetValueOrDefault(GameManagerSetup.ContentDirSetting), PathChecks.ReadableFolder);
     }
 

@@ -67,15 +67,6 @@ public static class PathChecks
         return CanMakeFileIn(folder) is { } why ? $"'{path}' can't be written ({why})" : null;
     }
 
-    /// <summary>An existing regular file to read.</summary>
-    public static string? ReadableFile(string path)
-    {
-        if (FullPath(path, out var full) is { } bad) return bad;
-        if (Directory.Exists(full)) return $"'{path}' is a folder, not a file";
-        if (!File.Exists(full)) return $"'{path}' doesn't exist";
-        return FileKind.IsRegularFile(full) ? null : $"'{path}' is not a regular file";
-    }
-
     /// <summary>An existing folder to read.</summary>
     public static string? ReadableFolder(string path)
     {

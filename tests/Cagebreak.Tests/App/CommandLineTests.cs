@@ -42,9 +42,7 @@ public sealed class CommandLineTests
     [InlineData("--report /proc/self/report.json", "--report: '/proc/self/report.json' can't be written")]
     [InlineData("--report {file}/report.json", "can't be written: '{file}' is not a folder")]
     [InlineData("--headless --audio-out /dev/full", "--audio-out: '/dev/full' is not a regular file")]
-    [InlineData("--map /dev/zero", "--map: '/dev/zero' is not a regular file")]
-    [InlineData("--map {dir}", "is a folder, not a file")]
-    [InlineData("--map {dir}/none.json", "doesn't exist")]
+    [InlineData("--content-dir /dev/null", "--content-dir: '/dev/null' is not a folder")]
     [InlineData("--content-dir {file}", "is not a folder")]
     [InlineData("--content-dir {dir}/none", "doesn't exist")]
     public void A_refused_launch_says_why_in_one_line_then_prints_the_usage_and_exits_2(string commandLine, string why)
@@ -58,6 +56,19 @@ public sealed class CommandLineTests
         Assert.Contains("Usage:", result.Stderr);
         Assert.DoesNotContain("Exception", result.Stderr);
         Assert.Equal("", result.Stdout);
+    }
+
+    // The map is content: its loader reads only a regular file, and the game stops on it like on broken tables.
+    [Theory]
+    [InlineData("--map {dir}", "can't be read: not a regular file (a directory)")]
+    [InlineData("--map {dir}/none.json", "missing (looked for {dir}/none.json)")]
+    public void A_map_that_is_no_file_stops_the_game_as_broken_content(string commandLine, string why)
+    {
+        var dir = GameProcess.TempFolder();
+        var result = GameProcess.Run(Limit, Expand("--headless --frames 2 --data-dir {dir}/data " + commandLine, dir));
+        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}: {result.Stderr}");
+        Assert.Contains(Fill(why, dir), result.Stderr);
+        Assert.DoesNotContain("Exception", result.Stderr);
     }
 
     [LinuxTheory]
