@@ -79,7 +79,8 @@ public sealed class LaunchCommandLine
             t => int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : null);
         Setting(Switch("--autoplay", "a driver plays the squad, so runs fight without a player (the scenes marked below)"), ArenaAutopilot.Setting);
         dev = Setting(Switch("--dev", "developer mode: the debug actions act"), DevSetting);
-        Setting(Value<string?>("--audio-out", "FILE", "headless runs: record the game's sound to FILE as WAV", "a file", NonEmpty), AudioOutSetting);
+        Setting(Value<string?>("--audio-out", "FILE", "headless runs: write the game's mix (what the sound device would play) to FILE as WAV", "a file", NonEmpty),
+            GameHost.AudioOutSetting);
         Setting(Switch("--validate-content", "check the content tables and the map, print every problem, exit 1 if there is any"), ValidateContentSetting);
         Setting(Value<string?>("--content-dir", "DIR", "read the content tables from DIR instead of the shipped ones", "a folder", NonEmpty),
             GameManagerSetup.ContentDirSetting);
@@ -91,8 +92,8 @@ public sealed class LaunchCommandLine
             ArenaEnemyMix.RegionSetting);
     }
 
-    /// <summary>The launch settings of --dev, --audio-out and --validate-content.</summary>
-    public const string DevSetting = "dev", AudioOutSetting = "audio-out", ValidateContentSetting = "validate-content";
+    /// <summary>The launch settings of --dev and --validate-content.</summary>
+    public const string DevSetting = "dev", ValidateContentSetting = "validate-content";
 
     /// <summary>
     /// Parses and checks <paramref name="args"/>, then checks the files and folders they name (a missing folder
@@ -155,7 +156,7 @@ public sealed class LaunchCommandLine
     private string? CheckTogether(LaunchOptions options)
     {
         if (options.Headless && options.ScreenshotPath is not null) return "--screenshot needs the window: it can't be used with --headless";
-        if (!options.Headless && options.Settings.ContainsKey(AudioOutSetting)) return "--audio-out records headless runs: add --headless";
+        if (!options.Headless && options.Settings.ContainsKey(GameHost.AudioOutSetting)) return "--audio-out records headless runs: add --headless";
         if (options.Settings.ContainsKey(ArenaAutopilot.Setting))
         {
             var first = options.Scene is null ? DefaultScene() : Find(options.Scene);
@@ -176,7 +177,7 @@ public sealed class LaunchCommandLine
         return Named("--data-dir", options.DataDir, PathChecks.WritableFolder)
             ?? Named("--report", options.ReportPath, PathChecks.WritableFile)
             ?? Named("--screenshot", options.ScreenshotPath, PathChecks.WritableFile)
-            ?? Named("--audio-out", options.Settings.GetValueOrDefault(AudioOutSetting), PathChecks.WritableFile)
+            ?? Named("--audio-out", options.Settings.GetValueOrDefault(GameHost.AudioOutSetting), PathChecks.WritableFile)
             // The map and the tables inside the folder are judged by their loaders, which read only regular files.
             ?? Named("--content-dir", options.Settings.GetValueOrDefault(GameManagerSetup.ContentDirSetting), PathChecks.ReadableFolder);
     }

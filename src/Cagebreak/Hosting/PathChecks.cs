@@ -16,19 +16,9 @@ public static class PathChecks
     public static string? WritableFolder(string path)
     {
         if (FullPath(path, out var full) is { } bad) return bad;
-        if (Directory.Exists(full))
-            return CanMakeFileIn(full) is { } why ? $"'{path}' is a folder the game can't write in ({why})" : null;
         if (File.Exists(full)) return $"'{path}' is not a folder";
-        if (FileOnTheWay(full) is { } file) return $"the folder '{path}' can't be made: '{file}' is not a folder";
-        try
-        {
-            Directory.CreateDirectory(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"the folder '{path}' can't be made ({Reason(e)})";
-        }
-        return CanMakeFileIn(full) is { } reason ? $"'{path}' is a folder the game can't write in ({reason})" : null;
+        if (MakeFolder(full) is { } cannot) return $"the folder '{path}' can't be made ({cannot})";
+        return CanMakeFileIn(full) is { } why ? $"'{path}' is a folder the game can't write in ({why})" : null;
     }
 
     /// <summary>
@@ -55,15 +45,7 @@ public static class PathChecks
         }
         var folder = Path.GetDirectoryName(full);
         if (folder is null) return $"'{path}' is not a file";
-        if (FileOnTheWay(folder) is { } file) return $"'{path}' can't be written: '{file}' is not a folder";
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"'{path}' can't be written: its folder can't be made ({Reason(e)})";
-        }
+        if (MakeFolder(folder) is { } cannot) return $"'{path}' can't be written: its folder can't be made ({cannot})";
         return CanMakeFileIn(folder) is { } why ? $"'{path}' can't be written ({why})" : null;
     }
 
@@ -95,15 +77,23 @@ public static class PathChecks
         return null;
     }
 
-    /// <summary>The nearest existing one of <paramref name="folder"/> and its parents when that is no folder, else null.</summary>
-    private static string? FileOnTheWay(string folder)
+    /// <summary>Makes <paramref name="folder"/> and its missing parents; null when it is there, else why not.</summary>
+    private static string? MakeFolder(string folder)
     {
         for (var at = folder; at is not null; at = Path.GetDirectoryName(at))
         {
-            if (Directory.Exists(at)) return null;
-            if (File.Exists(at)) return at;
+            if (Directory.Exists(at)) break;
+            if (File.Exists(at)) return $"'{at}' is not a folder";
         }
-        return null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Reason(e);
+        }
     }
 
     /// <summary>Makes and deletes a file in <paramref name="folder"/>; null when that worked, else why not.</summary>

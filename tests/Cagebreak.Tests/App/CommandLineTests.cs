@@ -32,7 +32,7 @@ public sealed class CommandLineTests
     [InlineData("--scene arena --enemies EnemyDog:2,PistolEnemy:1,EnemyDog:1", "--enemies: EnemyDog is named twice")]
     [InlineData("--data-dir /dev/null", "--data-dir: '/dev/null' is not a folder")]
     [InlineData("--data-dir {file}", "is not a folder")]
-    [InlineData("--data-dir {file}/below", "can't be made: '{file}' is not a folder")]
+    [InlineData("--data-dir {file}/below", "can't be made ('{file}' is not a folder)")]
     [InlineData("--data-dir /proc/cagebreak", "--data-dir: the folder '/proc/cagebreak' can't be made")]
     [InlineData("--data-dir /proc/self", "--data-dir: '/proc/self' is a folder the game can't write in")]
     [InlineData("--data-dir {long-name}", "has a name longer than the system allows")]
@@ -40,7 +40,7 @@ public sealed class CommandLineTests
     [InlineData("--report /dev/full", "--report: '/dev/full' is not a regular file")]
     [InlineData("--report {dir}", "is a folder, not a file")]
     [InlineData("--report /proc/self/report.json", "--report: '/proc/self/report.json' can't be written")]
-    [InlineData("--report {file}/report.json", "can't be written: '{file}' is not a folder")]
+    [InlineData("--report {file}/report.json", "can't be written: its folder can't be made ('{file}' is not a folder)")]
     [InlineData("--headless --audio-out /dev/full", "--audio-out: '/dev/full' is not a regular file")]
     [InlineData("--content-dir /dev/null", "--content-dir: '/dev/null' is not a folder")]
     [InlineData("--content-dir {file}", "is not a folder")]
@@ -87,8 +87,8 @@ public sealed class CommandLineTests
         Assert.Contains("xvfb-run", line);
     }
 
-    // What the checks take: missing folders are made, the default scene takes the driver, and --dev and
-    // --audio-out reach the run.
+    // What the checks take: missing folders are made, the default scene takes the driver, --dev reaches the run
+    // and --audio-out records it.
     [Theory]
     [InlineData("--headless --frames 2 --autoplay --data-dir {dir}/new/deeper --report {dir}/out/report.json")]
     [InlineData("--headless --frames 2 --dev --audio-out {dir}/sound.wav --data-dir {dir} --report {dir}/report.json")]
@@ -100,6 +100,8 @@ public sealed class CommandLineTests
         var report = Directory.GetFiles(dir, "report.json", SearchOption.AllDirectories);
         using var doc = JsonDocument.Parse(File.ReadAllText(Assert.Single(report)));
         Assert.Equal(2, doc.RootElement.GetProperty("frames").GetInt64());
+        foreach (var wav in Directory.GetFiles(dir, "*.wav")) Assert.Equal("RIFF"u8.ToArray(), File.ReadAllBytes(wav)[..4]);
+        Assert.Equal(commandLine.Contains("--audio-out"), File.Exists(Path.Combine(dir, "sound.wav")));
     }
 
     [Fact]
