@@ -73,6 +73,6 @@ public static class GameLauncher
         {
             return $"the data folder can't be made ({PathChecks.Reason(e)}); choose one with --data-dir DIR";
         }
-        return PathChecks.WritableFolder(folder) is { } bad ? $"the data folder: {bad}; choose another with --data-dir DIR" : null;
+        return PathChecks.DataFolder(folder) is { } bad ? $"the data folder: {bad}; choose another with --data-dir DIR" : null;
     }
 }

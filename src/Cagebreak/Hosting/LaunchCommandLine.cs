@@ -174,7 +174,7 @@ public sealed class LaunchCommandLine
     {
         static string? Named(string option, string? path, Func<string, string?> check) =>
             path is not null && check(path) is { } problem ? $"{option}: {problem}" : null;
-        return Named("--data-dir", options.DataDir, PathChecks.WritableFolder)
+        return Named("--data-dir", options.DataDir, PathChecks.DataFolder)
             ?? Named("--report", options.ReportPath, PathChecks.WritableFile)
             ?? Named("--screenshot", options.ScreenshotPath, PathChecks.WritableFile)
             ?? Named("--audio-out", options.Settings.GetValueOrDefault(GameHost.AudioOutSetting), PathChecks.WritableFile)

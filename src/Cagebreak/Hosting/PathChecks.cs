@@ -12,13 +12,15 @@ public static class PathChecks
     // Linux's limits: PATH_MAX counts the closing NUL, NAME_MAX is per name; both in bytes.
     private const int MaxPathBytes = 4095, MaxNameBytes = 255;
 
-    /// <summary>A folder the game can create (when missing) and write files in; it is created.</summary>
-    public static string? WritableFolder(string path)
+    /// <summary>
+    /// A folder for the game's files: one that is there or can be made (it is made). A folder that takes no new
+    /// file is let through: the game plays on there and tells the player that progress isn't saved.
+    /// </summary>
+    public static string? DataFolder(string path)
     {
         if (FullPath(path, out var full) is { } bad) return bad;
         if (File.Exists(full)) return $"'{path}' is not a folder";
-        if (MakeFolder(full) is { } cannot) return $"the folder '{path}' can't be made ({cannot})";
-        return CanMakeFileIn(full) is { } why ? $"'{path}' is a folder the game can't write in ({why})" : null;
+        return MakeFolder(full) is { } cannot ? $"the folder '{path}' can't be made ({cannot})" : null;
     }
 
     /// <summary>

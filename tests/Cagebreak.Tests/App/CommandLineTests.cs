@@ -34,7 +34,6 @@ public sealed class CommandLineTests
     [InlineData("--data-dir {file}", "is not a folder")]
     [InlineData("--data-dir {file}/below", "can't be made ('{file}' is not a folder)")]
     [InlineData("--data-dir /proc/cagebreak", "--data-dir: the folder '/proc/cagebreak' can't be made")]
-    [InlineData("--data-dir /proc/self", "--data-dir: '/proc/self' is a folder the game can't write in")]
     [InlineData("--data-dir {long-name}", "has a name longer than the system allows")]
     [InlineData("--data-dir {long-path}", "is longer than the system allows")]
     [InlineData("--report /dev/full", "--report: '/dev/full' is not a regular file")]
