@@ -42,7 +42,7 @@ public sealed class ArenaMixTests
         Assert.Equal(0, run.E.Runtime.Log.ExceptionCount);
     }
 
-    [Fact]
+    [OptimisedFact]
     public void Mixing_a_fight_for_the_device_allocates_nothing_after_warm_up()
     {
         long mixed = 0;
