@@ -43,6 +43,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // New static geometry is paired with its neighbours at the solver's next step; the pairs of two sleeping
+    // statics are dropped a few per step, and the pair store shrinks as they go. When a scene's worth of it came in,
+    // it is settled at once, while the scene loads, which keeps that shrinking (it reallocates the store) out of play.
+    private const int SettleRounds = 160;
+    private const int SettleAfterStatics = 32;
+
+    // Short enough that the settling steps move nothing that is already under way.
+    private const float SettleStep = 1e-4f;
+    private int staticsToSettle;
+
+    // The solver keeps the records of contact pairs that ended for the next ones; a pile of bodies holds a few pairs
+    // per body. Records for that many are made and handed back while the scene loads, so a pile-up in play finds them.
+    private const int ContactPairsPerBody = 4;
+    private const ulong ReservedPairIds = ulong.MaxValue - 1;
+    private int reservedContactPairs;
+    private Arbiter[] reserveScratch = [];
+
+    private void ReserveContactPairs(int count)
+    {
+        if (solver is null || count <= reservedContactPairs) return;
+        if (reserveScratch.Length < count) reserveScratch = new Arbiter[count];
+        for (var i = 0; i < count; i++)
+            solver.GetOrCreateArbiter(ReservedPairIds - 2 * (ulong)i, ReservedPairIds - 2 * (ulong)i - 1, solver.NullBody, solver.NullBody, out reserveScratch[i]);
+        for (var i = 0; i < count; i++) solver.Remove(reserveScratch[i]);
+        Array.Clear(reserveScratch);
+        reservedContactPairs = count;
+    }
+
     private void EnsureSolver()
     {
         if (solver is not null) return;
@@ -111,6 +139,11 @@ public sealed partial class PhysicsWorld
         stat.Orientation = JitterMath.ToJ(t.Rotation);
         var s = c.CreateSolverShape(t.Position, t.Rotation);
         stat.AddShape(s, MassInertiaUpdateMode.Preserve);
+        if (stat.MotionType == MotionType.Static)
+        {
+            solver.DynamicTree.DeactivateProxy(s);
+            staticsToSettle++;
+        }
         stat.Tag = c;
         c.staticBody = stat;
         c.jitterShape = s;
@@ -240,6 +273,12 @@ public sealed partial class PhysicsWorld
         rb.ApplyTo(body, Runtime.Time.FixedDeltaTime);
         if (!rb.IsKinematic) dynamicCount++;
         InsertByDepth(rb);
+        // A body can start touching a few others in one step: the notices keep room for that from when it joins.
+        if (pendingCollisions.Capacity < 4 * bodies.Count)
+        {
+            pendingCollisions.Capacity = 8 * bodies.Count;
+            pendingCollisionKeys.EnsureCapacity(8 * bodies.Count);
+        }
         var link = LinkOf(t);
         link.Body = rb;
         // Colliders that were static until now move with the body from here on.
@@ -350,8 +389,13 @@ public sealed partial class PhysicsWorld
             body.SetActivationState(true);
             rb.syncedVersion = t.Version;
         }
-        if (dynamicCount == 0) return;
+        var settle = staticsToSettle >= SettleAfterStatics;
+        if (dynamicCount == 0 && !settle) return;
+        ReserveContactPairs(ContactPairsPerBody * bodies.Count);
         solver.Step(dt, false);
+        staticsToSettle = 0;
+        if (settle)
+            for (var i = 0; i < SettleRounds; i++) solver.Step(SettleStep, false);
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

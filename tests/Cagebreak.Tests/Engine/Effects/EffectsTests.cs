@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreak.Engine.Effects;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Rendering;
+using Cagebreak.Tests.Engine.Physics;
 using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Engine.Effects;
@@ -118,8 +119,50 @@ public sealed class EffectsTests
         Assert.True(spread > 1.5f, $"blocks stayed near the barrier ({spread})");
         Assert.NotEqual(startY, pieces[0].Transform.Position.Y);
         e.Advance(1.3f);
-        pieces.Clear();
-        e.Scene.FindObjectsOfType(false, pieces);
-        Assert.Empty(pieces);
+        // Faded blocks are put away for the next break: held still, hidden and switched off.
+        Assert.All(pieces, p => Assert.False(p.Enabled || p.GetComponent<MeshRenderer>()!.Enabled));
     }
+
+    // The blocks are made, and run once through the solver out of sight, before the first frame: breaking the object
+    // in play, and breaking it again once it is back, builds nothing. (Where the blocks land the solver may still grow
+    // its own per-body contact lists once; that is left out of the figure.)
+    [Fact]
+    public void A_break_in_play_reuses_blocks_made_before_the_first_frame() =>
+        Assert.Equal(0, AllocationProbe.LeastOfThreeRuns(() =>
+        {
+            using var e = new TestEngine();
+            e.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+            var barrier = e.Scene.CreateObject("Barrier");
+            barrier.Transform.Position = new Vector3(0f, 1.3f, 0f);
+            barrier.Transform.LocalScale = new Vector3(10f, 2.6f, 0.6f);
+            var r = barrier.AddComponent<MeshRenderer>();
+            r.Mesh = Primitives.Cube;
+            r.SharedMaterial = Material.Solid("Wall", new Color(0.8f, 0.2f, 0.1f));
+            var shatter = barrier.AddComponent<MeshShatter>();
+            shatter.MaxPieces = shatter.PiecesPerRenderer = 48;
+            e.Advance(3f);
+            var blocks = new List<Debris>();
+            e.Scene.FindObjectsOfType(false, blocks);
+            var count = blocks.Count;
+            Assert.True(count > 12, $"only {count} blocks");
+            Assert.All(blocks, b => Assert.False(b.Enabled));
+
+            // The first break's blocks meet the ground for the first time, which the solver keeps room for itself.
+            Assert.Equal(count, shatter.Shatter());
+            e.Advance(5f);
+            barrier.SetActive(true);
+            e.Frames(1);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var made = shatter.Shatter();
+            e.Frames(2);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            e.Advance(0.5f);
+            var flying = blocks.Count(b => b.Enabled && b.Transform.Position.Y > -100f);
+            e.Advance(4.5f);
+            Assert.Equal((count, count), (made, flying));
+            blocks.Clear();
+            e.Scene.FindObjectsOfType(false, blocks);
+            Assert.Equal(count, blocks.Count);
+            return allocated;
+        }));
 }
