@@ -91,17 +91,24 @@ public sealed class EffectsTests
         }
     }
 
+    // A red box standing at centre, sized by its scale, that can be broken.
+    private static MeshShatter Wall(TestEngine e, Vector3 centre, Vector3 size)
+    {
+        var barrier = e.Scene.CreateObject("Barrier");
+        barrier.Transform.Position = centre;
+        barrier.Transform.LocalScale = size;
+        var r = barrier.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Cube;
+        r.SharedMaterial = Material.Solid("Wall", new Color(0.8f, 0.2f, 0.1f));
+        return barrier.AddComponent<MeshShatter>();
+    }
+
     [Fact]
     public void AShatteredObjectTurnsIntoColouredFallingBlocksThatFadeAway()
     {
         using var e = new TestEngine();
-        var barrier = e.Scene.CreateObject("Barrier");
-        barrier.Transform.Position = new Vector3(0, 1, 0);
-        barrier.Transform.LocalScale = new Vector3(4, 2, 0.5f);
-        var r = barrier.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube;
-        r.SharedMaterial = Material.Solid("Wall", new Color(0.8f, 0.2f, 0.1f));
-        var shatter = barrier.AddComponent<MeshShatter>();
+        var shatter = Wall(e, new Vector3(0, 1, 0), new Vector3(4, 2, 0.5f));
+        var barrier = shatter.GameObject;
         shatter.Lifetime = 1f;
         shatter.FadeTime = 0.5f;
         var made = shatter.Shatter();
@@ -132,13 +139,8 @@ public sealed class EffectsTests
         {
             using var e = new TestEngine();
             e.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
-            var barrier = e.Scene.CreateObject("Barrier");
-            barrier.Transform.Position = new Vector3(0f, 1.3f, 0f);
-            barrier.Transform.LocalScale = new Vector3(10f, 2.6f, 0.6f);
-            var r = barrier.AddComponent<MeshRenderer>();
-            r.Mesh = Primitives.Cube;
-            r.SharedMaterial = Material.Solid("Wall", new Color(0.8f, 0.2f, 0.1f));
-            var shatter = barrier.AddComponent<MeshShatter>();
+            var shatter = Wall(e, new Vector3(0f, 1.3f, 0f), new Vector3(10f, 2.6f, 0.6f));
+            var barrier = shatter.GameObject;
             shatter.MaxPieces = shatter.PiecesPerRenderer = 48;
             e.Advance(3f);
             var blocks = new List<Debris>();
