@@ -28,6 +28,7 @@ public sealed class MapDescription
     public List<MapRespawnZone> respawnZones = new();
     public List<MapHealingZone> healingZones = new();
     public List<MapUpgradePad> upgradePads = new();
+    public List<MapTutorialStep> tutorial = new();
 }
 
 /// <summary>Pool sizes: enemies of each class, health bars, bullets and pooled effects.</summary>
@@ -68,3 +69,10 @@ public sealed record MapHealingZone(string name, int district, Vector2 centre, f
 
 /// <summary>An upgrade pad: standing on it opens the character upgrade window.</summary>
 public sealed record MapUpgradePad(string name, int district, Vector2 centre);
+
+/// <summary>
+/// A step of the tutorial, in chain order: its object's name (the stored key), what completes or starts it
+/// (<see cref="MapValidator.TutorialKinds"/>) and the object of that kind by name, its analytics name, the screen
+/// tutorial it runs ("" for none), and whether the camera shows it and the two arrows point at it.
+/// </summary>
+public sealed record MapTutorialStep(string name, string kind, string target, string stepName, string screen, bool camera, bool arrow, bool groundArrow);

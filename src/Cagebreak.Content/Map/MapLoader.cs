@@ -30,7 +30,7 @@ public static class MapLoader
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "Content", "Map", MapFile);
 
     private static readonly string[] RootFields =
-        ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "props", "zones", "barriers", "cages", "respawnZones", "healingZones", "upgradePads"];
+        ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "props", "zones", "barriers", "cages", "respawnZones", "healingZones", "upgradePads", "tutorial"];
 
     /// <summary>
     /// Reads and validates the map at <paramref name="path"/>; <paramref name="kinds"/> are the enemy kinds the scene
@@ -95,6 +95,10 @@ public static class MapLoader
         Each(r, root, "respawnZones", (e, entry) => map.respawnZones.Add(Respawn(r, e, entry)), "name", "district", "centre", "radius", "spots");
         Each(r, root, "healingZones", (e, entry) => map.healingZones.Add(new MapHealingZone(Name(r, e, entry), r.Int(e, entry, "", "district", 0, MaxNumber), Vec2(r, e, entry, "", "centre"), r.Float(e, entry, "", "radius", 0.5f))), "name", "district", "centre", "radius");
         Each(r, root, "upgradePads", (e, entry) => map.upgradePads.Add(new MapUpgradePad(Name(r, e, entry), r.Int(e, entry, "", "district", 0, MaxNumber), Vec2(r, e, entry, "", "centre"))), "name", "district", "centre");
+        // A map without a tutorial is whole: development maps leave it out.
+        if (root.TryGetProperty("tutorial", out _)) Each(r, root, "tutorial", (e, entry) => map.tutorial.Add(new MapTutorialStep(Name(r, e, entry), r.Text(e, entry, "", "kind"), r.Text(e, entry, "", "target"),
+            r.Text(e, entry, "", "stepName"), r.Text(e, entry, "", "screen"), r.Bool(e, entry, "", "camera"), r.Bool(e, entry, "", "arrow"), r.Bool(e, entry, "", "groundArrow"))),
+            "name", "kind", "target", "stepName", "screen", "camera", "arrow", "groundArrow");
         return map;
     }
 

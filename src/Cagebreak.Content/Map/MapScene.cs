@@ -1,4 +1,5 @@
 using Cagebreak.Engine.Core;
+using Cagebreak.Game.Tutorial;
 using Cagebreak.Game.Zones;
 
 namespace Cagebreak.Content.Map;
@@ -13,6 +14,9 @@ public sealed class MapScene
     public List<HealingZone> HealingZones { get; } = new();
     public List<UpgradeTriggerZone> UpgradePads { get; } = new();
     public CharactersRespawnZone? RespawnZone { get; set; }
+
+    /// <summary>The tutorial's steps in chain order; item steps still need the squad's drop controller.</summary>
+    public List<TutorialTarget> TutorialSteps { get; } = new();
 
     /// <summary>The district of each zone, in the order of <see cref="Zones"/>.</summary>
     public List<int> ZoneDistricts { get; } = new();

@@ -10,6 +10,7 @@ using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Enemies;
+using Cagebreak.Game.Tutorial;
 using Cagebreak.Game.Zones;
 
 namespace Cagebreak.Content.Map;
@@ -129,7 +130,38 @@ public static class MapSceneBuilder
         }
         foreach (var b in map.barriers)
             built.Barriers.Add(BarrierPrefab.Build(scene, root.Transform, b.name, Ground(b.centre), b.width, b.facing, b.needLvl));
+        TutorialSteps(root, map, built);
         return built;
+    }
+
+    // Each step is an object of its own, named as stored, standing on the thing that completes it.
+    private static void TutorialSteps(GameObject root, MapDescription map, MapScene built)
+    {
+        if (map.tutorial.Count == 0) return;
+        var holder = root.CreateChild("Tutorial Steps");
+        for (var i = 0; i < map.tutorial.Count; i++)
+        {
+            var s = map.tutorial[i];
+            var target = s.kind switch
+            {
+                "zone" => built.Zones.Find(z => z.GameObject.Name == s.target)?.GameObject,
+                "cage" => built.Cages.Find(c => c.GameObject.Name == s.target)?.GameObject,
+                "respawn" => built.RespawnZone?.GameObject,
+                _ => null,
+            };
+            var go = holder.CreateChild(s.name);
+            if (target is not null) go.Transform.Position = target.Transform.Position;
+            var step = go.AddComponent<TutorialTarget>();
+            step.stepId = i;
+            step.stepName = s.stepName;
+            step.trigger = target;
+            step.LookTarget = target?.Transform;
+            step.needCamera = s.camera;
+            step.needArrow = s.arrow;
+            step.needArrowRotater = s.groundArrow;
+            step.autoStart = s.kind is "item" or "respawn";
+            built.TutorialSteps.Add(step);
+        }
     }
 
     private static Vector3 Ground(Vector2 p) => new(p.X, 0f, p.Y);

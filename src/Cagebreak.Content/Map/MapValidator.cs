@@ -14,6 +14,12 @@ namespace Cagebreak.Content.Map;
 /// </summary>
 public static class MapValidator
 {
+    /// <summary>What can complete or start a tutorial step: entering an upgrade pad, clearing a zone, freeing a cage, picking up an item, a member respawning.</summary>
+    public static readonly string[] TutorialKinds = ["pad", "zone", "cage", "item", "respawn"];
+
+    /// <summary>The screen tutorials a step can run: none, the first and second upgrade window tutorials, the inventory's.</summary>
+    public static readonly string[] TutorialScreens = ["", "upgrade", "secondUpgrade", "inventory"];
+
     /// <summary>The members a cage can bring the squad to, in recruiting order.</summary>
     public static readonly int[] CageNums = [2, 3];
 
@@ -30,6 +36,35 @@ public static class MapValidator
         SaveSystem.Currency, SaveSystem.Upgradable, SaveSystem.UpgradableLevel, SaveSystem.DroppedItem,
         SaveSystem.CharacterEquippedItem, SaveSystem.UpgradableItem,
     ];
+
+    // Steps name objects of their kind; their names are stored keys, so they must be unique.
+    private static void Tutorial(MapDescription map, Action<string, string, string> problem)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < map.tutorial.Count; i++)
+        {
+            var s = map.tutorial[i];
+            var entry = Entry("tutorial", i, s.name);
+            if (!names.Add(s.name)) problem(entry, "name", $"another step is named \"{s.name}\"; step names are stored keys and must be unique");
+            if (Array.IndexOf(TutorialScreens, s.screen) < 0)
+                problem(entry, "screen", $"unknown screen tutorial \"{s.screen}\" (known: {string.Join(", ", TutorialScreens.Select(t => t.Length == 0 ? "\"\"" : t))})");
+            var known = s.kind switch
+            {
+                "zone" => map.zones.Select(z => z.name),
+                "cage" => map.cages.Select(c => c.name),
+                "respawn" => map.respawnZones.Select(r => r.name),
+                "item" => [""],
+                _ => null,
+            };
+            if (known is null)
+            {
+                problem(entry, "kind", $"unknown step kind \"{s.kind}\" (known: {string.Join(", ", TutorialKinds)})");
+                continue;
+            }
+            if (!known.Contains(s.target, StringComparer.Ordinal))
+                problem(entry, "target", s.kind == "item" ? "an item step waits for any pickup: its target is \"\"" : $"no {s.kind} is named \"{s.target}\"");
+        }
+    }
 
     /// <summary>
     /// Adds a problem for every rule <paramref name="map"/> breaks. With <paramref name="content"/> the bullet and
@@ -132,6 +167,7 @@ public static class MapValidator
         }
         foreach (var num in CageNums)
             if (!cageAt.ContainsKey(num)) Problem("", "cages", $"no cage brings member {num}");
+        Tutorial(map, Problem);
         // Only the member count is saved, so cage k must open no later than cage k + 1.
         for (var k = 1; k < CageNums.Length; k++)
             if (cageAt.TryGetValue(CageNums[k - 1], out var earlier) && cageAt.TryGetValue(CageNums[k], out var later) && later.district < earlier.district)

@@ -98,7 +98,8 @@ public static class GameSceneBuilder
         var squad = SquadRootPrefab.Build(scene, root.Transform, map.firstStartPoint, members);
         check.squad = squad;
         DropPrefabs.PickupZone(squad);
-        DropFigures.Of(runtime).Watch(DropPrefabs.Controller(squad.Transform, progress, pools.GetPool<EnemiesPool>()));
+        var dropController = DropPrefabs.Controller(squad.Transform, progress, pools.GetPool<EnemiesPool>());
+        DropFigures.Of(runtime).Watch(dropController);
         var cameras = Cameras(scene, root.Transform, squad.Transform);
         UpgradeStagePrefab.Build(scene, root.Transform, root.GetComponentInChildren<CameraBrain>(includeInactive: true));
         var arrow = Arrow(scene, root.Transform, squad.Transform);
@@ -109,6 +110,7 @@ public static class GameSceneBuilder
             barrier.progressController = progress;
         }
         if (world.RespawnZone is not null) world.RespawnZone.squadController = squad;
+        screen.tutorialMain = TutorialPrefab.Build(scene, root.Transform, world.TutorialSteps, cameras, arrow, dropController);
 
         var stats = scene.CreateObject("Stats", root.Transform).AddComponent<ArenaStats>();
         stats.squad = squad;

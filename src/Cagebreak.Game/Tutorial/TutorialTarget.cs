@@ -29,6 +29,9 @@ public class TutorialTarget : Component
     /// <summary>What the arrows and the camera aim at; the step's own transform when unset.</summary>
     public Transform? LookTarget;
 
+    /// <summary>The object whose zone, cage or respawn zone completes or starts the step; the step's own object when unset.</summary>
+    public GameObject? trigger;
+
     /// <summary>Starts an event-started step on an item pickup.</summary>
     public DropController? DropController;
 
@@ -61,17 +64,18 @@ public class TutorialTarget : Component
             DropController.OnDropItem += itemPicked;
         }
         if (OwnTrigger()) return;
-        if ((zone = GameObject.GetComponent<EnemiesZone>()) is not null)
+        var on = trigger ?? GameObject;
+        if ((zone = on.GetComponent<EnemiesZone>()) is not null)
         {
             zoneCleared = ZoneCleared;
             zone.OnClear += zoneCleared;
         }
-        else if ((cage = GameObject.GetComponent<CharacterPickZone>()) is not null)
+        else if ((cage = on.GetComponent<CharacterPickZone>()) is not null)
         {
             recruited = Recruited;
             cage.OnCharacterPick += recruited;
         }
-        else if ((respawnZone = GameObject.GetComponent<CharactersRespawnZone>()) is not null)
+        else if ((respawnZone = on.GetComponent<CharactersRespawnZone>()) is not null)
         {
             respawned = Respawned;
             respawnZone.OnRespawn += respawned;

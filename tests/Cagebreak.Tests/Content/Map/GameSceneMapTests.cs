@@ -1,6 +1,8 @@
 using Cagebreak.Content.Development.Autoplay;
+using Cagebreak.Engine.Analytics;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
+using Cagebreak.Game.Tutorial;
 using Cagebreak.Game.Zones;
 using Cagebreak.Tests.Support;
 
@@ -30,5 +32,30 @@ public sealed class GameSceneMapTests
         var report = run.Report();
         Assert.Equal(1, report["districtsUnlocked"]);
         Assert.Equal(0, report["poolMisses"]);
+    }
+
+    [Fact]
+    public void A_fresh_game_starts_the_tutorial_after_the_wipe_and_the_driver_clears_its_first_step()
+    {
+        using var run = new SceneRun(Cagebreak.Engine.Diagnostics.LogLevel.Error);
+        var e = run.E;
+        AnalyticsLog.Of(e.Runtime).Enabled = true;
+        e.Runtime.LaunchSettings[ArenaAutopilot.Setting] = "";
+        run.Game();
+        var tutorial = e.Scene.FindObjectOfType<TutorialMain>()!;
+        e.Frames(1);
+        // The wipe is still opening: nothing is shown yet.
+        Assert.False(tutorial.Started);
+        e.Advance(1f);
+        Assert.True(tutorial.Started);
+        Assert.Equal("Tutorial Yard Drill", tutorial.Current!.GameObject.Name);
+        Assert.Equal(0, tutorial.Step);
+
+        e.Advance(25f);
+        Assert.Empty(run.Problems);
+        Assert.True(e.Runtime.Prefs.HasKey(TutorialMain.TutorialName + "Tutorial Yard Drill"));
+        Assert.True(tutorial.Step >= 1);
+        var lines = File.ReadAllLines(AnalyticsLog.Of(e.Runtime).FilePath);
+        Assert.Contains(lines, l => l.Contains("\"step_name\":\"clear_yard\"", StringComparison.Ordinal));
     }
 }

@@ -61,6 +61,11 @@ public sealed class MapLoaderTests
         { "zones[0].spawnTime=100000000", "zones[0] (Yard Drill)", "spawnTime", "outside 0.1 to 86400" },
         { "restartPoint.0=1000000000", "", "restartPoint[0]", "1E+09 is outside -10000 to 10000" },
         { "zones[0].points[0].at.1=1000000000", "zones[0] (Yard Drill)", "points[0].at[1]", "1E+09 is outside -10000 to 10000" },
+        { "tutorial[1].name=Tutorial Yard Drill", "tutorial[1] (Tutorial Yard Drill)", "name", "step names are stored keys" },
+        { "tutorial[0].kind=door", "tutorial[0] (Tutorial Yard Drill)", "kind", "unknown step kind \"door\"" },
+        { "tutorial[0].target=Nowhere", "tutorial[0] (Tutorial Yard Drill)", "target", "no zone is named \"Nowhere\"" },
+        { "tutorial[2].target=Yard Drill", "tutorial[2] (Tutorial Medic)", "target", "no cage is named \"Yard Drill\"" },
+        { "tutorial[0].screen=map", "tutorial[0] (Tutorial Yard Drill)", "screen", "unknown screen tutorial \"map\"" },
     };
 
     [Theory]
