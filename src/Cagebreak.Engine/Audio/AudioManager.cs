@@ -32,6 +32,7 @@ public sealed class AudioManager : EngineSystem
         public required Func<AudioClip[]> Factory;
         public required CueOptions Options;
         public AudioClip[]? Clips;
+        public Task<AudioClip[]>? Pending;
         public float[] Peaks = [];
         public int LastVariant = -1;
         public double LastPlayed = double.NegativeInfinity;
@@ -94,12 +95,21 @@ public sealed class AudioManager : EngineSystem
     /// <summary>The volume and pan of the last sound started.</summary>
     public (float volume, float pan) LastPlay { get; private set; }
 
-    /// <summary>Connects an output; the registered cues are synthesised now.</summary>
-    public void AttachOutput(IAudioOutput device)
+    /// <summary>Connects an output; the registered cues are synthesised now, or on worker threads.</summary>
+    /// <param name="device">Takes the mix from the end of this frame on.</param>
+    /// <param name="prepareInBackground">
+    /// True synthesises on worker threads so the start is not held up; a cue asked for before its clips are ready
+    /// stays silent. False (captures, tests) has every cue ready at once, so a capture is the same every run.
+    /// </param>
+    public void AttachOutput(IAudioOutput device, bool prepareInBackground = false)
     {
         output = device;
         outputName = device.GetType().Name;
-        foreach (var cue in cues.Values) Prepare(cue);
+        foreach (var cue in cues.Values)
+        {
+            if (!prepareInBackground) Prepare(cue);
+            else if (cue.Clips is null) cue.Pending ??= Task.Run(cue.Factory);
+        }
     }
 
     /// <summary>Flushes and closes the output (the capture file is complete after this).</summary>
@@ -156,8 +166,7 @@ public sealed class AudioManager : EngineSystem
         var level = options.Level * MathF.Pow(10f, options.LevelJitterDb * random.NextSigned() / 20f);
         var counted = counts[cue.Name];
         Begin(volume * level, pan, counted);
-        if (output is null) return;
-        var clips = Prepare(cue);
+        if (output is null || Ready(cue) is not { } clips) return;
         var variant = PickVariant(cue, clips.Length);
         if (cue.Peaks[variant] * volume * level * mixer.MasterVolume * mixer.GetBusVolume(options.Bus) >= AudibleLevel) counted.Audible++;
         mixer.Start(clips[variant], options.Bus, volume * level, pan, pitch, id, options.MaxVoices, Distance(position));
@@ -187,8 +196,7 @@ public sealed class AudioManager : EngineSystem
         var counted = counts[cue.Name];
         var options = cue.Options;
         Begin(options.Level, 0f, counted);
-        if (output is null) return;
-        var clips = Prepare(cue);
+        if (output is null || Ready(cue) is not { } clips) return;
         var variant = PickVariant(cue, clips.Length);
         counted.Audible++;
         mixer.Start(clips[variant], options.Bus, options.Level, 0f, 1f + options.PitchJitter * random.NextSigned(), id, options.MaxVoices, 0f);
@@ -284,10 +292,14 @@ public sealed class AudioManager : EngineSystem
         return pick;
     }
 
+    // The clips if they are there, without waiting for a synthesis still running.
+    private static AudioClip[]? Ready(Cue cue) =>
+        cue.Clips ?? (cue.Pending is { IsCompleted: false } ? null : Prepare(cue));
+
     private static AudioClip[] Prepare(Cue cue)
     {
         if (cue.Clips is not null) return cue.Clips;
-        var clips = cue.Factory();
+        var clips = cue.Pending?.Result ?? cue.Factory();
         if (clips.Length == 0) throw new InvalidOperationException($"Sound cue '{cue.Name}' has no clips.");
         cue.Peaks = new float[clips.Length];
         for (var i = 0; i < clips.Length; i++) cue.Peaks[i] = Peak(clips[i]);

@@ -28,6 +28,7 @@ public sealed class AudioMixer
     private readonly float[] wanted = Enumerable.Repeat(1f, LookAhead).ToArray();
     private int delayAt;
     private float limiterGain = 1f;
+    private float lowest = 1f;
     private float masterApplied = 1f;
     private long startedCount;
     private readonly float releaseCoef = 1f - MathF.Exp(-1f / (0.12f * SampleRate));
@@ -254,8 +255,13 @@ public sealed class AudioMixer
             wanted[at] = need;
             delayAt = at + 1 == LookAhead ? 0 : at + 1;
 
-            var lowest = 1f;
-            for (var k = 0; k < LookAhead; k++) if (wanted[k] < lowest) lowest = wanted[k];
+            // The least gain the look-ahead window needs; rescanned only when the least one just left it.
+            if (need <= lowest) lowest = need;
+            else if (outNeed <= lowest)
+            {
+                lowest = 1f;
+                for (var k = 0; k < LookAhead; k++) if (wanted[k] < lowest) lowest = wanted[k];
+            }
             limiterGain += (lowest - limiterGain) * (lowest < limiterGain ? attackCoef : releaseCoef);
             var g = MathF.Min(limiterGain, outNeed);
             if (g < 0.891f) LimitedFrames++;

@@ -41,7 +41,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
         var stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
         Raylib.PlayAudioStream(stream);
-        AudioManager.Of(runtime).AttachOutput(new RaylibAudioOutput(stream));
+        AudioManager.Of(runtime).AttachOutput(new RaylibAudioOutput(stream), prepareInBackground: true);
     }
 
     /// <summary>False only on Linux with neither an ALSA card nor a PulseAudio/PipeWire socket.</summary>
