@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Cagebreak.Engine.Mathematics;
 
 namespace Cagebreak.Engine.Physics;
@@ -8,8 +9,8 @@ public sealed partial class PhysicsWorld
     // Room for every known collider (see ReserveForKnown), so no fan grows them in play.
     private Collider[] fanCandidates = new Collider[256];
     private float[] fanNearest = new float[256];
-    private Vector3[] fanCentres = new Vector3[256];
-    private float[] fanRadii = new float[256];
+    private Vector3[] fanMin = new Vector3[256];
+    private Vector3[] fanMax = new Vector3[256];
 
     /// <summary>
     /// Casts a fan of rays from one point and writes, for each ray, the collider it hits first (or null) to
@@ -33,8 +34,8 @@ public sealed partial class PhysicsWorld
         if (count == 0) return 0;
         var candidates = fanCandidates;
         var nearest = fanNearest;
-        var centres = fanCentres;
-        var radii = fanRadii;
+        var boxMin = fanMin;
+        var boxMax = fanMax;
         var hits = 0;
         for (var r = 0; r < directions.Length; r++)
         {
@@ -50,13 +51,11 @@ public sealed partial class PhysicsWorld
             {
                 // Nearest first: once a collider's box lies beyond the hit, so do all the rest.
                 if (nearest[k] > bestDist + 1e-3f) break;
-                // The sphere round the box first: most rays of a fan pass every collider by, and this test needs no
-                // division.
-                var toCentre = centres[k] - origin;
-                var along = Vector3.Dot(toCentre, dir);
-                var r2 = radii[k] * radii[k];
-                var d2 = toCentre.LengthSquared();
-                if (d2 - along * along > r2 || (along < 0f && d2 > r2)) continue;
+                // The box round the ray's reach first: most rays of a fan pass every collider by (the ground below
+                // a level fan above all), and this test needs no division.
+                var end = origin + dir * MathF.Min(max, bestDist);
+                if (Vector128.GreaterThanAny(Vector3.Min(origin, end).AsVector128(), boxMax[k].AsVector128())
+                    || Vector128.LessThanAny(Vector3.Max(origin, end).AsVector128(), boxMin[k].AsVector128())) continue;
                 if (!haveInv)
                 {
                     inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
@@ -98,12 +97,13 @@ public sealed partial class PhysicsWorld
                     for (var e = heads[SpatialGrid.Bucket(x, z)]; e >= 0; e = entryNext[e])
                         count = AddFanCandidate(colliders[entrySlot[e]]!, s, box, origin, max, layerMask, count);
         if (count > 1) fanNearest.AsSpan(0, count).Sort(fanCandidates.AsSpan(0, count));
+        // A hair larger than the boxes, so rounding never drops a ray that grazes one.
         for (var k = 0; k < count; k++)
         {
             var b = fanCandidates[k].bounds;
-            fanCentres[k] = (b.Min + b.Max) * 0.5f;
-            // A little over the half diagonal, so rounding never drops a ray that grazes the box.
-            fanRadii[k] = (b.Max - b.Min).Length() * 0.5f * 1.0001f + 1e-4f;
+            var margin = new Vector3(1e-4f) + (b.Max - b.Min) * 1e-5f;
+            fanMin[k] = b.Min - margin;
+            fanMax[k] = b.Max + margin;
         }
         return count;
     }
@@ -114,8 +114,8 @@ public sealed partial class PhysicsWorld
         if (fanCandidates.Length >= n) return;
         fanCandidates = new Collider[n];
         fanNearest = new float[n];
-        fanCentres = new Vector3[n];
-        fanRadii = new float[n];
+        fanMin = new Vector3[n];
+        fanMax = new Vector3[n];
     }
 
     private int AddFanCandidate(Collider c, int s, in Bounds box, Vector3 origin, float max, int layerMask, int count)
