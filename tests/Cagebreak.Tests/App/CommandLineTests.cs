@@ -113,6 +113,7 @@ public sealed class CommandLineTests
         Assert.Contains(lines, l => l.TrimStart().StartsWith("--dev "));
         foreach (var scene in SceneCatalog.All())
         {
+            Assert.False(string.IsNullOrWhiteSpace(scene.Summary), $"the scene '{scene.Name}' declares no summary for the help");
             var line = Assert.Single(lines, l => l.StartsWith($"  {scene.Name} "));
             Assert.Equal(scene.TakesAutoplay, line.Contains("--autoplay"));
             Assert.Contains(scene.Summary, line);

@@ -29,7 +29,7 @@ public sealed class ScreensScenes : ISceneProvider
 
     public IEnumerable<SceneDefinition> GetScenes()
     {
-        yield return new SceneDefinition(SceneName, -1, Build);
+        yield return new SceneDefinition(SceneName, -1, Build) { Summary = "the upgrade window, the inventory and the item view, walked through in turn" };
     }
 
     private static IEnumerator? Build(Scene scene)
