@@ -6,7 +6,7 @@ namespace Cagebreak.Game.Ui;
 
 /// <summary>
 /// Keyboard and gamepad use of the windows: a visible focus that moves between the buttons of the top window in the
-/// direction pressed, confirm presses the focused button (through the button gate), back closes what is open inside
+/// direction pressed, Tab steps to the next one, confirm presses the focused button (through the button gate), back closes what is open inside
 /// the window or else the window. The wheel scrolls the grid under the pointer. The actions come from one source.
 /// </summary>
 public class UiFocus : Component
@@ -77,7 +77,13 @@ public class UiFocus : Component
         if (input.MoveX != 0 || input.MoveY != 0)
         {
             Focused = Focused is null ? First() : Step(Focused, new Vector2(input.MoveX, input.MoveY)) ?? Focused;
-            if (Focused?.Rect is { } rt && Focused.GetComponentInParent<GridScroller>() is { } scroller) scroller.Reveal(rt);
+            RevealFocused();
+        }
+        else if (input.Next)
+        {
+            var at = Focused is null ? -1 : candidates.IndexOf(Focused);
+            Focused = candidates.Count == 0 ? null : candidates[(at + 1) % candidates.Count];
+            RevealFocused();
         }
         else if (input.Confirm)
         {
@@ -161,6 +167,12 @@ public class UiFocus : Component
             best = b;
         }
         return best;
+    }
+
+    // A focused tile of a scrolled grid is scrolled into view.
+    private void RevealFocused()
+    {
+        if (Focused?.Rect is { } rt && Focused.GetComponentInParent<GridScroller>() is { } scroller) scroller.Reveal(rt);
     }
 
     private void ScrollUnderPointer(float notches)

@@ -9,6 +9,9 @@ public struct UiNavigationInput
     /// <summary>−1, 0 or 1: focus down or up this frame.</summary>
     public int MoveY;
 
+    /// <summary>To the next control in reading order (wrapping).</summary>
+    public bool Next;
+
     public bool Confirm;
     public bool Back;
 
@@ -18,5 +21,5 @@ public struct UiNavigationInput
     /// <summary>The pointer moved or pressed: the keyboard focus steps aside.</summary>
     public bool PointerUsed;
 
-    public readonly bool Navigated => MoveX != 0 || MoveY != 0 || Confirm || Back;
+    public readonly bool Navigated => MoveX != 0 || MoveY != 0 || Next || Confirm || Back;
 }

@@ -22,7 +22,7 @@ public static class ScreensPrefab
         var upgrade = UpgradeWindowPrefab.Build(ui, screen);
         var inventory = InventoryWindowPrefab.Build(ui, screen);
         var focus = screen.GameObject.AddComponent<UiFocus>();
-        focus.source = new KeyboardNavigation();
+        focus.source = new ActionNavigation();
         focus.windows.Add(hud.Settings);
         focus.windows.Add(upgrade);
         focus.windows.Add(inventory);

@@ -1,3 +1,4 @@
+using Cagebreak.Engine.Input;
 using Cagebreak.Game.Screens;
 using Cagebreak.Game.Ui;
 
@@ -44,6 +45,30 @@ public sealed class UiFocusTests
         f.Advance(0.3f);
         Assert.True(f.Inventory.IsClosed);
         Assert.Equal(1f, f.Engine.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_keys_reach_the_focus_through_the_game_actions()
+    {
+        using var f = ManyItems();
+        var input = f.Engine.Runtime.Input;
+        f.Inventory.Open();
+        f.Advance(0.3f);
+        Assert.False(f.Focus.Showing);
+        input.TapKey(KeyCode.Tab);
+        f.Engine.Frames(2);
+        var first = f.Focus.Focused;
+        Assert.NotNull(first);
+        Assert.True(f.Focus.Showing);
+        input.TapKey(KeyCode.Tab);
+        f.Engine.Frames(2);
+        Assert.NotSame(first, f.Focus.Focused);
+        input.TapKey(KeyCode.Escape);
+        f.Engine.Frames(2);
+        Assert.Equal(1f, f.Engine.Runtime.Time.TimeScale);
+        f.Advance(0.3f);
+        Assert.True(f.Inventory.IsClosed);
+        Assert.Null(f.Focus.Top);
     }
 
     [Fact]
