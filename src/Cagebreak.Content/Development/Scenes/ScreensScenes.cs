@@ -75,6 +75,8 @@ public sealed class ScreensScenes : ISceneProvider
             var upgrade = scene.FindObjectOfType<PlayerUpgradeWindow>(includeInactive: true);
             var inventory = scene.FindObjectOfType<InventoryWindow>(includeInactive: true);
             var focus = scene.FindObjectOfType<UiFocus>();
+            // The first-start overlay stays out of the pictures, without marking it seen in the preferences.
+            scene.FindObjectOfType<ScreenSpace>()?.yTutorialPanel?.GameObject.SetActive(false);
             yield return new WaitForSecondsRealtime(0.8f);
             if (squad is not null && pad is not null) squad.Transform.Position = pad.Transform.Position;
             yield return new WaitForSecondsRealtime(2.2f);

@@ -78,8 +78,10 @@ public static class UpgradeWindowPrefab
         ui.Icon(icon, ui.Icons.Stat(type));
         var head = ui.Rect(rt.Transform, "Head", new Vector2(0f, 1f), new Vector2(168f, -14f), new Vector2(300f, 50f));
         row.headText = ui.Label(head, "", 34f, TextAlignment.MiddleLeft, HudPrefabs.Gold);
-        var stats = ui.Rect(rt.Transform, "Stats", new Vector2(0f, 1f), new Vector2(168f, -66f), new Vector2(340f, 50f));
-        row.statsText = ui.Label(stats, "", 28f);
+        // Two lines hold the longer text of a row at its top, which has no next-level line.
+        var stats = ui.Rect(rt.Transform, "Stats", new Vector2(0f, 1f), new Vector2(168f, -66f), new Vector2(330f, 96f));
+        row.statsText = ui.Label(stats, "", 28f, TextAlignment.UpperLeft);
+        row.statsText.WordWrap = true;
         row.statsText.OutlineWidth = 1.5f;
         var next = ui.Rect(rt.Transform, "Next", new Vector2(0f, 1f), new Vector2(168f, -118f), new Vector2(330f, 44f));
         row.nextText = ui.Label(next, "", 26f, TextAlignment.MiddleLeft, ScreenParts.Muted);
