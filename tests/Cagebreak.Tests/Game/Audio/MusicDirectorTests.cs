@@ -3,6 +3,7 @@ using Cagebreak.Engine.Audio;
 using Cagebreak.Game.Audio;
 using Cagebreak.Game.Combat.Detection;
 using Cagebreak.Game.Data;
+using Cagebreak.Game.Zones;
 using Cagebreak.Tests.Game.Combat;
 using Cagebreak.Tests.Support;
 
@@ -72,5 +73,36 @@ public sealed class MusicDirectorTests
         var atSeam = Largest(seam - 441, seam + 441);
         var elsewhere = Largest(AudioMixer.SampleRate * 3, seam - 4410);
         Assert.True(atSeam <= elsewhere, $"a step of {atSeam:0.0000} at the loop point against {elsewhere:0.0000} anywhere else");
+    }
+
+    [Fact]
+    public void Walking_into_another_district_crossfades_to_its_music()
+    {
+        using var e = new TestEngine();
+        var audio = AudioManager.Of(e.Runtime);
+        audio.AttachOutput(new MemoryCapture());
+        var third = MusicLibrary.Render(MusicLibrary.StyleOf(RegionNumber.Third));
+        foreach (var (region, x) in new[] { (RegionNumber.First, 0f), (RegionNumber.Third, 80f) })
+        {
+            var point = e.Scene.CreateObject($"Point {region}").AddComponent<PointView>();
+            point.regionNumber = region;
+            point.Transform.Position = new System.Numerics.Vector3(x, 0f, 0f);
+        }
+        var squad = e.Scene.CreateObject("Squad");
+        var director = squad.AddComponent<MusicDirector>();
+        var asked = new List<RegionNumber>();
+        director.tracks = r => { asked.Add(r); return r == RegionNumber.Third ? third : First; };
+        e.Advance(2f);
+        Assert.Equal(RegionNumber.First, director.Region);
+        Assert.Equal(2, audio.Mixer.ActiveVoices);
+
+        squad.Transform.Position = new System.Numerics.Vector3(70f, 0f, 0f);
+        e.Advance(1f);
+        Assert.Equal(RegionNumber.Third, director.Region);
+        // The old theme still fading out beside the new pair (its silent combat layer is let go at once).
+        Assert.Equal(3, audio.Mixer.ActiveVoices);
+        e.Advance(MusicDirector.CrossfadeSeconds + 0.5f);
+        Assert.Equal(2, audio.Mixer.ActiveVoices);
+        Assert.DoesNotContain(RegionNumber.Tutorial, asked);
     }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Cagebreak.Content.Audio;
+using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Ui;
+using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Ui;
 
@@ -25,6 +28,33 @@ public sealed class BaseButtonTests
         b.SimulateClick();
         Assert.Equal(2, clicks);
         Assert.Equal(new[] { b, b }, any);
+    }
+
+    [Fact]
+    public void EveryAcceptedClickClicksOnTheInterfaceBusAndARefusedOneIsSilent()
+    {
+        using var f = new GameUiFixture();
+        CueLibrary.Install(f.Runtime);
+        var audio = AudioManager.Of(f.Runtime);
+        var capture = new MemoryCapture();
+        audio.AttachOutput(capture);
+        var b = f.Button<BaseButton>("B", new Vector2(500, 500), new Vector2(200, 100));
+        BaseButton.BlockAll();
+        f.Ui.Click(new Vector2(500, 500));
+        f.Advance(0.2f);
+        Assert.All(capture.Samples, s => Assert.Equal(0f, s));
+        BaseButton.UnlockAll();
+        f.Ui.Click(new Vector2(500, 500));
+        f.Advance(0.2f);
+        Assert.True(capture.Samples.Max(MathF.Abs) > 0.05f, "an accepted click is heard");
+
+        // The interface has its own volume.
+        audio.SetVolume(AudioBus.Interface, 0f);
+        f.Advance(0.2f);
+        var from = capture.Samples.Count;
+        f.Ui.Click(new Vector2(500, 500));
+        f.Advance(0.2f);
+        Assert.All(capture.Samples.Skip(from), s => Assert.Equal(0f, s));
     }
 
     [Fact]
