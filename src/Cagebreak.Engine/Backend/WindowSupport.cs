@@ -8,8 +8,8 @@ namespace Cagebreak.Engine.Backend;
 /// </summary>
 /// <remarks>
 /// On Linux the window library speaks X11 only (a Wayland desktop serves it through XWayland). A local display's
-/// server is looked for among the system's listening sockets, not connected to: a server whose only client comes
-/// and goes resets itself, and a window opened during the reset fails.
+/// server is looked for by its socket, not connected to: a server whose only client comes and goes resets itself,
+/// and a window opened during the reset fails.
 /// </remarks>
 public static class WindowSupport
 {
@@ -43,16 +43,19 @@ public static class WindowSupport
         if (!int.TryParse(display[(colon + 1)..].Split('.')[0], out var number) || number < 0) return false;
         if (host.Length > 0 && host != "unix") return true;
         var socket = SocketFolder + number;
+        // The socket's file, or a server listening on the abstract name alone. The list shows only this network
+        // namespace's sockets, so a file shared into a container from outside is taken as it stands.
+        if (File.Exists(socket)) return true;
         try
         {
             // Each line ends with the socket's name; an abstract one starts with '@'.
             foreach (var line in File.ReadLines(ListeningSockets))
-                if (line.EndsWith(" " + socket, StringComparison.Ordinal) || line.EndsWith(" @" + socket, StringComparison.Ordinal)) return true;
-            return false;
+                if (line.EndsWith(" @" + socket, StringComparison.Ordinal)) return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return File.Exists(socket);
+            // No list to read: the missing file decides.
         }
+        return false;
     }
 }
