@@ -26,7 +26,21 @@ public sealed class UpdatableConfig
     public bool IsMax => level + 1 == prices.Count;
 
     /// <summary>The ladder's save key: name, stat and level group with no separators.</summary>
-    public string LadderKey(int lvl) => string.Concat(name, SaveKeys.Name(upgradeType), lvl.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public string LadderKey(int lvl)
+    {
+        // Kept for the next purchase, which saves under the same key.
+        if (ladderKey is null || lvl != keyLevel || upgradeType != keyType || !ReferenceEquals(name, keyName))
+        {
+            ladderKey = string.Concat(name, SaveKeys.Name(upgradeType), lvl.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            (keyLevel, keyType, keyName) = (lvl, upgradeType, name);
+        }
+        return ladderKey;
+    }
+
+    private string? ladderKey;
+    private int keyLevel;
+    private UpgradeType keyType;
+    private string? keyName;
 
     /// <summary>
     /// Loads the saved level (0 when none), kept on the ladder: a save from a longer ladder or edited by hand

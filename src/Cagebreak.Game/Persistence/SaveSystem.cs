@@ -103,7 +103,11 @@ public static class SaveSystem
 
     /// <summary>The key of character <paramref name="characterId"/> wearing an item, e.g. CharacterEquippedItem1BootsRare2.</summary>
     public static string EquipKey(int characterId, InventoryItemType type, ItemRarity rarity, int itemLevel) =>
-        string.Concat(CharacterEquippedItem, Num(characterId), SaveKeys.Name(type), SaveKeys.Name(rarity), Num(itemLevel));
+        equipKeys.GetOrAdd((characterId, type, rarity, itemLevel),
+            static k => string.Concat(CharacterEquippedItem, Num(k.Item1), SaveKeys.Name(k.Item2), SaveKeys.Name(k.Item3), Num(k.Item4)));
+
+    // Every stat recompute asks after each item a character may wear: each key is built once (keys only, no saved state).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, InventoryItemType, ItemRarity, int), string> equipKeys = new();
 
     public static bool IsItemIsEquipped(int characterId, InventoryItemType type, ItemRarity rarity, int itemLevel) =>
         store.HasKey(EquipKey(characterId, type, rarity, itemLevel));
@@ -117,14 +121,26 @@ public static class SaveSystem
 
     /// <summary>Stores the running total of everything bought for a character.</summary>
     public static void SaveUpgrades(BaseConfig config, CharacterType type) =>
-        store.Save(Upgradable + SaveKeys.Name(type), new UpgradeSaveData.SaveData(config));
+        store.Save(UpgradesKey(type), new UpgradeSaveData.SaveData(config));
 
     public static BaseConfig LoadUpgrades(CharacterType type) =>
-        store.TryLoad(Upgradable + SaveKeys.Name(type), out UpgradeSaveData.SaveData d) ? d.BaseConfig : default;
+        store.TryLoad(UpgradesKey(type), out UpgradeSaveData.SaveData d) ? d.BaseConfig : default;
 
-    public static int GetUpgradeLevel(string key2) => GetIntValue(UpgradableLevel + key2, 0);
+    // Built once: the totals are saved with every upgrade bought.
+    private static readonly Dictionary<CharacterType, string> upgradesKeys =
+        Enum.GetValues<CharacterType>().ToDictionary(t => t, t => Upgradable + SaveKeys.Name(t));
 
-    public static void SaveUpgradeLevel(string key2, int level) => SaveValue(UpgradableLevel + key2, level);
+    private static string UpgradesKey(CharacterType type) =>
+        upgradesKeys.TryGetValue(type, out var key) ? key : Upgradable + SaveKeys.Name(type);
+
+    public static int GetUpgradeLevel(string key2) => GetIntValue(LevelKey(key2), 0);
+
+    public static void SaveUpgradeLevel(string key2, int level) => SaveValue(LevelKey(key2), level);
+
+    private static string LevelKey(string key2) => levelKeys.GetOrAdd(key2, static k => UpgradableLevel + k);
+
+    // Saved with every upgrade bought: each ladder's key is built once (keys only, no saved state).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> levelKeys = new(StringComparer.Ordinal);
 
     public static string ItemKey(string prefix, InventoryItemType type, ItemRarity rarity, int level) =>
         string.Concat(prefix, SaveKeys.Name(type), SaveKeys.Name(rarity), Num(level));
