@@ -15,7 +15,7 @@ public static class GameLauncher
     {
         var startup = new StartupProfile(fromProcessStart: true);
         startup.Mark("runtimeStart");
-        var commandLine = LaunchCommandLine.Game;
+        var commandLine = LaunchCommandLine.ForGame();
         if (!commandLine.TryParse(args, out var options, out var error))
         {
             stderr.WriteLine($"Cagebreak: {error}");

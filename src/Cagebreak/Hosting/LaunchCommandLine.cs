@@ -46,9 +46,8 @@ public sealed class LaunchCommandLine
     private readonly Option<bool> dev;
 
     /// <summary>The command line of the game, with every registered scene.</summary>
-    public static LaunchCommandLine Game => game.Value;
-
-    private static readonly Lazy<LaunchCommandLine> game = new(() => new LaunchCommandLine(SceneCatalog.All()));
+    /// <remarks>A fresh one each time: launches in one process (the tests) never share the parser's state.</remarks>
+    public static LaunchCommandLine ForGame() => new(SceneCatalog.All());
 
     /// <param name="scenes">The scenes --scene may name; their declarations say which take --autoplay.</param>
     public LaunchCommandLine(IReadOnlyList<SceneDefinition> scenes)

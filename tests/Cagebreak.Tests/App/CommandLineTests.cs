@@ -141,16 +141,23 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Dev_and_audio_out_become_launch_settings()
+    public void Dev_and_audio_out_become_launch_settings_and_dev_reaches_the_engine()
     {
         var dir = GameProcess.TempFolder();
         var wav = Path.Combine(dir, "sound.wav");
-        Assert.True(LaunchCommandLine.Game.TryParse(["--headless", "--dev", "--audio-out", wav], out var options, out var error), error);
+        Assert.True(LaunchCommandLine.ForGame().TryParse(["--headless", "--dev", "--audio-out", wav], out var options, out var error), error);
         Assert.True(options.DeveloperMode);
         Assert.Equal(new Dictionary<string, string> { ["dev"] = "", ["audio-out"] = wav }, options.Settings);
-        Assert.True(LaunchCommandLine.Game.TryParse(["--headless"], out options, out _));
+        Assert.True(LaunchCommandLine.ForGame().TryParse(["--headless"], out options, out _));
         Assert.False(options.DeveloperMode);
         Assert.Empty(options.Settings);
+
+        // The start scene isn't a development scene, so only --dev switches developer mode on there.
+        Assert.True(LaunchCommandLine.ForGame().TryParse(["--headless", "--frames", "1", "--dev", "--data-dir", dir], out options, out error), error);
+        var host = new GameHost(options, new StringWriter(), new StringWriter());
+        Assert.Equal(ExitCodes.Ok, host.Run());
+        Assert.True(host.Runtime!.DeveloperMode);
+        Assert.Equal("", host.Runtime.LaunchSettings["dev"]);
     }
 
     private static string[] Expand(string commandLine, string dir) => Fill(commandLine, dir).Split(' ');
