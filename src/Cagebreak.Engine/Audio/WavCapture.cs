@@ -13,6 +13,7 @@ public sealed class WavCapture : IAudioOutput
     private readonly byte[] pcm = new byte[8192 * 4];
     private double owed;
     private long dataBytes;
+    private long headerAt;
 
     /// <param name="path">The file to write (its folder is created; an existing file is replaced).</param>
     /// <exception cref="IOException">The file cannot be created.</exception>
@@ -40,6 +41,12 @@ public sealed class WavCapture : IAudioOutput
         file.Write(bytes);
         dataBytes += bytes.Length;
         owed -= frames;
+        // The header follows every second, so a run that dies midway still leaves a playable file.
+        if (dataBytes - headerAt >= AudioMixer.SampleRate * 4)
+        {
+            headerAt = dataBytes;
+            WriteHeader();
+        }
     }
 
     public void Dispose()
@@ -77,7 +84,9 @@ public sealed class WavCapture : IAudioOutput
         if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8)
             || BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(22)) != 2 || BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(34)) != 16)
             throw new InvalidDataException($"{path} is not a 16-bit stereo WAV file.");
-        var samples = new float[(bytes.Length - HeaderBytes) / 2];
+        // As much as the header says, of what the file holds.
+        var data = Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40)), (uint)(bytes.Length - HeaderBytes));
+        var samples = new float[data / 2];
         for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(HeaderBytes + i * 2)) / 32768f;
         return samples;
     }
