@@ -38,7 +38,9 @@ public class PlayerUpgradeItem : BaseUIView, ICurrencyComponent
     public void Setup(BaseConfig stats, UpdatableConfig upgrade)
     {
         price = upgrade.CurrentPrice;
-        upgradeButton?.SetText(StatFormat.Price(price));
+        var b = new TextBuilder(stackalloc char[48]);
+        StatFormat.Price(ref b, price);
+        upgradeButton?.SetText(b.Text);
         onClick ??= OnClick;
         upgradeButton?.SetCallback(onClick);
         ShowStats(stats, upgrade);
@@ -99,25 +101,50 @@ public class PlayerUpgradeItem : BaseUIView, ICurrencyComponent
                 break;
         }
         if (headText is not null) headText.Text = head;
+        // Rows are rewritten on every switch and purchase: the texts are written from characters, no strings.
+        var t = new TextBuilder(stackalloc char[96]);
         if (upgrade.IsMax)
         {
             upgradeButton?.SetText("MAX");
             upgradeButton?.SetInteractable(false);
-            if (statsText is not null) statsText.Text = string.Concat("Maximum ", head, " ", StatFormat.Two(c), unit);
+            t.Append("Maximum ");
+            t.Append(head);
+            t.Append(" ");
+            StatFormat.Two(ref t, c);
+            t.Append(unit);
+            statsText?.SetText(t.Text);
             if (nextText is not null) nextText.Text = "";
             return;
         }
-        if (statsText is not null) statsText.Text = string.Concat(StatFormat.Two(c), between, StatFormat.Two(x), after);
-        if (nextText is not null) nextText.Text = NextLevelAdds(stats, upgradeType, v);
+        StatFormat.Two(ref t, c);
+        t.Append(between);
+        StatFormat.Two(ref t, x);
+        t.Append(after);
+        statsText?.SetText(t.Text);
+        var n = new TextBuilder(stackalloc char[48]);
+        NextLevelAdds(ref n, stats, upgradeType, v);
+        nextText?.SetText(n.Text);
     }
 
     /// <summary>What one more level adds to the stats panel's figure: critical damage counts in damage, critical chance in percent.</summary>
-    public static string NextLevelAdds(in BaseConfig stats, UpgradeType type, float v) => type switch
+    public static string NextLevelAdds(in BaseConfig stats, UpgradeType type, float v)
     {
-        UpgradeType.CriticalValue => "+" + StatFormat.Three(v * stats.damage),
-        UpgradeType.CriticalChance => "+" + StatFormat.Percent(v),
-        _ => "+" + StatFormat.Three(v),
-    };
+        var b = new TextBuilder(stackalloc char[48]);
+        NextLevelAdds(ref b, stats, type, v);
+        return new string(b.Text);
+    }
+
+    /// <summary>As <see cref="NextLevelAdds(in BaseConfig, UpgradeType, float)"/>, written into <paramref name="b"/>.</summary>
+    public static void NextLevelAdds(ref TextBuilder b, in BaseConfig stats, UpgradeType type, float v)
+    {
+        b.Append("+");
+        switch (type)
+        {
+            case UpgradeType.CriticalValue: StatFormat.Three(ref b, v * stats.damage); break;
+            case UpgradeType.CriticalChance: StatFormat.Percent(ref b, v); break;
+            default: StatFormat.Three(ref b, v); break;
+        }
+    }
 
     private void OnClick()
     {

@@ -143,6 +143,12 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
         if (_texts.Length > 0 && _texts[0] is not null) _texts[0].Text = text;
     }
 
+    /// <summary>Sets the first text from characters, without making a string.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_texts.Length > 0 && _texts[0] is not null) _texts[0].SetText(text);
+    }
+
     public void SetText(int element, string text)
     {
         if (element >= 0 && element < _texts.Length && _texts[element] is not null) _texts[element].Text = text;
