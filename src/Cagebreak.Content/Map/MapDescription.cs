@@ -29,6 +29,7 @@ public sealed class MapDescription
     public List<MapHealingZone> healingZones = new();
     public List<MapUpgradePad> upgradePads = new();
     public List<MapTutorialStep> tutorial = new();
+    public List<MapWater> water = new();
 }
 
 /// <summary>Pool sizes: enemies of each class, health bars, bullets and pooled effects.</summary>
@@ -76,3 +77,5 @@ public sealed record MapUpgradePad(string name, int district, Vector2 centre);
 /// tutorial it runs ("" for none), and whether the camera shows it and the two arrows point at it.
 /// </summary>
 public sealed record MapTutorialStep(string name, string kind, string target, string stepName, string screen, bool camera, bool arrow, bool groundArrow);
+/// <summary>A water surface whose texture scrolls; the squad is kept off it by the walls around it.</summary>
+public sealed record MapWater(string name, Vector2 centre, Vector2 size);

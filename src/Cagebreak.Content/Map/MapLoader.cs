@@ -30,7 +30,7 @@ public static class MapLoader
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "Content", "Map", MapFile);
 
     private static readonly string[] RootFields =
-        ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "props", "zones", "barriers", "cages", "respawnZones", "healingZones", "upgradePads", "tutorial"];
+        ["restartPoint", "firstStartPoint", "pools", "ground", "roads", "buildings", "walls", "props", "zones", "barriers", "cages", "respawnZones", "healingZones", "upgradePads", "tutorial", "water"];
 
     /// <summary>
     /// Reads and validates the map at <paramref name="path"/>; <paramref name="kinds"/> are the enemy kinds the scene
@@ -99,6 +99,9 @@ public static class MapLoader
         if (root.TryGetProperty("tutorial", out _)) Each(r, root, "tutorial", (e, entry) => map.tutorial.Add(new MapTutorialStep(Name(r, e, entry), r.Text(e, entry, "", "kind"), r.Text(e, entry, "", "target"),
             r.Text(e, entry, "", "stepName"), r.Text(e, entry, "", "screen"), r.Bool(e, entry, "", "camera"), r.Bool(e, entry, "", "arrow"), r.Bool(e, entry, "", "groundArrow"))),
             "name", "kind", "target", "stepName", "screen", "camera", "arrow", "groundArrow");
+        // Older maps have no water.
+        if (root.TryGetProperty("water", out _))
+            Each(r, root, "water", (e, entry) => map.water.Add(new MapWater(Name(r, e, entry), Vec2(r, e, entry, "", "centre"), Vec2(r, e, entry, "", "size"))), "name", "centre", "size");
         return map;
     }
 

@@ -24,6 +24,12 @@ public sealed class MapScene
     /// <summary>The district of each cage, in the order of <see cref="Cages"/>.</summary>
     public List<int> CageDistricts { get; } = new();
 
+    /// <summary>The district of each healing zone, in the order of <see cref="HealingZones"/>.</summary>
+    public List<int> HealingZoneDistricts { get; } = new();
+
+    /// <summary>The district of each upgrade pad, in the order of <see cref="UpgradePads"/>.</summary>
+    public List<int> UpgradePadDistricts { get; } = new();
+
     /// <summary>The names of the zones that keep counting while the game is closed.</summary>
     public List<EnemiesZone> OfflineZones { get; } = new();
 }

@@ -11,6 +11,7 @@ using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Enemies;
 using Cagebreak.Game.Tutorial;
+using Cagebreak.Game.Squad;
 using Cagebreak.Game.Zones;
 
 namespace Cagebreak.Content.Map;
@@ -72,6 +73,12 @@ public static class MapSceneBuilder
             if (grass.GetComponent<MeshRenderer>() is { SharedMaterial: { } ground }) ground.MainTextureScale = new Vector2(g.size.X / 6f, g.size.Z / 6f);
             Keep(grass, g.name);
         }
+        foreach (var w in map.water)
+        {
+            var water = SceneryModels.Water(scene, Ground(w.centre), w.size);
+            water.AddComponent<WaterAnimation>();
+            Keep(water, w.name);
+        }
         foreach (var r in map.roads) Keep(SceneryModels.Road(scene, Ground(r.from), Ground(r.to), r.width), r.name);
         foreach (var b in map.buildings)
         {
@@ -114,8 +121,16 @@ public static class MapSceneBuilder
 
         // The respawn and healing zones come first: the squad's neighbours are wired before the fights start.
         foreach (var r in map.respawnZones) built.RespawnZone = RespawnZone(root, r);
-        foreach (var h in map.healingZones) built.HealingZones.Add(HealingZone(root, h));
-        foreach (var p in map.upgradePads) built.UpgradePads.Add(UpgradePadPrefab.Build(scene, root.Transform, p.name, Ground(p.centre)));
+        foreach (var h in map.healingZones)
+        {
+            built.HealingZones.Add(HealingZone(root, h));
+            built.HealingZoneDistricts.Add(h.district);
+        }
+        foreach (var p in map.upgradePads)
+        {
+            built.UpgradePads.Add(UpgradePadPrefab.Build(scene, root.Transform, p.name, Ground(p.centre)));
+            built.UpgradePadDistricts.Add(p.district);
+        }
         foreach (var z in map.zones)
         {
             var zone = Zone(scene, root, z, kinds);

@@ -100,7 +100,7 @@ public static class GameSceneBuilder
         DropPrefabs.PickupZone(squad);
         var dropController = DropPrefabs.Controller(squad.Transform, progress, pools.GetPool<EnemiesPool>());
         DropFigures.Of(runtime).Watch(dropController);
-        var cameras = Cameras(scene, root.Transform, squad.Transform);
+        var cameras = Cameras(scene, root.Transform, squad.Transform, map);
         UpgradeStagePrefab.Build(scene, root.Transform, root.GetComponentInChildren<CameraBrain>(includeInactive: true));
         var arrow = Arrow(scene, root.Transform, squad.Transform);
         foreach (var barrier in world.Barriers)
@@ -154,7 +154,7 @@ public static class GameSceneBuilder
         sun.AddComponent<Light>();
     }
 
-    private static CameraController Cameras(Scene scene, Transform parent, Transform squad)
+    private static CameraController Cameras(Scene scene, Transform parent, Transform squad, MapDescription map)
     {
         var game = SceneServices.FollowCamera(scene, parent, squad, new Vector3(0f, 15f, -11f), 52f);
         var show = scene.CreateObject("Tutorial Camera", parent).AddComponent<VirtualCamera>();
@@ -166,7 +166,35 @@ public static class GameSceneBuilder
         var controller = scene.CreateObject("Cameras", parent).AddComponent<CameraController>();
         controller.gameCamera = game;
         controller.tutorialCamera = show;
+        controller.mapCamera = MapCamera(scene, parent, map);
+        controller.GameObject.AddComponent<MapToggle>().cameraController = controller;
         return controller;
+    }
+
+    // Straight down over the walled world, its long side across the screen.
+    private static VirtualCamera MapCamera(Scene scene, Transform parent, MapDescription map)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var w in map.walls)
+        {
+            min = Vector2.Min(min, Vector2.Min(w.from, w.to));
+            max = Vector2.Max(max, Vector2.Max(w.from, w.to));
+        }
+        if (map.walls.Count == 0) (min, max) = (new Vector2(-30f), new Vector2(30f));
+        var centre = (min + max) * 0.5f;
+        var size = max - min;
+        var camera = scene.CreateObject("Map Camera", parent).AddComponent<VirtualCamera>();
+        var alongZ = size.Y > size.X;
+        camera.Transform.SetPositionAndRotation(new Vector3(centre.X, 120f, centre.Y), Rotation.Euler(90f, alongZ ? -90f : 0f, 0f));
+        camera.Priority = 30;
+        camera.Orthographic = true;
+        // Half the screen's height; the long side fits a 16:9 width with a margin.
+        var across = alongZ ? size.X : size.Y;
+        var along = alongZ ? size.Y : size.X;
+        camera.OrthographicSize = MathF.Max(across * 0.5f, along * 0.5f * 9f / 16f) * 1.06f;
+        camera.GameObject.SetActive(false);
+        return camera;
     }
 
     private static ArrowRotater Arrow(Scene scene, Transform parent, Transform squad)

@@ -46,6 +46,7 @@ public sealed class GameActions : EngineSystem
             InputBinding.Key(KeyCode.RightArrow), InputBinding.Key(KeyCode.D), InputBinding.Gamepad(GamepadButton.DPadRight),
             InputBinding.Axis(GamepadAxis.LeftX));
         NextFocus = map.Declare("NextFocus", InputActionKind.Button, false, InputBinding.Key(KeyCode.Tab));
+        Map = map.Declare("Map", InputActionKind.Button, false, InputBinding.Key(KeyCode.M), InputBinding.Gamepad(GamepadButton.Back));
         FrameTimings = map.Declare(EngineActions.FrameTimings, InputActionKind.Button, false, InputBinding.Key(KeyCode.F2));
         PhysicsOverlay = map.Declare(EngineActions.PhysicsOverlay, InputActionKind.Button, false, InputBinding.Key(KeyCode.F3));
         DebugAddSoft = map.Declare("DebugAddSoft", InputActionKind.Button, true, InputBinding.Key(KeyCode.S));
@@ -83,6 +84,9 @@ public sealed class GameActions : EngineSystem
 
     /// <summary>Moves the window focus to the next control: Tab.</summary>
     public InputAction NextFocus { get; }
+
+    /// <summary>Shows or hides the map camera over the whole world: M, the gamepad's Back.</summary>
+    public InputAction Map { get; }
 
     /// <summary>Shows or hides the frame timings: F2.</summary>
     public InputAction FrameTimings { get; }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Cagebreak.Engine.Cameras;
 using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Routines;
 
 namespace Cagebreak.Game.Squad;
@@ -27,7 +28,22 @@ public class CameraController : Component
         StartRoutine(FollowAndReturn(targetObject, secondsToReturn, callback, delay));
     }
 
-    public void TapMapCamera(bool state) => mapCamera?.GameObject.SetActive(state);
+    // The map camera looks at the whole world from high up; the fog that hides far districts steps back meanwhile.
+    private const float MapFogStart = 1000f;
+    private float gameFogStart, gameFogEnd;
+
+    public void TapMapCamera(bool state)
+    {
+        if (mapCamera is null || mapCamera.GameObject.ActiveSelf == state) return;
+        mapCamera.GameObject.SetActive(state);
+        var air = RenderSystem.Of(Runtime).Settings;
+        if (state)
+        {
+            (gameFogStart, gameFogEnd) = (air.FogStart, air.FogEnd);
+            (air.FogStart, air.FogEnd) = (MapFogStart, MapFogStart * 2f);
+        }
+        else (air.FogStart, air.FogEnd) = (gameFogStart, gameFogEnd);
+    }
 
     public void SetupMapCameraSize(float size)
     {

@@ -43,6 +43,8 @@ public sealed class EveryKindOnAMapTests
             ["name"] = "Kind Yard", ["district"] = 0, ["centre"] = new JsonArray(0, 16), ["spawnTime"] = 8, ["offlineTimer"] = false, ["bossTimer"] = false,
             ["points"] = new JsonArray(point, second),
         });
+        // Pools sized for one zone rather than the whole world.
+        map["pools"] = new JsonObject { ["enemiesPerKind"] = 16, ["healthBars"] = 32, ["bullets"] = 120, ["effects"] = 300 };
         File.WriteAllText(mapFile, map.ToJsonString());
 
         var stdout = new StringWriter();

@@ -104,7 +104,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         var here = squad.Transform.Position;
         UpdateRetreat();
         Vector3 want;
-        if (retreating) want = pilot.Toward(Runtime, here, world.HealingZones.Count > 0 ? world.HealingZones[0].Transform.Position : restartPoint, time);
+        if (retreating) want = pilot.Toward(Runtime, here, Healing(here) ?? restartPoint, time);
         else if (Barrier() is { } barrier) want = Fight(here, barrier, time);
         else if (Cage(here) is { } cageGoal) want = pilot.Toward(Runtime, here, cageGoal, time);
         else if (Item(here) is { } item) want = pilot.Toward(Runtime, here, item, time);
@@ -143,11 +143,27 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         if (shopClock > 0f || world!.UpgradePads.Count == 0 || !shop.CanAffordUpgrade()) return null;
         Vector3? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var p in world.UpgradePads)
+        for (var i = 0; i < world.UpgradePads.Count; i++)
         {
-            var at = p.Transform.Position;
+            var at = world.UpgradePads[i].Transform.Position;
             var d = Vector3.DistanceSquared(at, here);
-            if (d >= bestDistance || !Open(DistrictOf(at))) continue;
+            if (d >= bestDistance || !Open(world.UpgradePadDistricts[i])) continue;
+            bestDistance = d;
+            best = at;
+        }
+        return best;
+    }
+
+    // The nearest healing zone of an open district.
+    private Vector3? Healing(Vector3 here)
+    {
+        Vector3? best = null;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < world!.HealingZones.Count; i++)
+        {
+            var at = world.HealingZones[i].Transform.Position;
+            var d = Vector3.DistanceSquared(at, here);
+            if (d >= bestDistance || !Open(world.HealingZoneDistricts[i])) continue;
             bestDistance = d;
             best = at;
         }

@@ -26,9 +26,38 @@ public sealed class MapLoaderTests
         Assert.Contains(map.zones, z => z.bossTimer);
         Assert.Equal([2, 3], map.cages.Select(c => c.num).Order());
         // One pad in the tutorial yard (inside its walls), one by the first district's gate.
-        Assert.Equal(2, map.upgradePads.Count);
         Assert.Contains(map.upgradePads, p => p.district == 0 && MathF.Abs(p.centre.X) < 12f && p.centre.Y is > -4f and < 22f);
         Assert.Contains(map.upgradePads, p => p.district == 0 && p.centre.Y is > 22f and < 35f);
+    }
+
+    [Fact]
+    public void The_shipped_map_holds_six_districts_with_every_kind_and_a_healing_zone_and_pad_at_each_entrance()
+    {
+        var map = MapLoader.Load(MapLoader.ShippedPath, EnemyRoster.Kinds, Tables).Map!;
+        var levels = map.barriers.Select(b => b.needLvl).Order().ToArray();
+        Assert.Equal(5, levels.Length);
+        Assert.True(levels.Zip(levels.Skip(1)).All(p => p.First < p.Second), "barriers open at rising levels");
+        var progress = ContentTables.Load(ContentTables.ShippedFolder).Content!.progressConfig;
+        Assert.True(levels[^1] < progress.pointsToLevel.Count, "the last barrier opens at a level the table reaches");
+
+        var points = map.zones.SelectMany(z => z.points.Select(p => (zone: z, point: p))).ToList();
+        foreach (var kind in EnemyRoster.Kinds)
+            Assert.Contains(points, p => EnemyRoster.Kinds.ForPoint(p.point.kind) == kind);
+        // Each district fights in its own region: district 0 in First (and the yard), then Second … Six.
+        int[] districts = [0, .. levels];
+        for (var d = 0; d < districts.Length; d++)
+        {
+            var region = (Cagebreak.Game.Data.RegionNumber)(d + 1);
+            var here = points.Where(p => p.zone.district == districts[d] && p.point.region != Cagebreak.Game.Data.RegionNumber.Tutorial).ToList();
+            Assert.NotEmpty(here);
+            Assert.All(here, p => Assert.Equal(region, p.point.region));
+            Assert.Equal(d >= 2, here.Any(p => p.point.level == 1));
+            Assert.Contains(map.healingZones, h => h.district == districts[d]);
+            Assert.Contains(map.upgradePads, u => u.district == districts[d]);
+        }
+        Assert.Contains(points, p => p.point.kind == "RocketLauncher" && p.zone.bossTimer);
+        Assert.Contains(points, p => p.point.kind == "SuperBoss" && p.zone.bossTimer && p.zone.district == levels[^1]);
+        Assert.NotEmpty(map.water);
     }
 
     public static TheoryData<string, string, string, string> Breakages => new()
@@ -41,15 +70,15 @@ public sealed class MapLoaderTests
         { "zones[0].points[0].kind=ShotgunT", "zones[0] (Yard Drill)", "points[0].kind", "no enemy template for ShotgunT" },
         { "zones[0].points[0].kind=Dragon", "zones[0] (Yard Drill)", "points[0].kind", "unknown kind \"Dragon\"" },
         { "pools.enemiesPerKind=2", "pools", "enemiesPerKind", "of KnifeSoldier can be in play" },
-        // 10 knife points and the boss zone's heavy soldier, who splits into four.
-        { "pools.enemiesPerKind=13", "pools", "enemiesPerKind", "14 of KnifeSoldier" },
+        // 15 knife points and the two heavy soldiers, who split into four each.
+        { "pools.enemiesPerKind=22", "pools", "enemiesPerKind", "23 of KnifeSoldier" },
         { "pools.bullets=20", "pools", "bullets", "bullets can fly at once but the pool holds 20" },
         { "pools.effects=20", "pools", "effects", "effects can play at once but the pool holds 20" },
-        { "pools.healthBars=27", "pools", "healthBars", "28 health bars" },
+        { "pools.healthBars=100", "pools", "healthBars", "101 health bars" },
         { "cages[0].num=3", "cages[1] (Heavy Soldier Cage)", "num", "another cage already" },
         { "cages[1].num=2", "", "cages", "no cage brings member 3" },
         { "cages[1].district=0;cages[0].district=3", "cages[1] (Heavy Soldier Cage)", "district", "reachable before cage 2" },
-        { "cages[0].district=7", "cages[0] (Medic Cage)", "district", "no barrier opens district 7" },
+        { "cages[0].district=4", "cages[0] (Medic Cage)", "district", "no barrier opens district 4" },
         { "upgradePads[1].district=4", "upgradePads[1] (First District Upgrade Pad)", "district", "no barrier opens district 4" },
         { "respawnZones+", "", "respawnZones", "exactly one respawn zone, found 2" },
         { "buildings[0].look=marble", "buildings[0] (Yard Crate A)", "look", "unknown look" },

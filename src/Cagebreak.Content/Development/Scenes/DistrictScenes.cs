@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Numerics;
+using Cagebreak.Content.Scenes;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Scenes;
+using Cagebreak.Game.Core;
+using Cagebreak.Game.Persistence;
+using Cagebreak.Game.Squad;
+using Cagebreak.Game.Zones;
+
+namespace Cagebreak.Content.Development.Scenes;
+
+/// <summary>
+/// Development scenes that open the game scene on a throwaway save with the full squad inside one district, every
+/// barrier before it open (district-1 … district-6), or with the map camera over the whole world (map-overview).
+/// </summary>
+public sealed class DistrictScenes : ISceneProvider
+{
+    public const int Districts = 6;
+
+    public IEnumerable<SceneDefinition> GetScenes()
+    {
+        for (var d = 1; d <= Districts; d++)
+        {
+            var district = d;
+            yield return new SceneDefinition($"district-{district}", -1, s => Build(s, district, overview: false)) { Summary = $"the full squad inside district {district}" };
+        }
+        yield return new SceneDefinition("map-overview", -1, s => Build(s, Districts, overview: true)) { Summary = "the map camera over the whole world" };
+    }
+
+    // The barrier levels of the shipped map, in order; district k lies behind the (k − 1)th.
+    private static readonly int[] BarrierLevels = [3, 5, 7, 10, 13];
+
+    private static IEnumerator? Build(Scene scene, int district, bool overview)
+    {
+        var save = GameSession.Of(scene.Runtime).Save;
+        save.StartEmpty();
+        SaveSystem.SaveExpLevel(district == 1 ? 2 : BarrierLevels[district - 2]);
+        for (var i = 0; i < district - 1; i++) SaveSystem.SaveUnlockedZone(BarrierLevels[i]);
+        SaveSystem.SaveCharacters();
+        SaveSystem.SaveCharacters();
+        var chunks = GameSceneBuilder.Build(scene);
+        while (chunks is not null && chunks.MoveNext()) { }
+        var director = scene.CreateObject("District").AddComponent<DistrictDirector>();
+        director.district = district;
+        director.overview = overview;
+        return null;
+    }
+
+    private sealed class DistrictDirector : Component
+    {
+        public int district;
+        public bool overview;
+
+        protected override void Start()
+        {
+            if (overview)
+            {
+                GameObject.Scene.FindObjectOfType<CameraController>()?.TapMapCamera(true);
+                return;
+            }
+            if (district == 1) return;
+            var squad = GameObject.Scene.FindObjectOfType<SquadController>();
+            var barriers = new List<NextZoneAppearing>();
+            GameObject.Scene.FindObjectsOfType(true, barriers);
+            foreach (var b in barriers)
+                if (squad is not null && b.needLvl == BarrierLevels[district - 2])
+                    squad.Transform.Position = b.Transform.Position + new Vector3(0f, 0f, 5f);
+        }
+    }
+}
