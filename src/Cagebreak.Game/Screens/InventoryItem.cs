@@ -55,7 +55,11 @@ public class InventoryItem : BaseButton
         if (stats is null || levelText is null) return;
         var d = stats.itemDressedConfig;
         var record = GameManager.Instance?.GetUpdateItemsConfig(Items.UpgradeStat(stats.itemConfig), d.itemRarity, d.itemLevel);
-        levelText.Text = "lvl " + ((record?.level ?? 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Every tile is redrawn when the inventory opens or switches member: written from characters, no string.
+        var b = new TextBuilder(stackalloc char[16]);
+        b.Append("lvl ");
+        b.Append((record?.level ?? 0) + 1);
+        levelText.SetText(b.Text);
     }
 
     public override void OnClick()

@@ -78,10 +78,10 @@ public class ItemViewPanel : BaseUIView, ICurrencyComponent
         {
             var k = Array.IndexOf(Items.Rarities, d.itemRarity);
             if (k < 0) k = 0;
-            rarityText.Text = d.itemRarity.ToString();
+            rarityText.Text = SaveKeys.Name(d.itemRarity);
             if (k < rarityTextColors.Length) rarityText.Color = rarityTextColors[k];
         }
-        if (itemText is not null) itemText.Text = d.inventoryItemType.ToString();
+        if (itemText is not null) itemText.Text = SaveKeys.Name(d.inventoryItemType);
     }
 
     /// <summary>Shows whether the item is better or worse than what the shown character wears in its slot.</summary>
@@ -96,9 +96,16 @@ public class ItemViewPanel : BaseUIView, ICurrencyComponent
         if (record is null) return;
         var price = record.CurrentPrice;
         upgradeButton?.SetInteractable(currencySystem is not null && currencySystem.IsEnoughCurrency(CurrencyType.Soft, price));
-        if (levelText is not null) levelText.Text = string.Concat("Level ", (record.level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "/", ShownLevels.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var b = new TextBuilder(stackalloc char[48]);
+        b.Append("Level ");
+        b.Append(record.level + 1);
+        b.Append("/");
+        b.Append(ShownLevels);
+        levelText?.SetText(b.Text);
         ShowStats(itemStatConfig.itemConfig, record, record.IsMax);
-        upgradeButton?.SetText(StatFormat.Price(price));
+        b = new TextBuilder(stackalloc char[48]);
+        StatFormat.Price(ref b, price);
+        upgradeButton?.SetText(b.Text);
         if (!record.IsMax) return;
         upgradeButton?.SetText("MAX");
         upgradeButton?.SetInteractable(false);

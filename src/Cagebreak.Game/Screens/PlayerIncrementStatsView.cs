@@ -14,9 +14,15 @@ public class PlayerIncrementStatsView : BaseUIView
     {
         if (statsName is not null) statsName.Text = name;
         if (statsText is null) return;
-        statsText.Text = max
-            ? StatFormat.Three(value)
-            : string.Concat(StatFormat.Three(value), "<color=green> +", StatFormat.Three(increment), "</color>");
+        var b = new TextBuilder(stackalloc char[64]);
+        StatFormat.Three(ref b, value);
+        if (!max)
+        {
+            b.Append("<color=green> +");
+            StatFormat.Three(ref b, increment);
+            b.Append("</color>");
+        }
+        statsText.SetText(b.Text);
     }
 
     /// <summary>Sets the icon and gives the image the sprite's own size.</summary>

@@ -14,7 +14,12 @@ public class PlayerStatsItem : BaseUIView
     public void ShowStats(string name, float value, bool percent)
     {
         if (statsName is not null) statsName.Text = name;
-        if (statsText is not null) statsText.Text = percent ? StatFormat.Percent(value) : StatFormat.Three(value);
+        if (statsText is null) return;
+        // Panels are rewritten on every switch and equip: the value is written from characters, no string.
+        var b = new TextBuilder(stackalloc char[32]);
+        if (percent) StatFormat.Percent(ref b, value);
+        else StatFormat.Three(ref b, value);
+        statsText.SetText(b.Text);
     }
 
     /// <summary>Sets the icon and gives the image the sprite's own size.</summary>
