@@ -89,6 +89,7 @@ public static class GameSceneBuilder
         ScreensPrefab.Build(ui, screen.Transform, hud);
         WhileAwayPrefab.Build(ui, screen.Transform, world.Zones);
         screen.yTutorialPanel = TutorialOverlayPrefab.Build(ui, screen.Transform);
+        MenuPrefabs.Build(ui, screen.Transform, hud.Settings);
         screen.fadeImage = HudPrefabs.Fade(ui, screen.Transform);
         startup.Mark("hud");
         GameFigures.Register(runtime);

@@ -11,7 +11,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public double FrameSeconds { get; }
 
-    public void PollInput(Runtime runtime) { }
+    /// <summary>No window to change: the requested display mode counts as carried out.</summary>
+    public void PollInput(Runtime runtime) => runtime.Screen.ReportApplied(runtime.Screen.Mode);
 
     public void Render(Runtime runtime) => runtime.DebugDraw.Clear();
 

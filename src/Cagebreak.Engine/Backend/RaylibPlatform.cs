@@ -34,6 +34,8 @@ public sealed class RaylibPlatform : IPlatform
     private string? screenshotRequest;
     private bool focused = true;
     private bool minimised;
+    private readonly bool forceUncapped;
+    private int appliedRevision;
 
     /// <param name="width">Window width in pixels.</param>
     /// <param name="height">Window height in pixels.</param>
@@ -49,11 +51,18 @@ public sealed class RaylibPlatform : IPlatform
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window library couldn't open a window");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+        forceUncapped = targetFps <= 0;
         FrameSeconds = 1.0 / Math.Max(1, targetFps);
     }
 
     /// <summary>Gives <paramref name="runtime"/> the window's drawing passes; call once after creating the window.</summary>
-    public void Attach(Runtime runtime) => WindowPasses.Install(runtime);
+    public void Attach(Runtime runtime)
+    {
+        WindowPasses.Install(runtime);
+        // The window already is what the launch asked for; only later requests need carrying out.
+        appliedRevision = runtime.Screen.Revision;
+        runtime.Screen.ReportApplied(CurrentMode());
+    }
 
     public bool IsHeadless => false;
 
@@ -67,6 +76,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         // Raylib polls window events while presenting; read what they left.
         if (Raylib.WindowShouldClose()) CloseRequested = true;
+        if (runtime.Screen.Revision != appliedRevision) ApplyDisplay(runtime.Screen);
         FrameSeconds = Raylib.GetFrameTime();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var input = runtime.Input;
@@ -104,6 +114,39 @@ public sealed class RaylibPlatform : IPlatform
             runtime.Application.NotifyPause(nowMinimised);
         }
     }
+
+    private void ApplyDisplay(Core.Screen screen)
+    {
+        appliedRevision = screen.Revision;
+        var want = screen.Mode;
+        // Leave the mode the window is in before entering another; the toggles flip, they don't set.
+        if (Raylib.IsWindowFullscreen() && want != Core.DisplayMode.Fullscreen) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && want != Core.DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        var (w, h) = screen.WindowedSize;
+        switch (want)
+        {
+            case Core.DisplayMode.Windowed:
+                Raylib.SetWindowSize(w, h);
+                break;
+            case Core.DisplayMode.Borderless when !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode):
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case Core.DisplayMode.Fullscreen when !Raylib.IsWindowFullscreen():
+                var monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
+                break;
+        }
+        Raylib.SetTargetFPS(forceUncapped ? 0 : screen.FrameCap);
+        if (screen.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        screen.ReportApplied(CurrentMode());
+    }
+
+    private static Core.DisplayMode CurrentMode() =>
+        Raylib.IsWindowFullscreen() ? Core.DisplayMode.Fullscreen
+        : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? Core.DisplayMode.Borderless
+        : Core.DisplayMode.Windowed;
 
     public void Render(Runtime runtime)
     {

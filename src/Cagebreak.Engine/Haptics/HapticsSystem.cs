@@ -19,6 +19,9 @@ public sealed class HapticsSystem : EngineSystem
     /// <summary>Starts a rumble: left motor, right motor (0 to 1), seconds. Set by the window backend; null without a gamepad backend.</summary>
     public Action<float, float, float>? RumbleOutput { get; set; }
 
+    /// <summary>A factor on every shake: 1 as designed, less to soften it, 0 to keep the camera still (reduced motion).</summary>
+    public float ShakeScale { get; set; } = 1f;
+
     /// <summary>Pulses given so far.</summary>
     public int PulseCount { get; private set; }
 
@@ -47,7 +50,7 @@ public sealed class HapticsSystem : EngineSystem
     /// <summary>A shake offset for this frame: a random direction scaled by the current strength.</summary>
     public Vector3 SampleOffset()
     {
-        var s = ShakeStrength;
+        var s = ShakeStrength * Math.Clamp(ShakeScale, 0f, 1f);
         if (s <= 0f) return Vector3.Zero;
         var r = Runtime.Random;
         return new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), r.Range(-0.3f, 0.3f)) * s;

@@ -79,6 +79,35 @@ public sealed class InputState
     /// <summary>The left stick of the first gamepad, each axis −1 to 1 (y up), raw.</summary>
     public Vector2 GamepadLeftStick => new(axes[(int)GamepadAxis.LeftX], axes[(int)GamepadAxis.LeftY]);
 
+    /// <summary>True when the gamepad was the last device used, false when the keyboard or mouse was (prompts follow it).</summary>
+    public bool GamepadLastUsed { get; private set; }
+
+    /// <summary>The first key that went down this frame, if any (for rebinding).</summary>
+    public bool TryGetKeyDown(out KeyCode key)
+    {
+        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
+        {
+            if (!controls[(int)k].Down) continue;
+            key = k;
+            return true;
+        }
+        key = KeyCode.None;
+        return false;
+    }
+
+    /// <summary>The first gamepad button that went down this frame, if any (for rebinding).</summary>
+    public bool TryGetGamepadButtonDown(out GamepadButton button)
+    {
+        for (var b = (GamepadButton)0; b < GamepadButton.Count; b++)
+        {
+            if (!controls[GamepadBase + (int)b].Down) continue;
+            button = b;
+            return true;
+        }
+        button = default;
+        return false;
+    }
+
     /// <summary>True when a gamepad is connected.</summary>
     public bool GamepadConnected { get; private set; }
 
@@ -174,6 +203,29 @@ public sealed class InputState
         {
             previousAxes[i] = axes[i];
             axes[i] = nextGamepad ? nextAxes[i] : 0f;
+        }
+        NoteLastDevice();
+    }
+
+    private void NoteLastDevice()
+    {
+        for (var i = 0; i < GamepadBase; i++)
+        {
+            if (!controls[i].Down) continue;
+            GamepadLastUsed = false;
+            return;
+        }
+        for (var i = GamepadBase; i < ControlCount; i++)
+        {
+            if (!controls[i].Down) continue;
+            GamepadLastUsed = true;
+            return;
+        }
+        for (var i = 0; i < axes.Length; i++)
+        {
+            if (MathF.Abs(axes[i]) < 0.5f) continue;
+            GamepadLastUsed = true;
+            return;
         }
     }
 

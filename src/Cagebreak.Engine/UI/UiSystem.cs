@@ -89,7 +89,7 @@ public sealed partial class UiSystem : EngineSystem
             var rt = canvas.RectTransform;
             if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
             {
-                canvas.ScaleFactor = canvas.ComputeScaleFactor(screen.Width, screen.Height);
+                canvas.ScaleFactor = canvas.ComputeScaleFactor(screen.Width, screen.Height) * Math.Clamp(screen.UiScale, 0.5f, 2f);
                 rt.SetRoot(new Vector2(screen.Width, screen.Height) / canvas.ScaleFactor);
             }
             else

@@ -47,6 +47,9 @@ public sealed class GameActions : EngineSystem
             InputBinding.Axis(GamepadAxis.LeftX));
         NextFocus = map.Declare("NextFocus", InputActionKind.Button, false, InputBinding.Key(KeyCode.Tab));
         Map = map.Declare("Map", InputActionKind.Button, false, InputBinding.Key(KeyCode.M), InputBinding.Gamepad(GamepadButton.Back));
+        ToggleFullscreen = map.Declare("ToggleFullscreen", InputActionKind.Button, false, InputBinding.Key(KeyCode.F11));
+        FullscreenModifier = map.Declare("FullscreenModifier", InputActionKind.Button, false,
+            InputBinding.Key(KeyCode.LeftAlt), InputBinding.Key(KeyCode.RightAlt));
         FrameTimings = map.Declare(EngineActions.FrameTimings, InputActionKind.Button, false, InputBinding.Key(KeyCode.F2));
         PhysicsOverlay = map.Declare(EngineActions.PhysicsOverlay, InputActionKind.Button, false, InputBinding.Key(KeyCode.F3));
         DebugAddSoft = map.Declare("DebugAddSoft", InputActionKind.Button, true, InputBinding.Key(KeyCode.S));
@@ -87,6 +90,12 @@ public sealed class GameActions : EngineSystem
 
     /// <summary>Shows or hides the map camera over the whole world: M, the gamepad's Back.</summary>
     public InputAction Map { get; }
+
+    /// <summary>Switches between windowed and fullscreen: F11 (in developer mode F11 speeds time instead).</summary>
+    public InputAction ToggleFullscreen { get; }
+
+    /// <summary>Held with Enter, switches fullscreen: Alt.</summary>
+    public InputAction FullscreenModifier { get; }
 
     /// <summary>Shows or hides the frame timings: F2.</summary>
     public InputAction FrameTimings { get; }

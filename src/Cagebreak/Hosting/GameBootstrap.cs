@@ -3,6 +3,7 @@ using Cagebreak.Engine;
 using Cagebreak.Engine.Physics;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Services;
+using Cagebreak.Game.Settings;
 
 namespace Cagebreak.Hosting;
 
@@ -19,6 +20,7 @@ public static class GameBootstrap
         session.Save.Initialize(runtime.Application.PersistentDataPath, runtime.Log);
         session.Save.Attach(runtime.Application);
         ConsentChoice.Apply(runtime);
+        DesktopSettings.Of(runtime);
         Content.Ui.UiContent.Install(runtime);
         PhysicsLayerSettings.Apply(PhysicsWorld.For(runtime));
         return session;

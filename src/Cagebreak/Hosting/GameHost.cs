@@ -69,6 +69,7 @@ public sealed class GameHost
         }
         else
         {
+            runtime.Screen.WindowedSize = (options.WindowWidth, options.WindowHeight);
             RaylibPlatform window;
             try
             {
@@ -96,6 +97,8 @@ public sealed class GameHost
     private int Loop(Runtime runtime, IPlatform platform)
     {
         var report = new RunReport();
+        InputScript? script = null;
+        if (runtime.LaunchSettings.TryGetValue(InputScript.Setting, out var presses)) InputScript.TryParse(presses, out script, out _);
         var stats = runtime.Stats;
         report.Begin(stats);
         long frames = 0;
@@ -103,6 +106,7 @@ public sealed class GameHost
         {
             platform.PollInput(runtime);
             if (platform.CloseRequested) break;
+            script?.Feed(runtime);
             var dt = platform.IsHeadless ? options.FrameTime : platform.FrameSeconds;
             if (frames == 0 && !platform.IsHeadless) dt = 1.0 / 60.0;
             runtime.Step(dt);

@@ -80,6 +80,8 @@ public sealed class LaunchCommandLine
         dev = Setting(Switch("--dev", "developer mode: the debug actions act"), DevSetting);
         Setting(Value<string?>("--audio-out", "FILE", "headless runs: write the game's mix (what the sound device would play) to FILE as WAV", "a file", NonEmpty),
             GameHost.AudioOutSetting);
+        Setting(Checked("--press", "S:CONTROL[,S:CONTROL]", "press and release controls at real seconds, e.g. 2:Key:Escape,3:GamepadButton:Start", InputScript.Check),
+            InputScript.Setting);
         Setting(Switch("--validate-content", "check the content tables and the map, print every problem, exit 1 if there is any"), ValidateContentSetting);
         Setting(Value<string?>("--content-dir", "DIR", "read the content tables from DIR instead of the shipped ones", "a folder", NonEmpty),
             GameManagerSetup.ContentDirSetting);

@@ -9,9 +9,11 @@ public sealed class TestEngine : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestEngine(int seed = 1234)
+    /// <param name="seed">The engine's random seed.</param>
+    /// <param name="dataFolder">The data folder of an earlier run to start again on (its preferences and files); null for a fresh one.</param>
+    public TestEngine(int seed = 1234, string? dataFolder = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "cagebreak-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "cagebreak-tests", Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder, LogToConsole = false, RandomSeed = seed });
         Scene = Runtime.Scenes.ActiveScene;
     }

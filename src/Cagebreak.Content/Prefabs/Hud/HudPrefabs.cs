@@ -173,25 +173,23 @@ public static class HudPrefabs
         var window = rt.GameObject.AddComponent<SettingsWindow>();
         ui.WindowBack(rt.Transform, 0.45f);
 
-        var body = ui.Rect(rt.Transform, BaseWindow.INNER_WINDOW, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 546f));
+        var body = ui.Rect(rt.Transform, BaseWindow.INNER_WINDOW, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 800f));
         ui.Panel(body, Color.FromBytes(30, 36, 54, 248), 36f);
         ui.Panel(ui.Fill(body.Transform, "Rim"), XpBlue.WithAlpha(0.85f), 36f, 5f).RaycastTarget = false;
         body.GameObject.AddComponent<ScaleGuiAnim>();
         var b = body.Transform;
-        var title = ui.Rect(b, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(500f, 64f));
+        var title = ui.Rect(b, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(500f, 64f));
         ui.Label(title, "Settings", 52f, TextAlignment.MiddleCenter, Gold).OutlineWidth = 2f;
-        window.soundToggle = Switch(ui, b, "Sound", -128f, ui.Icons.SoundOn, ui.Icons.SoundOff);
-        window.vibroToggle = Switch(ui, b, "Vibration", -262f, ui.Icons.VibrationOn, ui.Icons.VibrationOff);
-        window.analyticsToggle = Switch(ui, b, "Analytics", -396f, ui.Icons.RecordOn, ui.Icons.RecordOff);
+        MenuPrefabs.SettingsTabs(ui, window, b);
         var close = ui.Rect(b, "Close", new Vector2(1f, 1f), new Vector2(14f, 14f), new Vector2(84f, 84f));
         ui.IconButton<CloseWindowButton>(close, ui.Icons.Close);
         return window;
     }
 
     /// <summary>A row with a name and a pill that is green with the "on" icon while on, grey with the "off" icon while off.</summary>
-    private static ImageToggle Switch(UiBuilder ui, Transform body, string name, float y, Sprite on, Sprite off)
+    internal static ImageToggle Switch(UiBuilder ui, Transform body, string name, float y, Sprite on, Sprite off, float x = 0f)
     {
-        var row = ui.Rect(body, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(520f, 112f));
+        var row = ui.Rect(body, name, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(520f, 112f));
         ui.Panel(row, new Color(1f, 1f, 1f, 0.07f), 30f);
         var label = ui.Rect(row.Transform, "Label", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(280f, 70f));
         ui.Label(label, name, 40f);

@@ -3,6 +3,7 @@ using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Tweens;
 using Cagebreak.Game.Core;
+using Cagebreak.Game.Settings;
 
 namespace Cagebreak.Game.Combat.Animation;
 
@@ -87,14 +88,18 @@ public class AnimationsController : BaseController
         animator.SetFloat(SpeedId, 0f);
     }
 
-    /// <summary>The hit trigger, and a white emission flash that fades to black in half a second (also without an animator).</summary>
+    /// <summary>The hit trigger, and a white emission flash (dimmer or none with reduced motion) that fades to black in half a second (also without an animator).</summary>
     public void SetHit()
     {
         if (isAnimatorNotNull) animator!.SetTrigger(HitId);
+        // Reduced motion dims the flash or leaves it out.
+        var strength = DesktopSettings.Of(Runtime).FlashStrength;
+        if (strength <= 0f) return;
+        var flash = new Color(strength, strength, strength, 1f);
         for (var i = 0; i < materials.Length; i++)
         {
             flashes[i].Kill();
-            materials[i].SetColor(EmissionColor, Color.White);
+            materials[i].SetColor(EmissionColor, flash);
             flashes[i] = Runtime.Tweens.ToColor(flashGetters[i], flashSetters[i], Color.Black, FlashTime).SetLink(GameObject);
         }
     }

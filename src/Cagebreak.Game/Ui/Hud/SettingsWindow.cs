@@ -6,8 +6,11 @@ using Cagebreak.Game.Ui.Mockflow;
 
 namespace Cagebreak.Game.Ui.Hud;
 
-/// <summary>The settings window: the sound, vibration and analytics switches, stored on every change.</summary>
-public class SettingsWindow : BaseWindow
+/// <summary>
+/// The settings window: the sound, vibration and analytics switches, and the desktop settings on their tabs, each
+/// stored on every change.
+/// </summary>
+public partial class SettingsWindow : BaseWindow
 {
     public ImageToggle? soundToggle;
     public ImageToggle? vibroToggle;
@@ -54,6 +57,7 @@ public class SettingsWindow : BaseWindow
             analyticsToggle.OnClick -= setupAnalytics;
             analyticsToggle.OnClick += setupAnalytics;
         }
+        InitTabs();
     }
 
     public void SetupAnalytics(bool on) => ConsentChoice.Set(Runtime, on);

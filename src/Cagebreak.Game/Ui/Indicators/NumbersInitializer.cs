@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
+using Cagebreak.Game.Settings;
 
 namespace Cagebreak.Game.Ui.Indicators;
 
@@ -20,11 +21,17 @@ public class NumbersInitializer : Component
     /// <summary>A damage number one unit above <paramref name="target"/>.</summary>
     public void Damage(float damage, Transform target, bool isCritical) => Damage(damage, target.Position, isCritical);
 
-    /// <summary>A damage number one unit above <paramref name="position"/>.</summary>
-    public void Damage(float damage, Vector3 position, bool isCritical) =>
+    /// <summary>A damage number one unit above <paramref name="position"/>, unless the player turned the numbers off.</summary>
+    public void Damage(float damage, Vector3 position, bool isCritical)
+    {
+        if (!DesktopSettings.Of(Runtime).DamageNumbers) return;
         FloatingNumbers.Of(Runtime).Spawn(isCritical ? damageNumberCritical : damageNumber, position + Raise, damage);
+    }
 
-    /// <summary>A heal number at <paramref name="target"/>'s own position.</summary>
-    public void Healing(int healAmount, Transform target) =>
+    /// <summary>A heal number at <paramref name="target"/>'s own position, unless the player turned the numbers off.</summary>
+    public void Healing(int healAmount, Transform target)
+    {
+        if (!DesktopSettings.Of(Runtime).DamageNumbers) return;
         FloatingNumbers.Of(Runtime).Spawn(healNumber, target.Position, healAmount);
+    }
 }

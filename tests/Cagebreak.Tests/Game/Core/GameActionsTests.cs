@@ -70,7 +70,8 @@ public sealed class GameActionsTests
         [
             "InputBinding.MoveHorizontal", "InputBinding.MoveVertical", "InputBinding.Confirm", "InputBinding.Cancel",
             "InputBinding.Pause", "InputBinding.NavigateUp", "InputBinding.NavigateDown", "InputBinding.NavigateLeft",
-            "InputBinding.NavigateRight", "InputBinding.NextFocus", "InputBinding.Map", "InputBinding.FrameTimings", "InputBinding.PhysicsOverlay",
+            "InputBinding.NavigateRight", "InputBinding.NextFocus", "InputBinding.Map", "InputBinding.ToggleFullscreen",
+            "InputBinding.FullscreenModifier", "InputBinding.FrameTimings", "InputBinding.PhysicsOverlay",
             "InputBinding.DebugAddSoft", "InputBinding.DebugAddHard", "InputBinding.DebugSlowTime", "InputBinding.DebugFastTime",
         ], names);
     }

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Cagebreak.Content.Ui;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.UI;
+using Cagebreak.Game.Ui;
+using Cagebreak.Game.Ui.Hud;
+using Cagebreak.Game.Ui.Menus;
+
+namespace Cagebreak.Content.Prefabs.Hud;
+
+/// <summary>
+/// The desktop menus below a screen root: the pause menu, the settings window's tabs and their rows, and the
+/// controller that pauses and runs them. Every row can be reached with the keyboard or a gamepad.
+/// </summary>
+public static class MenuPrefabs
+{
+    public static readonly Color BodyColor = Color.FromBytes(30, 36, 54, 248);
+    public static readonly Color RowColor = new(1f, 1f, 1f, 0.07f);
+    public static readonly Color ButtonBlue = Color.FromBytes(52, 110, 210);
+    public static readonly Color ButtonRed = Color.FromBytes(190, 64, 64);
+    public static readonly Color TabIdle = Color.FromBytes(62, 70, 92);
+
+    /// <summary>What <see cref="Build"/> made.</summary>
+    public sealed record Parts(PauseController Controller, PauseWindow Pause);
+
+    /// <summary>
+    /// Builds the pause menu and its controller below <paramref name="screen"/>; the settings window moves above the
+    /// pause menu so it opens over it.
+    /// </summary>
+    public static Parts Build(UiBuilder ui, Transform screen, SettingsWindow settings, BaseWindow? controls = null, BaseWindow? saves = null)
+    {
+        var pause = BuildPauseWindow(ui, screen);
+        settings.Transform.SetAsLastSibling();
+        controls?.Transform.SetAsLastSibling();
+        saves?.Transform.SetAsLastSibling();
+        var controller = screen.GameObject.Scene.CreateObject("PauseController", screen).AddComponent<PauseController>();
+        controller.pauseWindow = pause;
+        controller.settingsWindow = settings;
+        controller.controlsWindow = controls;
+        controller.savesWindow = saves;
+        return new Parts(controller, pause);
+    }
+
+    private static PauseWindow BuildPauseWindow(UiBuilder ui, Transform screen)
+    {
+        var rt = ui.Fill(screen, "PauseWindow");
+        var window = rt.GameObject.AddComponent<PauseWindow>();
+        // A shade that takes the pointer, so nothing below is clicked while paused; it doesn't close the menu.
+        var shade = ui.Fill(rt.Transform, "Shade");
+        shade.GameObject.AddComponent<Image>().Color = Color.FromBytes(8, 10, 18).WithAlpha(0.6f);
+        var body = Body(ui, rt.Transform, new Vector2(640f, 720f), "Paused");
+        var focus = rt.GameObject.AddComponent<MenuFocus>();
+        string[] names = ["Resume", "Settings", "Controls", "Saves", "Quit to desktop"];
+        var buttons = new MenuButton[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var b = ui.Rect(body, names[i], new Vector2(0.5f, 1f), new Vector2(0f, -130f - i * 114f), new Vector2(480f, 92f));
+            buttons[i] = ui.Button<MenuButton>(b, names[i], i == names.Length - 1 ? ButtonRed : ButtonBlue, 38f);
+            focus.items.Add(Focusable(ui, b, buttons[i]));
+        }
+        window.resumeButton = buttons[0];
+        window.settingsButton = buttons[1];
+        window.controlsButton = buttons[2];
+        window.savesButton = buttons[3];
+        window.quitButton = buttons[4];
+        return window;
+    }
+
+    /// <summary>A window body in the game's style with a title, scaling in and out; returns its transform.</summary>
+    public static Transform Body(UiBuilder ui, Transform window, Vector2 size, string title)
+    {
+        var body = ui.Rect(window, BaseWindow.INNER_WINDOW, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        ui.Panel(body, BodyColor, 36f);
+        ui.Panel(ui.Fill(body.Transform, "Rim"), HudPrefabs.XpBlue.WithAlpha(0.85f), 36f, 5f).RaycastTarget = false;
+        body.GameObject.AddComponent<ScaleGuiAnim>();
+        var t = ui.Rect(body.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(size.X - 200f, 64f));
+        ui.Label(t, title, 52f, TextAlignment.MiddleCenter, HudPrefabs.Gold).OutlineWidth = 2f;
+        return body.Transform;
+    }
+
+    /// <summary>The settings window's three tabs (sound, display, game) and their rows, below the title.</summary>
+    public static void SettingsTabs(UiBuilder ui, SettingsWindow window, Transform body)
+    {
+        var focus = window.GameObject.AddComponent<MenuFocus>();
+        window.focus = focus;
+        var stripRt = ui.Rect(body, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(840f, 72f));
+        string[] names = ["Sound", "Display", "Game"];
+        var pages = new Transform[names.Length];
+        var tabStripObject = stripRt.GameObject;
+        tabStripObject.SetActive(false);
+        var strip = tabStripObject.AddComponent<TabStrip>();
+        strip.selectedColor = ButtonBlue;
+        strip.idleColor = TabIdle;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var tab = ui.Rect(stripRt.Transform, names[i], new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 280f, 0f), new Vector2(260f, 72f));
+            strip.tabs.Add(ui.Button<MenuButton>(tab, names[i], TabIdle, 34f));
+            var page = ui.Rect(body, names[i] + "Page", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1180f, 570f));
+            strip.pages.Add(page.GameObject);
+            pages[i] = page.Transform;
+            window.pageItems.Add(new List<FocusItem>());
+        }
+        tabStripObject.SetActive(true);
+        window.tabStrip = strip;
+        window.tabItem = Focusable(ui, stripRt, adjustable: strip);
+
+        // Sound: the switches on the left, the volumes on the right.
+        var sound = window.pageItems[0];
+        window.soundToggle = HudPrefabs.Switch(ui, pages[0], "Sound", 0f, ui.Icons.SoundOn, ui.Icons.SoundOff, -300f);
+        window.vibroToggle = HudPrefabs.Switch(ui, pages[0], "Vibration", -132f, ui.Icons.VibrationOn, ui.Icons.VibrationOff, -300f);
+        window.analyticsToggle = HudPrefabs.Switch(ui, pages[0], "Analytics", -264f, ui.Icons.RecordOn, ui.Icons.RecordOff, -300f);
+        sound.Add(SwitchFocus(ui, window.soundToggle));
+        sound.Add(SwitchFocus(ui, window.vibroToggle));
+        sound.Add(SwitchFocus(ui, window.analyticsToggle));
+        window.masterVolume = Row(ui, pages[0], "Master", 290f, 0f, 560f, sound, bar: true);
+        window.musicVolume = Row(ui, pages[0], "Music", 290f, -116f, 560f, sound, bar: true);
+        window.effectsVolume = Row(ui, pages[0], "Effects", 290f, -232f, 560f, sound, bar: true);
+        window.interfaceVolume = Row(ui, pages[0], "Interface", 290f, -348f, 560f, sound, bar: true);
+
+        var display = window.pageItems[1];
+        window.displayMode = Row(ui, pages[1], "Display mode", 0f, 0f, 940f, display);
+        window.windowSize = Row(ui, pages[1], "Window size", 0f, -110f, 940f, display);
+        window.frameCap = Row(ui, pages[1], "Frame cap", 0f, -220f, 940f, display);
+        window.vSync = Row(ui, pages[1], "Vsync", 0f, -330f, 940f, display);
+        window.uiScale = Row(ui, pages[1], "Interface scale", 0f, -440f, 940f, display);
+
+        var game = window.pageItems[2];
+        window.damageNumbers = Row(ui, pages[2], "Damage numbers", 0f, 0f, 940f, game);
+        window.motion = Row(ui, pages[2], "Screen shake and flashes", 0f, -110f, 940f, game);
+        window.pauseOnFocusLoss = Row(ui, pages[2], "Pause when unfocused", 0f, -220f, 940f, game);
+        window.objectiveArrow = Row(ui, pages[2], "Arrow to the next goal", 0f, -330f, 940f, game);
+    }
+
+    /// <summary>
+    /// A setting row: its name on the left and a stepper on the right ("‹ value ›"), with a bar behind the value
+    /// when <paramref name="bar"/>; the row joins <paramref name="items"/> for the keyboard and the gamepad.
+    /// </summary>
+    public static OptionStepper Row(UiBuilder ui, Transform page, string name, float x, float y, float width, List<FocusItem> items, bool bar = false)
+    {
+        var row = ui.Rect(page, name, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(width, 96f));
+        ui.Panel(row, RowColor, 28f);
+        var valueWidth = bar ? 190f : 260f;
+        var controlWidth = valueWidth + 2f * 76f;
+        var label = ui.Rect(row.Transform, "Label", new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(width - controlWidth - 56f, 70f));
+        ui.Label(label, name, 34f);
+        var control = ui.Rect(row.Transform, "Control", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(controlWidth, 72f));
+        var left = ui.Rect(control.Transform, "Less", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
+        var right = ui.Rect(control.Transform, "More", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
+        var value = ui.Rect(control.Transform, "Value", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(valueWidth, 64f));
+        var stepper = row.GameObject.AddComponent<OptionStepper>();
+        if (bar)
+        {
+            ui.Panel(value, new Color(0f, 0f, 0f, 0.35f), 18f).RaycastTarget = false;
+            var fill = ui.Fill(value.Transform, "Fill", 5f);
+            ui.Panel(fill, HudPrefabs.XpBlue.WithAlpha(0.75f), 14f).RaycastTarget = false;
+            stepper.bar = fill;
+        }
+        stepper.valueText = ui.Label(value.Transform, "Text", "", 32f, TextAlignment.MiddleCenter);
+        stepper.valueText.OutlineWidth = 1.5f;
+        stepper.leftButton = ui.Button<MenuButton>(left, "<", ButtonBlue, 38f);
+        stepper.rightButton = ui.Button<MenuButton>(right, ">", ButtonBlue, 38f);
+        items.Add(Focusable(ui, row, adjustable: stepper));
+        return stepper;
+    }
+
+    /// <summary>Makes <paramref name="rt"/> reachable by keyboard and gamepad, with a gold frame while it has the focus.</summary>
+    public static FocusItem Focusable(UiBuilder ui, RectTransform rt, BaseButton? button = null, Toggle? toggle = null, Component? adjustable = null)
+    {
+        var frame = ui.Fill(rt.Transform, "Focus", -6f);
+        ui.Panel(frame, HudPrefabs.Gold, rt.SizeDelta.Y * 0.34f, 4f).RaycastTarget = false;
+        frame.GameObject.SetActive(false);
+        var item = rt.GameObject.AddComponent<FocusItem>();
+        item.highlight = frame.GameObject;
+        item.button = button;
+        item.toggle = toggle;
+        item.adjustable = adjustable;
+        return item;
+    }
+
+    private static FocusItem SwitchFocus(UiBuilder ui, Game.Ui.Mockflow.ImageToggle toggle) =>
+        Focusable(ui, toggle.GetComponent<RectTransform>()!, toggle: toggle.GetComponent<Toggle>());
+}
