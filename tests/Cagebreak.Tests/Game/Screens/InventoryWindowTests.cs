@@ -141,6 +141,18 @@ public sealed class InventoryWindowTests
     }
 
     [Fact]
+    public void The_huds_bag_lights_up_after_a_pickup_and_opens_the_inventory()
+    {
+        using var f = new ScreensFixture();
+        var bag = f.Screen.inventoryButton!;
+        f.Screen.HighlightButton();
+        Assert.True(bag.highlighter!.ActiveSelf);
+        bag.SimulateClick();
+        Assert.False(bag.highlighter.ActiveSelf);
+        Assert.True(f.Inventory.IsOpened);
+    }
+
+    [Fact]
     public void The_game_stands_still_while_the_inventory_is_open_and_runs_again_as_it_starts_closing()
     {
         using var f = new ScreensFixture();

@@ -66,5 +66,10 @@ public sealed class ScreenZonesTests
         Assert.True(stage.GameObject.ActiveSelf);
         // Each window keeps the character it showed last: the upgrade window starts on the general.
         Assert.Equal([true, false, false], stage.views.Select(v => v.GameObject.ActiveSelf));
+        Assert.False(stage.ps!.IsPlaying);
+        f.Currency.AddCurrency(Cagebreak.Game.Persistence.CurrencyType.Soft, 1000);
+        f.Upgrade.Redraw();
+        f.Row(Cagebreak.Game.Data.UpgradeType.Health).upgradeButton!.SimulateClick();
+        Assert.True(stage.ps.IsPlaying);
     }
 }
