@@ -20,7 +20,7 @@ namespace Cagebreak.Content.Development.Scenes;
 /// <item>0.8 s: the squad steps onto the yard's pad; the gauge fills and the upgrade window opens at about 1.5 s;</item>
 /// <item>3 s: the detail panel; 4.5 s: the medic's upgrades;</item>
 /// <item>6 s: the inventory; 8 s: the item view of an item better than the one worn;</item>
-/// <item>10 s: the item view closes and the keyboard focus walks the grid; 12 s: it reaches a tile further down.</item>
+/// <item>12 s: the item view closes and the keyboard focus walks the grid; 14 s: it reaches a tile further down.</item>
 /// </list>
 /// </summary>
 public sealed class ScreensScenes : ISceneProvider
@@ -97,7 +97,7 @@ public sealed class ScreensScenes : ISceneProvider
                         tile.SimulateClick();
                         break;
                     }
-            yield return new WaitForSecondsRealtime(2f);
+            yield return new WaitForSecondsRealtime(4f);
             inventory?.itemViewPanel?.Close();
             if (focus is not null && inventory is not null)
             {

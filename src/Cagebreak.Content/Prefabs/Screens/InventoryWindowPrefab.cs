@@ -38,7 +38,7 @@ public static class InventoryWindowPrefab
         Holders(ui, b);
         window.itemsParent = Grid(ui, b);
         for (var i = 0; i < TileCount; i++) Tile(ui, window.itemsParent.Transform, i);
-        ItemViewPrefab.Build(ui, b);
+        ItemViewPrefab.Build(ui, b, SideWidth);
         ScreenParts.Close(ui, b);
         window.detailStatsPanel = ScreenParts.DetailStats(ui, b);
         return window;
