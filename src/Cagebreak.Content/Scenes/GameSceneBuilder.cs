@@ -86,10 +86,10 @@ public static class GameSceneBuilder
         var screen = HudPrefabs.ScreenRoot(ui, root.Transform);
         screen.joystick = SceneServices.Joystick(ui, screen.Transform);
         var hud = HudPrefabs.Build(ui, screen.Transform);
-        ScreensPrefab.Build(ui, screen.Transform, hud);
+        var screens = ScreensPrefab.Build(ui, screen.Transform, hud);
         WhileAwayPrefab.Build(ui, screen.Transform, world.Zones);
         screen.yTutorialPanel = TutorialOverlayPrefab.Build(ui, screen.Transform);
-        MenuPrefabs.Build(ui, screen.Transform, hud.Settings);
+        MenuPrefabs.Build(ui, screen.Transform, hud.Settings).Controller.screensFocus = screens.Focus;
         screen.fadeImage = HudPrefabs.Fade(ui, screen.Transform);
         startup.Mark("hud");
         GameFigures.Register(runtime);

@@ -7,7 +7,7 @@ using Cagebreak.Game.Ui;
 
 namespace Cagebreak.Content.Prefabs.Screens;
 
-/// <summary>The character screens below a screen root, and the keyboard focus that works in them and the settings window.</summary>
+/// <summary>The character screens below a screen root, and the keyboard focus that works in them.</summary>
 public static class ScreensPrefab
 {
     /// <summary>What <see cref="Build"/> made.</summary>
@@ -23,7 +23,6 @@ public static class ScreensPrefab
         var inventory = InventoryWindowPrefab.Build(ui, screen);
         var focus = screen.GameObject.AddComponent<UiFocus>();
         focus.source = new ActionNavigation();
-        focus.windows.Add(hud.Settings);
         focus.windows.Add(upgrade);
         focus.windows.Add(inventory);
         var frame = ui.Rect(screen, "Focus", Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f));

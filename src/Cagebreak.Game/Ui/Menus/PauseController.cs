@@ -19,6 +19,9 @@ public sealed class PauseController : Component
     public BaseWindow? controlsWindow;
     public BaseWindow? savesWindow;
 
+    /// <summary>The character screens' focus: while one of them is open, cancel is theirs and doesn't pause.</summary>
+    public UiFocus? screensFocus;
+
     private readonly List<BaseWindow> stack = new();
     private float resumeScale = 1f;
     private GameActions? actions;
@@ -106,7 +109,7 @@ public sealed class PauseController : Component
         }
         else if (IsPaused) Resume();
         else if (settingsWindow is not null && settingsWindow.IsOpened) settingsWindow.Close();
-        else Pause();
+        else if (screensFocus is not { Top: not null }) Pause();
     }
 
     /// <summary>Writes the save and the preferences, then ends the run.</summary>

@@ -36,6 +36,8 @@ internal sealed class ScreensFixture : IDisposable
         Upgrade = parts.Upgrade;
         Inventory = parts.Inventory;
         Focus = parts.Focus;
+        Pause = MenuPrefabs.Build(ui, Screen.Transform, hud.Settings).Controller;
+        Pause.screensFocus = Focus;
         Screen.Init();
         foreach (var c in Screen.GameObject.GetComponentsInChildren<ICurrencyComponent>(includeInactive: true)) c.SetCurrencySystem(Currency);
         Engine.Frames(1);
@@ -54,6 +56,8 @@ internal sealed class ScreensFixture : IDisposable
     public InventoryWindow Inventory { get; }
 
     public UiFocus Focus { get; }
+
+    public Cagebreak.Game.Ui.Menus.PauseController Pause { get; }
 
     public void Advance(float seconds) => Engine.Advance(seconds);
 

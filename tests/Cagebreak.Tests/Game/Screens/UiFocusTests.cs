@@ -63,12 +63,17 @@ public sealed class UiFocusTests
         input.TapKey(KeyCode.Tab);
         f.Engine.Frames(2);
         Assert.NotSame(first, f.Focus.Focused);
+        // Esc is the inventory's while it is open: it closes it and doesn't pause the game as well.
         input.TapKey(KeyCode.Escape);
         f.Engine.Frames(2);
         Assert.Equal(1f, f.Engine.Runtime.Time.TimeScale);
+        Assert.False(f.Pause.IsPaused);
         f.Advance(0.3f);
         Assert.True(f.Inventory.IsClosed);
         Assert.Null(f.Focus.Top);
+        input.TapKey(KeyCode.Escape);
+        f.Engine.Frames(2);
+        Assert.True(f.Pause.IsPaused);
     }
 
     [Fact]
