@@ -12,6 +12,9 @@ public sealed class UiEvent
 
     public void AddListener(Action listener) => listeners = [.. listeners, listener];
 
+    /// <summary>Whether <paramref name="listener"/> is among the listeners.</summary>
+    public bool Contains(Action listener) => Array.IndexOf(listeners, listener) >= 0;
+
     /// <summary>Removes the last added instance of <paramref name="listener"/>.</summary>
     public void RemoveListener(Action listener)
     {

@@ -83,6 +83,8 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
         _button ??= GetComponent<EngineButton>();
         if (_button is null) return;
         clickHandler ??= () => OnClick();
+        // Switched on again with its one listener in place: nothing to change, and no new list to build.
+        if (_button.OnClick.Count == 1 && _button.OnClick.Contains(clickHandler)) return;
         _button.OnClick.RemoveAllListeners();
         _button.OnClick.AddListener(clickHandler);
     }
