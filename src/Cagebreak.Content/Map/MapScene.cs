@@ -18,6 +18,9 @@ public sealed class MapScene
     /// <summary>The tutorial's steps in chain order; item steps still need the squad's drop controller.</summary>
     public List<TutorialTarget> TutorialSteps { get; } = new();
 
+    /// <summary>The screen tutorial of each step, in the same order ("" for none).</summary>
+    public List<string> TutorialScreens { get; } = new();
+
     /// <summary>The district of each zone, in the order of <see cref="Zones"/>.</summary>
     public List<int> ZoneDistricts { get; } = new();
 

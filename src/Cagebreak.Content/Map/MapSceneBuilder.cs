@@ -162,6 +162,7 @@ public static class MapSceneBuilder
                 "zone" => built.Zones.Find(z => z.GameObject.Name == s.target)?.GameObject,
                 "cage" => built.Cages.Find(c => c.GameObject.Name == s.target)?.GameObject,
                 "respawn" => built.RespawnZone?.GameObject,
+                "pad" => built.UpgradePads.Find(p => p.GameObject.Name == s.target)?.GameObject,
                 _ => null,
             };
             var go = holder.CreateChild(s.name);
@@ -169,13 +170,16 @@ public static class MapSceneBuilder
             var step = go.AddComponent<TutorialTarget>();
             step.stepId = i;
             step.stepName = s.stepName;
-            step.trigger = target;
+            // A pad step takes only the entry the chain has reached; the other kinds complete on their trigger.
+            if (s.kind == "pad") step.Pick = target?.GetComponent<UpgradeTriggerZone>();
+            else step.trigger = target;
             step.LookTarget = target?.Transform;
             step.needCamera = s.camera;
             step.needArrow = s.arrow;
             step.needArrowRotater = s.groundArrow;
             step.autoStart = s.kind is "item" or "respawn";
             built.TutorialSteps.Add(step);
+            built.TutorialScreens.Add(s.screen);
         }
     }
 

@@ -14,8 +14,11 @@ namespace Cagebreak.Content.Map;
 /// </summary>
 public static class MapValidator
 {
-    /// <summary>What can complete or start a tutorial step: entering an upgrade pad, clearing a zone, freeing a cage, picking up an item, a member respawning.</summary>
-    public static readonly string[] TutorialKinds = ["pad", "zone", "cage", "item", "respawn"];
+    /// <summary>
+    /// What completes or starts a tutorial step: entering an upgrade pad, clearing a zone, freeing a cage, picking up an
+    /// item, a member respawning, or ("screen") only its screen tutorial.
+    /// </summary>
+    public static readonly string[] TutorialKinds = ["pad", "zone", "cage", "item", "respawn", "screen"];
 
     /// <summary>The screen tutorials a step can run: none, the first and second upgrade window tutorials, the inventory's.</summary>
     public static readonly string[] TutorialScreens = ["", "upgrade", "secondUpgrade", "inventory"];
@@ -53,7 +56,8 @@ public static class MapValidator
                 "zone" => map.zones.Select(z => z.name),
                 "cage" => map.cages.Select(c => c.name),
                 "respawn" => map.respawnZones.Select(r => r.name),
-                "item" => [""],
+                "pad" => map.upgradePads.Select(p => p.name),
+                "item" or "screen" => [""],
                 _ => null,
             };
             if (known is null)
@@ -61,8 +65,9 @@ public static class MapValidator
                 problem(entry, "kind", $"unknown step kind \"{s.kind}\" (known: {string.Join(", ", TutorialKinds)})");
                 continue;
             }
+            if (s.kind == "screen" && s.screen.Length == 0) problem(entry, "screen", "a screen step needs its screen tutorial");
             if (!known.Contains(s.target, StringComparer.Ordinal))
-                problem(entry, "target", s.kind == "item" ? "an item step waits for any pickup: its target is \"\"" : $"no {s.kind} is named \"{s.target}\"");
+                problem(entry, "target", s.kind == "item" ? "an item step waits for any pickup: its target is \"\"" : s.kind == "screen" ? "a screen step has no target: \"\"" : $"no {s.kind} is named \"{s.target}\"");
         }
     }
 

@@ -111,7 +111,7 @@ public static class GameSceneBuilder
             barrier.progressController = progress;
         }
         if (world.RespawnZone is not null) world.RespawnZone.squadController = squad;
-        screen.tutorialMain = TutorialPrefab.Build(scene, root.Transform, world.TutorialSteps, cameras, arrow, dropController);
+        screen.tutorialMain = TutorialPrefab.Build(scene, root.Transform, world, cameras, arrow, dropController, new TutorialPrefab.Screens(ui, screens, hud));
 
         var stats = scene.CreateObject("Stats", root.Transform).AddComponent<ArenaStats>();
         stats.squad = squad;
@@ -124,6 +124,7 @@ public static class GameSceneBuilder
             pilot.squad = squad;
             pilot.world = world;
             pilot.restartPoint = map.restartPoint;
+            pilot.tutorial = screen.tutorialMain;
         }
         startup.Mark("squad");
         yield return null;

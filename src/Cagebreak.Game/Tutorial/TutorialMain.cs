@@ -109,6 +109,9 @@ public class TutorialMain : Component
         foreach (var step in tutorialTargets)
         {
             if (step == null || step.stepId != id) continue;
+            // An event-started step waits for its own trigger: the chain ends before it rather than start it early
+            // (or store and report it twice).
+            if (step.autoStart) break;
             Step = id;
             StartTutorial(step);
             return;

@@ -5,8 +5,8 @@ using Cagebreak.Game.Zones;
 namespace Cagebreak.Game.Tutorial;
 
 /// <summary>
-/// One tutorial step on a scene object: it waits for its event (a zone cleared, a soldier freed, an item picked
-/// up, a member respawned) and then completes. Chained steps advance the tutorial; event-started ones
+/// One tutorial step on a scene object: it waits for its event (the squad on an upgrade pad, a zone cleared, a
+/// soldier freed, an item picked up, a member respawned) or for its screen tutorial, and then completes. Chained steps advance the tutorial; event-started ones
 /// (<see cref="autoStart"/>) start when their trigger fires.
 /// </summary>
 public class TutorialTarget : Component
@@ -32,12 +32,16 @@ public class TutorialTarget : Component
     /// <summary>The object whose zone, cage or respawn zone completes or starts the step; the step's own object when unset.</summary>
     public GameObject? trigger;
 
+    /// <summary>Completes the step when the squad enters this upgrade pad while the step is the current one.</summary>
+    public UpgradeTriggerZone? Pick;
+
     /// <summary>Starts an event-started step on an item pickup.</summary>
     public DropController? DropController;
 
     /// <summary>The step's name in analytics; may be empty.</summary>
     public string stepName = "";
 
+    private Action<UpgradeTriggerZone>? padEntered;
     private Action<EnemiesZone>? zoneCleared;
     private Action<CharacterPickZone>? recruited;
     private Action<CharactersRespawnZone>? respawned;
@@ -58,6 +62,8 @@ public class TutorialTarget : Component
     public virtual void SetupAction()
     {
         if (needDeactivate) GameObject.SetActive(false);
+        padEntered ??= PadEntered;
+        if (Pick is not null) Pick.OnEnterZone += padEntered;
         if (DropController is not null)
         {
             itemPicked = ItemPicked;
@@ -65,7 +71,8 @@ public class TutorialTarget : Component
         }
         if (OwnTrigger()) return;
         var on = trigger ?? GameObject;
-        if ((zone = on.GetComponent<EnemiesZone>()) is not null)
+        if (on.GetComponent<UpgradeTriggerZone>() is { } pad) pad.OnEnterZone += padEntered;
+        else if ((zone = on.GetComponent<EnemiesZone>()) is not null)
         {
             zoneCleared = ZoneCleared;
             zone.OnClear += zoneCleared;
@@ -94,6 +101,14 @@ public class TutorialTarget : Component
         OnTutorialAction?.Invoke(this, stepId);
         // The step is done with; its object stays.
         Runtime.Destroy(this);
+    }
+
+    // Only the step the chain has reached takes the entry; the others keep waiting on the pad.
+    private void PadEntered(UpgradeTriggerZone pad)
+    {
+        if (Sequencer is not null && stepId != Sequencer.Step) return;
+        pad.OnEnterZone -= padEntered;
+        OnComplete();
     }
 
     private void ZoneCleared(EnemiesZone z)

@@ -231,8 +231,13 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
 
     public void HideImage() => _image?.GameObject.SetActive(false);
 
-    /// <summary>Performs <see cref="OnClick"/> with all its gates.</summary>
-    public void SimulateClick() => OnClick();
+    /// <summary>A press and release as the pointer gives them: the press listeners, then <see cref="OnClick"/> with all its gates.</summary>
+    public void SimulateClick()
+    {
+        OnDown?.Invoke();
+        OnUp?.Invoke();
+        OnClick();
+    }
 
     private void FindBlind()
     {

@@ -36,8 +36,10 @@ public sealed class EveryKindOnAMapTests
         var point = new JsonObject { ["at"] = new JsonArray(-2, 0), ["facing"] = 180, ["kind"] = pointKind, ["level"] = 0, ["region"] = "Fourth" };
         var second = point.DeepClone();
         second["at"] = new JsonArray(2, 0);
-        // One zone of one kind: the shipped tutorial's steps name zones this map hasn't got.
+        // One zone of one kind and nothing else to do: no tutorial (its steps name zones this map hasn't got) and
+        // no pads for the driver to shop at instead of fighting.
         map.AsObject().Remove("tutorial");
+        map["upgradePads"] = new JsonArray();
         map["zones"] = new JsonArray(new JsonObject
         {
             ["name"] = "Kind Yard", ["district"] = 0, ["centre"] = new JsonArray(0, 16), ["spawnTime"] = 8, ["offlineTimer"] = false, ["bossTimer"] = false,

@@ -10,6 +10,7 @@ using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Screens;
 using Cagebreak.Game.Ui;
 using Cagebreak.Game.Squad;
+using Cagebreak.Game.Tutorial;
 
 namespace Cagebreak.Content.Development.Autoplay;
 
@@ -30,6 +31,9 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
     public SquadController? squad;
     public MapScene? world;
     public Vector3 restartPoint;
+
+    /// <summary>The tutorial, whose pad steps the driver walks onto like a new player.</summary>
+    public TutorialMain? tutorial;
 
     /// <summary>The squad closes in to this distance and fights from there.</summary>
     public float engageDistance = 7f;
@@ -106,6 +110,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         Vector3 want;
         if (retreating) want = pilot.Toward(Runtime, here, Healing(here) ?? restartPoint, time);
         else if (Barrier() is { } barrier) want = Fight(here, barrier, time);
+        else if (TutorialPad() is { } step) want = pilot.Toward(Runtime, here, step, time);
         else if (Cage(here) is { } cageGoal) want = pilot.Toward(Runtime, here, cageGoal, time);
         else if (Item(here) is { } item) want = pilot.Toward(Runtime, here, item, time);
         else if (Pad(here) is { } pad) want = pilot.Toward(Runtime, here, pad, time);
@@ -116,6 +121,9 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
     }
 
     private bool Open(int district) => district == 0 || unlocked.Contains(district);
+
+    // A new player heads for the pad the tutorial points at.
+    private Vector3? TutorialPad() => tutorial?.Current is { Pick: { } pad, Completed: false } ? pad.Transform.Position : null;
 
     private Vector3? Barrier()
     {

@@ -1,36 +1,105 @@
 using System.Numerics;
+using Cagebreak.Content.Map;
 using Cagebreak.Content.Models;
+using Cagebreak.Content.Prefabs.Hud;
+using Cagebreak.Content.Prefabs.Screens;
+using Cagebreak.Content.Ui;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Scenes;
+using Cagebreak.Engine.UI;
 using Cagebreak.Game.Drops;
+using Cagebreak.Game.Screens;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Tutorial;
+using Cagebreak.Game.Ui;
 
 namespace Cagebreak.Content.Prefabs.World;
 
-/// <summary>The tutorial's sequencer with its steps, the spinning arrow over the current step and the ground arrow.</summary>
+/// <summary>
+/// The tutorial's sequencer with the map's steps, the spinning arrow over the current step, the ground arrow, and
+/// the screen tutorials with their pointers on the upgrade window and the inventory.
+/// </summary>
 public static class TutorialPrefab
 {
     /// <summary>How high over its step the spinning arrow floats.</summary>
     public const float ArrowHeight = 3.2f;
 
-    public static TutorialMain Build(Scene scene, Transform parent, IReadOnlyList<TutorialTarget> steps, CameraController cameras, ArrowRotater groundArrow, DropController drops)
+    /// <summary>What the tutorial points at besides the world.</summary>
+    public sealed record Screens(UiBuilder Ui, ScreensPrefab.Parts Windows, HudPrefabs.Parts Hud);
+
+    public static TutorialMain Build(Scene scene, Transform parent, MapScene world, CameraController cameras, ArrowRotater groundArrow, DropController drops, Screens screens)
     {
         var go = scene.CreateObject("Tutorial", parent);
         var main = go.AddComponent<TutorialMain>();
         main.cameraController = cameras;
         main.arrowRotater = groundArrow;
         main.arrow = Arrow(scene, parent);
-        foreach (var step in steps)
+        for (var i = 0; i < world.TutorialSteps.Count; i++)
         {
+            var step = world.TutorialSteps[i];
             // Item steps wait for the squad's pickups.
-            if (step.trigger is null && step.autoStart) step.DropController = drops;
+            if (step.trigger is null && step.Pick is null && step.autoStart) step.DropController = drops;
             if (step.GetComponent<WorldSpacePanelOffset>() is null)
                 step.GameObject.AddComponent<WorldSpacePanelOffset>()._anchor.Position = new Vector3(0f, ArrowHeight, 0f);
+            ScreenTutorial(step, world.TutorialScreens[i], screens);
             main.tutorialTargets.Add(step);
         }
         return main;
+    }
+
+    private static void ScreenTutorial(TutorialTarget step, string screen, Screens s)
+    {
+        var upgrade = s.Windows.Upgrade.GameObject;
+        var rows = upgrade.GetComponentsInChildren<PlayerUpgradeItem>(includeInactive: true);
+        var close = upgrade.GetComponentInChildren<CloseWindowButton>(includeInactive: true);
+        switch (screen)
+        {
+            case "upgrade":
+            {
+                var t = step.GameObject.AddComponent<TutorialUpgrade>();
+                t.items = rows;
+                t.closeWindowButton = close;
+                t.tutorialTarget = step;
+                t.pointers = [Pointer(s.Ui, rows[0].upgradeButton), Pointer(s.Ui, close)];
+                break;
+            }
+            case "secondUpgrade":
+            {
+                var t = step.GameObject.AddComponent<SecondTutorialUpgrade>();
+                var switches = upgrade.GetComponentsInChildren<PlayerSwitchButton>(includeInactive: true);
+                t.items = rows;
+                t.closeWindowButton = close;
+                t.tutorialTarget = step;
+                t.switchButton = switches;
+                t.pointers = [Pointer(s.Ui, switches.Length > 0 ? switches[^1] : null), Pointer(s.Ui, rows[0].upgradeButton), Pointer(s.Ui, close)];
+                // The one to press comes first: on to the next soldier.
+                if (switches.Length > 1) (switches[0], switches[^1]) = (switches[^1], switches[0]);
+                break;
+            }
+            case "inventory":
+            {
+                var inventory = s.Windows.Inventory.GameObject;
+                var t = step.GameObject.AddComponent<InventoryTutorial>();
+                t.inventoryButton = s.Hud.Inventory;
+                t.inventoryItem = inventory.GetComponentInChildren<InventoryItem>(includeInactive: true);
+                t.equipButton = inventory.GetComponentInChildren<ItemViewPanel>(includeInactive: true)?.equipButton;
+                t.closeWindowButton = inventory.GetComponentInChildren<CloseWindowButton>(includeInactive: true);
+                t.tutorialTarget = step;
+                t.pointers = [Pointer(s.Ui, t.inventoryButton), Pointer(s.Ui, t.inventoryItem), Pointer(s.Ui, t.equipButton)];
+                break;
+            }
+        }
+    }
+
+    // A gold arrow over the control to press, hidden until its moment.
+    private static GameObject? Pointer(UiBuilder ui, Component? target)
+    {
+        if (target?.GetComponent<RectTransform>() is not { } rt) return null;
+        var at = ui.Rect(rt.Transform, "Tutorial Pointer", new Vector2(0.5f, 1f), new Vector2(0f, 96f), new Vector2(96f, 96f));
+        ui.Icon(at, ui.Icons.ArrowDown).Color = HudPrefabs.Gold;
+        at.GameObject.SetActive(false);
+        return at.GameObject;
     }
 
     // A gold arrow pointing down, turning about the vertical while it floats over the step.

@@ -1,0 +1,76 @@
+using Cagebreak.Engine.Core;
+using Cagebreak.Game.Data;
+using Cagebreak.Game.Screens;
+using Cagebreak.Game.Ui;
+
+namespace Cagebreak.Game.Tutorial;
+
+/// <summary>
+/// The upgrade window's tutorial once a second soldier has joined: switch to the new soldier, buy row 0, close.
+/// </summary>
+public class SecondTutorialUpgrade : Component, IScreenTutorial
+{
+    public PlayerUpgradeItem[] items = Array.Empty<PlayerUpgradeItem>();
+    public GameObject?[] pointers = Array.Empty<GameObject?>();
+    public CloseWindowButton? closeWindowButton;
+    public TutorialTarget? tutorialTarget;
+    public PlayerSwitchButton[] switchButton = Array.Empty<PlayerSwitchButton>();
+
+    private Action? nextAction;
+    private Action<UpgradeType>? nextStep;
+    private Action? complete;
+
+    public void StartTutorial()
+    {
+        TutorialUpgrade.EnsureSeedMoney(this);
+        if (switchButton.Length > 0)
+        {
+            nextAction = NextAction;
+            switchButton[0].Callback += nextAction;
+        }
+        foreach (var item in items) item.BlockInput();
+        Pointer(0, true);
+        closeWindowButton?.SetInteractable(false);
+    }
+
+    private void NextAction()
+    {
+        switchButton[0].Callback -= nextAction;
+        for (var i = 1; i < items.Length; i++) items[i].BlockInput();
+        if (items.Length > 0)
+        {
+            nextStep = NextStep;
+            items[0].OnUpgrade += nextStep;
+            items[0].Active();
+        }
+        Pointer(0, false);
+        Pointer(1, true);
+        foreach (var b in switchButton) b.SetInteractable(false);
+    }
+
+    private void NextStep(UpgradeType _)
+    {
+        items[0].OnUpgrade -= nextStep;
+        Pointer(1, false);
+        Pointer(2, true);
+        complete = Complete;
+        if (closeWindowButton is not null)
+        {
+            closeWindowButton.OnDown += complete;
+            closeWindowButton.SetInteractable(true);
+        }
+        foreach (var b in switchButton) b.SetInteractable(true);
+    }
+
+    private void Complete()
+    {
+        if (closeWindowButton is not null) closeWindowButton.OnDown -= complete;
+        tutorialTarget?.OnComplete();
+        Pointer(2, false);
+    }
+
+    private void Pointer(int i, bool on)
+    {
+        if (i < pointers.Length) pointers[i]?.SetActive(on);
+    }
+}
