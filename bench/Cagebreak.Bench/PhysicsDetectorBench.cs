@@ -49,9 +49,7 @@ public class PhysicsDetectorBench
     [Benchmark]
     public int DetectorFanQueries()
     {
-        time += PhysicsBenchDistrict.Frame;
-        district.Wander(time);
-        var physics = district.Physics;
+        var physics = NextFrame();
         var hits = 0;
         var detectors = district.Detectors;
         for (var d = 0; d < detectors.Length; d++)
@@ -75,11 +73,17 @@ public class PhysicsDetectorBench
         return district.Physics.Raycast(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, 0.01f);
     }
 
-    private int Fans(float length)
+    // The enemies move on a frame; the world to cast in.
+    private Engine.Physics.PhysicsWorld NextFrame()
     {
         time += PhysicsBenchDistrict.Frame;
         district.Wander(time);
-        var physics = district.Physics;
+        return district.Physics;
+    }
+
+    private int Fans(float length)
+    {
+        var physics = NextFrame();
         var hits = 0;
         var detectors = district.Detectors;
         for (var d = 0; d < detectors.Length; d++)
