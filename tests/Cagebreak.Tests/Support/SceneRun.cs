@@ -12,9 +12,11 @@ namespace Cagebreak.Tests.Support;
 /// </summary>
 internal sealed class SceneRun : IDisposable
 {
-    public SceneRun(LogLevel keep = LogLevel.Warning)
+    /// <param name="keep">The lowest log level collected in <see cref="Problems"/>.</param>
+    /// <param name="dataFolder">An earlier run's data folder to start again on; null for a fresh one.</param>
+    public SceneRun(LogLevel keep = LogLevel.Warning, string? dataFolder = null)
     {
-        E = new TestEngine();
+        E = new TestEngine(dataFolder: dataFolder);
         CueLibrary.Install(E.Runtime);
         E.Runtime.Log.LineWritten += (level, line) => { if (level >= keep) Problems.Add(line); };
     }

@@ -22,24 +22,72 @@ public static class MenuPrefabs
     public static readonly Color TabIdle = Color.FromBytes(62, 70, 92);
 
     /// <summary>What <see cref="Build"/> made.</summary>
-    public sealed record Parts(PauseController Controller, PauseWindow Pause);
+    public sealed record Parts(PauseController Controller, PauseWindow Pause, ControlsWindow Controls);
+
+    /// <summary>The lines the controls screen has room for.</summary>
+    public const int ControlLines = 10;
 
     /// <summary>
     /// Builds the pause menu and its controller below <paramref name="screen"/>; the settings window moves above the
     /// pause menu so it opens over it.
     /// </summary>
-    public static Parts Build(UiBuilder ui, Transform screen, SettingsWindow settings, BaseWindow? controls = null, BaseWindow? saves = null)
+    public static Parts Build(UiBuilder ui, Transform screen, SettingsWindow settings, BaseWindow? saves = null)
     {
         var pause = BuildPauseWindow(ui, screen);
         settings.Transform.SetAsLastSibling();
-        controls?.Transform.SetAsLastSibling();
+        var controls = BuildControlsWindow(ui, screen);
         saves?.Transform.SetAsLastSibling();
         var controller = screen.GameObject.Scene.CreateObject("PauseController", screen).AddComponent<PauseController>();
         controller.pauseWindow = pause;
         controller.settingsWindow = settings;
         controller.controlsWindow = controls;
         controller.savesWindow = saves;
-        return new Parts(controller, pause);
+        return new Parts(controller, pause, controls);
+    }
+
+    private static ControlsWindow BuildControlsWindow(UiBuilder ui, Transform screen)
+    {
+        var rt = ui.Fill(screen, "ControlsWindow");
+        var window = rt.GameObject.AddComponent<ControlsWindow>();
+        var shade = ui.Fill(rt.Transform, "Shade");
+        shade.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
+        var body = Body(ui, rt.Transform, new Vector2(1240f, 800f), "Controls");
+        var focus = rt.GameObject.AddComponent<MenuFocus>();
+        focus.columns = 2;
+        window.focus = focus;
+        var heading = ui.Rect(body, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(1180f, 40f));
+        for (var c = 0; c < 2; c++)
+        {
+            var x = c == 0 ? -305f : 305f;
+            var h = ui.Rect(heading.Transform, "Column" + c, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(590f, 40f));
+            var keys = ui.Rect(h.Transform, "Keyboard", new Vector2(1f, 0.5f), new Vector2(-196f, 0f), new Vector2(170f, 40f));
+            ui.Label(keys, "Keyboard", 26f, TextAlignment.MiddleCenter, HudPrefabs.XpBlue);
+            var pad = ui.Rect(h.Transform, "Gamepad", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(170f, 40f));
+            ui.Label(pad, "Gamepad", 26f, TextAlignment.MiddleCenter, HudPrefabs.XpBlue);
+        }
+        for (var i = 0; i < ControlLines; i++)
+        {
+            var x = i < ControlLines / 2 ? -305f : 305f;
+            var y = -150f - (i % (ControlLines / 2)) * 94f;
+            var row = ui.Rect(body, "Line" + i, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(590f, 84f));
+            ui.Panel(row, RowColor, 24f);
+            var label = ui.Rect(row.Transform, "Label", new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(210f, 64f));
+            window.labels.Add(ui.Label(label, "", 28f));
+            var key = ui.Rect(row.Transform, "Key", new Vector2(1f, 0.5f), new Vector2(-196f, 0f), new Vector2(170f, 64f));
+            var keyButton = ui.Button<MenuButton>(key, "", ButtonBlue, 28f);
+            window.keyButtons.Add(keyButton);
+            focus.items.Add(Focusable(ui, key, keyButton));
+            var pad = ui.Rect(row.Transform, "Pad", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(170f, 64f));
+            var padButton = ui.Button<MenuButton>(pad, "", TabIdle, 28f);
+            window.padButtons.Add(padButton);
+            focus.items.Add(Focusable(ui, pad, padButton));
+        }
+        var status = ui.Rect(body, "Status", new Vector2(0.5f, 1f), new Vector2(0f, -624f), new Vector2(1180f, 48f));
+        window.status = ui.Label(status, "", 30f, TextAlignment.MiddleCenter, HudPrefabs.Gold);
+        var reset = ui.Rect(body, "Reset", new Vector2(0.5f, 1f), new Vector2(0f, -690f), new Vector2(420f, 80f));
+        window.resetButton = ui.Button<MenuButton>(reset, "Reset to defaults", ButtonRed, 34f);
+        focus.items.Add(Focusable(ui, reset, window.resetButton));
+        return window;
     }
 
     private static PauseWindow BuildPauseWindow(UiBuilder ui, Transform screen)

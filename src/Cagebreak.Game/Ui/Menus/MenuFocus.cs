@@ -11,6 +11,9 @@ namespace Cagebreak.Game.Ui.Menus;
 public sealed class MenuFocus : Component
 {
     public readonly List<FocusItem> items = new();
+
+    /// <summary>Items per row: up and down move by a row, left and right along it (on controls that don't step).</summary>
+    public int columns = 1;
     private int index;
     private long activatedFrame = -1;
     private GameActions? actions;
@@ -53,14 +56,23 @@ public sealed class MenuFocus : Component
         Focus(focus);
     }
 
+    private void Sideways(int direction)
+    {
+        var current = Current;
+        if (current is null) return;
+        if (columns > 1 && current.adjustable is null && current.toggle is null) Focus(Math.Clamp(index + direction, 0, items.Count - 1));
+        else current.Step(direction);
+    }
+
     protected override void Update()
     {
         if (!Active || items.Count == 0 || Runtime.Time.FrameCount == activatedFrame) return;
         var a = actions ??= GameActions.Of(Runtime);
-        if (a.NavigateDown.Pressed || a.NextFocus.Pressed) Focus((index + 1) % items.Count);
-        else if (a.NavigateUp.Pressed) Focus((index - 1 + items.Count) % items.Count);
-        else if (a.NavigateLeft.Pressed) Current?.Step(-1);
-        else if (a.NavigateRight.Pressed) Current?.Step(1);
+        if (a.NextFocus.Pressed) Focus((index + 1) % items.Count);
+        else if (a.NavigateDown.Pressed) Focus(columns > 1 ? Math.Min(index + columns, items.Count - 1) : (index + 1) % items.Count);
+        else if (a.NavigateUp.Pressed) Focus(columns > 1 ? Math.Max(index - columns, 0) : (index - 1 + items.Count) % items.Count);
+        else if (a.NavigateLeft.Pressed) Sideways(-1);
+        else if (a.NavigateRight.Pressed) Sideways(1);
         else if (a.Confirm.Pressed) Current?.Confirm();
     }
 }

@@ -57,6 +57,7 @@ public sealed class PauseController : Component
     protected override void Update()
     {
         var a = actions ??= GameActions.Of(Runtime);
+        if (stack.Count > 0 && stack[^1] is IMenuBack { HoldsInput: true }) return;
         if ((a.ToggleFullscreen.Pressed && !Runtime.DeveloperMode) || (a.Confirm.Pressed && a.FullscreenModifier.Held))
         {
             DesktopSettings.Of(Runtime).ToggleFullscreen();

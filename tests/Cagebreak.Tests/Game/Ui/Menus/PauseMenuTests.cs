@@ -115,8 +115,21 @@ public sealed class PauseMenuTests
         Assert.Equal(120, run.E.Runtime.Screen.FrameCap);
 
         Press(run, GamepadButton.B);
-        Assert.False(settings.IsOpened && pause.Menus.Contains(settings));
+        Assert.DoesNotContain(settings, pause.Menus);
         Assert.True(pause.pauseWindow!.IsOpened);
+
+        // The focus stayed on Settings; the next line down opens the controls, whose first line waits for a button.
+        Press(run, GamepadButton.DPadDown);
+        Press(run, GamepadButton.A);
+        var controls = (ControlsWindow)pause.controlsWindow!;
+        Assert.Same(controls, pause.Menus[^1]);
+        Press(run, GamepadButton.DPadRight);
+        Press(run, GamepadButton.A);
+        Assert.True(controls.Waiting);
+        Press(run, GamepadButton.Y);
+        Assert.Equal(GamepadButton.Y, (GamepadButton)Rebinding.PadOf(controls.Rebinding.Slots[0])!.Value.Code);
+        Press(run, GamepadButton.B);
+        Assert.DoesNotContain(controls, pause.Menus);
         Press(run, GamepadButton.B);
         Assert.False(pause.IsPaused);
         Assert.Equal(1f, run.E.Runtime.Time.TimeScale);
