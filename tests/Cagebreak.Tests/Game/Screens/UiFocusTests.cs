@@ -104,4 +104,35 @@ public sealed class UiFocusTests
         Assert.InRange(focused.Y, view.Y - 0.5f, view.Y + view.Height);
         Assert.InRange(focused.Y + focused.Height, view.Y, view.Y + view.Height + 0.5f);
     }
+
+    [Fact]
+    public void The_wheel_scrolls_the_grid_under_the_pointer_and_a_drag_across_the_model_area_turns_the_model()
+    {
+        using var f = ManyItems();
+        var input = f.Engine.Runtime.Input;
+        f.Inventory.Open();
+        f.Advance(0.3f);
+        var scroller = f.Inventory.itemsParent!.GetComponentInParent<GridScroller>()!;
+        var canvas = f.Screen.GetComponent<Cagebreak.Engine.UI.Canvas>()!;
+        input.SetPointer(canvas.CanvasToScreen(scroller.Rect!.CanvasCenter), false);
+        f.Engine.Frames(1);
+        input.SetScroll(-1f);
+        f.Engine.Frames(2);
+        Assert.Equal(InventoryWindow.TileSize.Y + Cagebreak.Content.Prefabs.Screens.InventoryWindowPrefab.Spacing, scroller.Offset, 2);
+
+        var turned = 0f;
+        f.Inventory.PlayerViewRotating!.OnRotateObject += d => turned += d;
+        var start = canvas.CanvasToScreen(f.Inventory.PlayerViewRotating.Rect!.CanvasCenter);
+        input.SetPointer(start, true);
+        f.Engine.Frames(1);
+        for (var i = 1; i <= 10; i++)
+        {
+            input.SetPointer(start + new System.Numerics.Vector2(i * 20f, 0f), true);
+            f.Engine.Frames(1);
+        }
+        input.SetPointer(start + new System.Numerics.Vector2(200f, 0f), false);
+        f.Engine.Frames(1);
+        // Pixels × speed 5 × the real frame time: about 200 × 5 / 60 degrees, whatever the paused game's clock.
+        Assert.InRange(turned, 200f * 5f / 60f * 0.6f, 200f * 5f / 60f * 1.1f);
+    }
 }
