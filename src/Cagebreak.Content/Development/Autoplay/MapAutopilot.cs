@@ -11,6 +11,7 @@ using Cagebreak.Game.Screens;
 using Cagebreak.Game.Ui;
 using Cagebreak.Game.Squad;
 using Cagebreak.Game.Tutorial;
+using Cagebreak.Game.Zones;
 
 namespace Cagebreak.Content.Development.Autoplay;
 
@@ -111,6 +112,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         if (retreating) want = pilot.Toward(Runtime, here, Healing(here) ?? restartPoint, time);
         else if (Barrier() is { } barrier) want = Fight(here, barrier, time);
         else if (TutorialPad() is { } step) want = pilot.Toward(Runtime, here, step, time);
+        else if (TutorialZone() is { } zone) want = Fight(here, zone, time);
         else if (Cage(here) is { } cageGoal) want = pilot.Toward(Runtime, here, cageGoal, time);
         else if (Item(here) is { } item) want = pilot.Toward(Runtime, here, item, time);
         else if (Pad(here) is { } pad) want = pilot.Toward(Runtime, here, pad, time);
@@ -122,8 +124,11 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
 
     private bool Open(int district) => district == 0 || unlocked.Contains(district);
 
-    // A new player heads for the pad the tutorial points at.
+    // A new player heads for what the tutorial points at: its pad, or the zone to clear.
     private Vector3? TutorialPad() => tutorial?.Current is { Pick: { } pad, Completed: false } ? pad.Transform.Position : null;
+
+    private Vector3? TutorialZone() =>
+        tutorial?.Current is { Completed: false, trigger: { } t } && t.GetComponent<EnemiesZone>() is { } zone ? zone.Transform.Position : null;
 
     private Vector3? Barrier()
     {
