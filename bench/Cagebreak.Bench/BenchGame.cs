@@ -35,9 +35,9 @@ internal sealed class BenchGame : IDisposable
     /// The arena under the autoplay driver, ten seconds in; throws unless at least <paramref name="enemies"/> enemies
     /// are in play and the squad still stands, so a broken set-up never passes for a fast frame.
     /// </summary>
-    public void Arena(ArenaSetup setup, int enemies)
+    public void Arena(ArenaSetup setup, int enemies, string? mix = null)
     {
-        var root = ArenaScenes.BuildArena(Runtime.Scenes.ActiveScene, autoplay: true, setup);
+        var root = ArenaScenes.BuildArena(Runtime.Scenes.ActiveScene, autoplay: true, setup, mix);
         Steps(600);
         var pool = root.GetComponentInChildren<EnemiesPool>()!;
         if (pool.claimedEnemies.Count < enemies) throw new InvalidOperationException($"only {pool.claimedEnemies.Count} enemies in play");

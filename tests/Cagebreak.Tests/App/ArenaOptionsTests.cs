@@ -17,7 +17,7 @@ public sealed class ArenaOptionsTests
     [InlineData("--enemies", "EnemyDog:-1", "count of EnemyDog")]
     [InlineData("--enemies", "EnemyDog:two", "count of EnemyDog")]
     [InlineData("--enemies", "EnemyDog", "not KIND:COUNT")]
-    [InlineData("--enemies", "EnemyDog:31", "count of EnemyDog must be a whole number from 1 to 30")]
+    [InlineData("--enemies", "EnemyDog:151", "count of EnemyDog must be a whole number from 1 to 150")]
     [InlineData("--enemies", "EnemyDog:20,EnemyDog:20", "EnemyDog is named twice")]
     [InlineData("--enemy-level", "2", "--enemy-level is 0 or 1")]
     [InlineData("--region", "Seventh", "unknown region 'Seventh'")]
@@ -61,5 +61,26 @@ public sealed class ArenaOptionsTests
         }
         var zones = root.GetComponentsInChildren<EnemiesZone>();
         Assert.Equal(["Zone HeavyKnifeSoldier", "Zone EnemyDog"], zones.Select(z => z.Name));
+    }
+
+    // The horde fields its 300 at once: a place for every point inside the walls, and pools that cover them all.
+    [Fact]
+    public void The_horde_fields_three_hundred_enemies_inside_the_yard()
+    {
+        using var run = new SceneRun();
+        var root = ArenaScenes.BuildArena(run.E.Scene, autoplay: false, ArenaScenes.Default, ArenaScenes.HordeMix);
+        run.E.Frames(1);
+        Assert.Empty(root.GetComponentInChildren<PoolSizeCheck>()!.Problems);
+        Assert.Equal(300, root.GetComponentInChildren<EnemiesPool>()!.claimedEnemies.Count);
+        var points = root.GetComponentsInChildren<PointView>();
+        Assert.Equal(300, points.Length);
+        Assert.All(points, p =>
+        {
+            var at = p.Transform.Position;
+            Assert.InRange(at.X, -ArenaLayout.HalfWidth, ArenaLayout.HalfWidth);
+            Assert.InRange(at.Z, ArenaLayout.NearZ, ArenaLayout.FarZ);
+        });
+        Assert.Equal(300, points.Select(p => (MathF.Round(p.Transform.Position.X, 2), MathF.Round(p.Transform.Position.Z, 2), p.Transform.Parent)).Distinct().Count());
+        Assert.Empty(run.Problems);
     }
 }

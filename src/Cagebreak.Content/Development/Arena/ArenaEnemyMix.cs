@@ -19,7 +19,7 @@ public sealed class ArenaEnemyMix
     public const string EnemiesSetting = "enemies", LevelSetting = "enemy-level", RegionSetting = "region";
 
     /// <summary>The most enemies of one kind an arena fields.</summary>
-    public const int MaxCount = 30;
+    public const int MaxCount = 150;
 
     /// <summary>Where the zones of a list stand: across the far end, then a row nearer.</summary>
     private static readonly Vector3[] Centres =

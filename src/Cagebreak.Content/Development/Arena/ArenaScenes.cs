@@ -49,11 +49,22 @@ public sealed class ArenaScenes : ISceneProvider
     /// <summary>The arena as it is played: its zones and pool sizes (enemies per class, health bars, bullets, effects).</summary>
     public static readonly ArenaSetup Default = new(Zones, EnemyPasses: 8, HealthBars: 24, Bullets: 80, Effects: 240);
 
+    /// <summary>The arena with a horde: 300 enemies of four kinds at once, unless --enemies asks for another mix.</summary>
+    public const string HordeSceneName = "horde";
+
+    /// <summary>The horde's mix.</summary>
+    public const string HordeMix = "KnifeSoldier:90,PistolEnemy:70,ShotgunEnemy:50,EnemyDog:90";
+
     public IEnumerable<SceneDefinition> GetScenes()
     {
         yield return new SceneDefinition(SceneName, -1, Build)
         {
             Summary = "the squad against refilling zones in a walled yard (--enemies, --enemy-level, --region)",
+            TakesAutoplay = true,
+        };
+        yield return new SceneDefinition(HordeSceneName, -1, BuildHorde)
+        {
+            Summary = "the arena with 300 enemies of four kinds at once, to measure crowds",
             TakesAutoplay = true,
         };
     }
@@ -64,11 +75,22 @@ public sealed class ArenaScenes : ISceneProvider
         return null;
     }
 
+    private static IEnumerator? BuildHorde(Scene scene)
+    {
+        var settings = scene.Runtime.LaunchSettings;
+        BuildArena(scene, settings.ContainsKey(ArenaAutopilot.Setting), Default, settings.GetValueOrDefault(ArenaEnemyMix.EnemiesSetting, HordeMix));
+        return null;
+    }
+
     /// <summary>Builds the whole arena into <paramref name="scene"/>; returns its root.</summary>
     public static GameObject BuildArena(Scene scene, bool autoplay) => BuildArena(scene, autoplay, Default);
 
     /// <summary>Builds an arena with other zones and pool sizes (benchmarks field bigger crowds).</summary>
-    public static GameObject BuildArena(Scene scene, bool autoplay, ArenaSetup setup)
+    /// <param name="scene">The scene to build into.</param>
+    /// <param name="autoplay">True to let the driver play the squad.</param>
+    /// <param name="setup">The zones and pool sizes used without a mix.</param>
+    /// <param name="mixText">The mix to field ("KIND:COUNT,…"); null reads --enemies from the launch settings.</param>
+    public static GameObject BuildArena(Scene scene, bool autoplay, ArenaSetup setup, string? mixText = null)
     {
         // The arena plays on a throwaway save with the full squad, so it never touches the player's progress.
         GameSession.Of(scene.Runtime).Save.StartEmpty();
@@ -76,7 +98,9 @@ public sealed class ArenaScenes : ISceneProvider
         SaveSystem.SaveCharacters();
 
         var runtime = scene.Runtime;
-        var mix = ArenaEnemyMix.FromSettings(runtime.LaunchSettings);
+        var settings = runtime.LaunchSettings;
+        if (mixText is not null) settings = new Dictionary<string, string>(settings, StringComparer.Ordinal) { [ArenaEnemyMix.EnemiesSetting] = mixText };
+        var mix = ArenaEnemyMix.FromSettings(settings);
         var mixed = mix.Templates();
         var root = scene.CreateObject("Arena");
         var tick = root.AddComponent<TickableSystem>();
@@ -158,14 +182,11 @@ public sealed class ArenaScenes : ISceneProvider
         go.Transform.Position = centre;
         var zone = go.AddComponent<EnemiesZone>();
         zone.spawnTime = SpawnTime;
+        var places = PointPlaces(centre, kinds.Length);
         for (var i = 0; i < kinds.Length; i++)
         {
             var point = scene.CreateObject($"Point {i}", go.Transform);
-            // Rings of up to six points, two units apart.
-            var ring = i / 6;
-            var angle = (i % 6) * MathF.Tau / Math.Min(6, kinds.Length) + ring * 0.5f;
-            var radius = 3f + ring * 2f;
-            point.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
+            point.Transform.LocalPosition = places[i];
             // Facing the squad's end of the yard.
             point.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
             var view = point.AddComponent<PointView>();
@@ -176,6 +197,31 @@ public sealed class ArenaScenes : ISceneProvider
             view.enemyLevel = i % 3 == 2 ? 1 : 0;
         }
         return zone;
+    }
+
+    // Rings two units apart: up to six points on each of the first five, then as many as fit 1.6 units apart on
+    // each ring further out, leaving out the places at or beyond the yard's walls.
+    private static Vector3[] PointPlaces(Vector3 centre, int count)
+    {
+        const int SmallRings = 5, PerSmallRing = 6;
+        const float Spacing = 1.6f, Inset = 1.5f;
+        var places = new Vector3[count];
+        var placed = 0;
+        for (var ring = 0; placed < count; ring++)
+        {
+            var radius = 3f + ring * 2f;
+            if (radius > 2f * (ArenaLayout.FarZ - ArenaLayout.NearZ + ArenaLayout.HalfWidth)) throw new InvalidOperationException($"{count} points don't fit in the yard");
+            var slots = ring < SmallRings ? Math.Min(PerSmallRing, count) : (int)(MathF.Tau * radius / Spacing);
+            for (var k = 0; k < slots && placed < count; k++)
+            {
+                var angle = k * MathF.Tau / slots + ring * 0.5f;
+                var local = new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
+                var world = centre + local;
+                if (MathF.Abs(world.X) > ArenaLayout.HalfWidth - Inset || world.Z < ArenaLayout.NearZ + Inset || world.Z > ArenaLayout.FarZ - Inset) continue;
+                places[placed++] = local;
+            }
+        }
+        return places;
     }
 
     private static void BuildCameras(Scene scene, Transform parent, Transform squad)
