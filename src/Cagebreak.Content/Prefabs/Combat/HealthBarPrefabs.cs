@@ -28,11 +28,12 @@ public static class HealthBarPrefabs
         var bar = Fill(root.CreateChild("Bar"), new Color(1f, 0f, 0f, 1f), filled: true, inset: 2f);
 
         var textObject = root.CreateChild("Money");
-        textObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(160f, 30f));
+        // Sized so the digits stand about 16 px tall from the game camera at 720 lines.
+        textObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, 44f), new Vector2(260f, 56f));
         var text = textObject.AddComponent<TextLabel>();
-        text.FontSize = 24f;
+        text.FontSize = 48f;
         text.Color = new Color(1f, 0.88f, 0.3f);
-        text.OutlineWidth = 2f;
+        text.OutlineWidth = 3f;
         textObject.SetActive(false);
 
         var healthBar = root.AddComponent<HealthBar>();
