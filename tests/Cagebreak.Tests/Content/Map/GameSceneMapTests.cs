@@ -1,4 +1,6 @@
 using Cagebreak.Content.Development.Autoplay;
+using Cagebreak.Content.Map;
+using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Engine.Analytics;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
@@ -16,6 +18,9 @@ public sealed class GameSceneMapTests
         using var run = new SceneRun(Cagebreak.Engine.Diagnostics.LogLevel.Error);
         var e = run.E;
         SaveSystem.SaveExpLevel(3);
+        // A player at the gate's level has been through the tutorial.
+        foreach (var step in MapLoader.LoadOrThrow(MapLoader.ShippedPath, EnemyRoster.Kinds).tutorial)
+            e.Runtime.Prefs.SetInt(TutorialMain.TutorialName + step.name, 1);
         e.Runtime.LaunchSettings[ArenaAutopilot.Setting] = "";
         run.Game();
         e.Frames(1);

@@ -93,7 +93,7 @@ public sealed class MapLoaderTests
         { "tutorial[1].name=Tutorial Yard Drill", "tutorial[1] (Tutorial Yard Drill)", "name", "step names are stored keys" },
         { "tutorial[0].kind=door", "tutorial[0] (Tutorial Yard Drill)", "kind", "unknown step kind \"door\"" },
         { "tutorial[0].target=Nowhere", "tutorial[0] (Tutorial Yard Drill)", "target", "no zone is named \"Nowhere\"" },
-        { "tutorial[4].target=Yard Drill", "tutorial[4] (Tutorial Medic)", "target", "no cage is named \"Yard Drill\"" },
+        { "tutorial[5].target=Yard Drill", "tutorial[5] (Tutorial Medic)", "target", "no cage is named \"Yard Drill\"" },
         { "tutorial[0].screen=map", "tutorial[0] (Tutorial Yard Drill)", "screen", "unknown screen tutorial \"map\"" },
     };
 
