@@ -29,6 +29,9 @@ public class DiskIO
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>When the file was last written (UTC), or null when there is none.</summary>
+    public virtual DateTime? LastWriteTimeUtc(string path) => File.Exists(path) ? File.GetLastWriteTimeUtc(path) : null;
+
     /// <summary>True when a file is at <paramref name="path"/>.</summary>
     public virtual bool Exists(string path) => File.Exists(path);
 

@@ -17,6 +17,12 @@ public sealed class SaveFile
     /// <summary>The largest save read; a full game's save is a few tens of kilobytes.</summary>
     public const int MaxFileBytes = 1 << 20;
 
+    /// <summary>How many backups the player can go back to (see <see cref="Backups"/>).</summary>
+    public const int BackupCount = 3;
+
+    // The save a run started from becomes the newest backup at the run's first write, once.
+    private bool rotated;
+
     private readonly Log? log;
     private readonly DiskIO disk;
     private readonly List<string> movedAside = new();
@@ -34,7 +40,11 @@ public sealed class SaveFile
 
     public string Path { get; }
 
+    /// <summary>The backup of the file before the last write, read when the file is damaged.</summary>
     public string BackupPath => AtomicFile.BackupPath(Path);
+
+    /// <summary>The file of kept backup <paramref name="slot"/> (1 newest to <see cref="BackupCount"/> oldest).</summary>
+    public string BackupSlotPath(int slot) => $"{Path}.backup{slot}";
 
     /// <summary>How the last <see cref="Load"/> went.</summary>
     public SaveLoadOutcome LastOutcome { get; private set; }
@@ -111,7 +121,9 @@ public sealed class SaveFile
         try
         {
             var temp = AtomicFile.WriteTemp(Path, buffer.WrittenSpan, disk);
-            KeepBackup();
+            var good = KeepBackup();
+            if (!rotated && good) Rotate();
+            rotated = true;
             AtomicFile.Commit(temp, Path, disk);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -132,19 +144,86 @@ public sealed class SaveFile
         return true;
     }
 
-    // The file about to be replaced becomes the backup, if the game knows it to be good.
-    private void KeepBackup()
+    /// <summary>The kept backups, newest first; a slot with no file is left out.</summary>
+    public IReadOnlyList<SaveBackup> Backups()
     {
-        if (knownGoodFile is null) return;
+        var list = new List<SaveBackup>(BackupCount);
+        for (var slot = 1; slot <= BackupCount; slot++)
+        {
+            var path = BackupSlotPath(slot);
+            var found = Inspect(path);
+            if (found.State == FileState.Missing) continue;
+            var when = disk.LastWriteTimeUtc(path) ?? DateTime.MinValue;
+            var store = found.Store;
+            var level = store is not null && store.TryLoad(SaveSystem.ExperienceLevel, out int l) ? l : 1;
+            var coins = store is not null && store.TryLoad(SaveSystem.CurrencyKey(CurrencyType.Soft), out int c) ? c : 0;
+            list.Add(new SaveBackup(slot, path, when, level, coins, found.State == FileState.Good));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Puts backup <paramref name="slot"/>'s progress into <paramref name="store"/> and writes it as the save. The
+    /// backups stay as they are: writes after a restore start from it without pushing any backup out. False
+    /// (and nothing changed) when the backup is missing or damaged.
+    /// </summary>
+    public bool Restore(int slot, SaveStore store)
+    {
+        var found = Inspect(BackupSlotPath(slot));
+        if (found.State != FileState.Good)
+        {
+            log?.Error($"The backup {BackupSlotPath(slot)} can't be restored ({(found.State == FileState.Missing ? "it is missing" : found.Problem)}).");
+            return false;
+        }
+        store.Clear();
+        foreach (var (key, value) in found.Store!.Values) store.Save(key, value);
+        rotated = true;
+        log?.Info($"The backup {BackupSlotPath(slot)} was restored.");
+        return Write(store);
+    }
+
+    /// <summary>
+    /// Starts a new game: the progress in <paramref name="store"/> is written and kept as the newest backup, then
+    /// the store is emptied and written as the save.
+    /// </summary>
+    public bool StartNew(SaveStore store)
+    {
+        if (!Write(store)) return false;
+        rotated = false;
+        store.Clear();
+        return Write(store);
+    }
+
+    // The file about to be replaced becomes the backup, if the game knows it to be good; true when it is.
+    private bool KeepBackup()
+    {
+        if (knownGoodFile is null) return false;
         var current = disk.Read(Path, MaxFileBytes);
-        if (!current.IsRead) return;
+        if (!current.IsRead) return false;
         if (!SHA256.HashData(current.Bytes).AsSpan().SequenceEqual(knownGoodFile))
         {
             log?.Warning($"The save file {Path} was changed outside the game; it doesn't replace the backup.");
-            return;
+            return false;
         }
         // A backup that can't be written leaves the older one, which is still good.
         if (!AtomicFile.TryWriteQuietly(BackupPath, current.Bytes, disk)) log?.Warning($"The backup save {BackupPath} couldn't be refreshed; the older one stays.");
+        return true;
+    }
+
+    // The oldest backup goes, the others move one along, and the file about to be replaced becomes the newest
+    // (moved, so it keeps its time). A move that fails leaves the backups as they were.
+    private void Rotate()
+    {
+        try
+        {
+            for (var slot = BackupCount - 1; slot >= 1; slot--)
+                if (disk.Exists(BackupSlotPath(slot))) disk.Move(BackupSlotPath(slot), BackupSlotPath(slot + 1));
+            disk.Move(Path, BackupSlotPath(1));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"The save's backups couldn't be moved along ({e.Message}); they stay as they were.");
+        }
     }
 
     private enum FileState { Missing, Good, Damaged }

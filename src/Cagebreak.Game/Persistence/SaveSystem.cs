@@ -90,7 +90,8 @@ public static class SaveSystem
     private static readonly Dictionary<CurrencyType, string> currencyKeys =
         Enum.GetValues<CurrencyType>().ToDictionary(t => t, t => Currency + SaveKeys.Name(t));
 
-    private static string CurrencyKey(CurrencyType type) =>
+    /// <summary>The key of a currency's balance.</summary>
+    public static string CurrencyKey(CurrencyType type) =>
         currencyKeys.TryGetValue(type, out var key) ? key : Currency + SaveKeys.Name(type);
 
     public static int GetExperience() => GetIntValue(Experience, 0);

@@ -22,7 +22,7 @@ public static class MenuPrefabs
     public static readonly Color TabIdle = Color.FromBytes(62, 70, 92);
 
     /// <summary>What <see cref="Build"/> made.</summary>
-    public sealed record Parts(PauseController Controller, PauseWindow Pause, ControlsWindow Controls);
+    public sealed record Parts(PauseController Controller, PauseWindow Pause, ControlsWindow Controls, SavesWindow Saves);
 
     /// <summary>The lines the controls screen has room for.</summary>
     public const int ControlLines = 10;
@@ -31,18 +31,63 @@ public static class MenuPrefabs
     /// Builds the pause menu and its controller below <paramref name="screen"/>; the settings window moves above the
     /// pause menu so it opens over it.
     /// </summary>
-    public static Parts Build(UiBuilder ui, Transform screen, SettingsWindow settings, BaseWindow? saves = null)
+    public static Parts Build(UiBuilder ui, Transform screen, SettingsWindow settings)
     {
         var pause = BuildPauseWindow(ui, screen);
         settings.Transform.SetAsLastSibling();
         var controls = BuildControlsWindow(ui, screen);
-        saves?.Transform.SetAsLastSibling();
+        var saves = BuildSavesWindow(ui, screen);
         var controller = screen.GameObject.Scene.CreateObject("PauseController", screen).AddComponent<PauseController>();
         controller.pauseWindow = pause;
         controller.settingsWindow = settings;
         controller.controlsWindow = controls;
         controller.savesWindow = saves;
-        return new Parts(controller, pause, controls);
+        saves.controller = controller;
+        return new Parts(controller, pause, controls, saves);
+    }
+
+    private static SavesWindow BuildSavesWindow(UiBuilder ui, Transform screen)
+    {
+        var rt = ui.Fill(screen, "SavesWindow");
+        var window = rt.GameObject.AddComponent<SavesWindow>();
+        var shade = ui.Fill(rt.Transform, "Shade");
+        shade.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
+        var body = Body(ui, rt.Transform, new Vector2(1240f, 800f), "Saves");
+        var focus = rt.GameObject.AddComponent<MenuFocus>();
+        window.focus = focus;
+        for (var i = 0; i < Game.Persistence.SaveFile.BackupCount; i++)
+        {
+            var row = ui.Rect(body, "Backup" + (i + 1), new Vector2(0.5f, 1f), new Vector2(0f, -116f - i * 128f), new Vector2(1120f, 112f));
+            ui.Panel(row, RowColor, 28f);
+            var title = ui.Rect(row.Transform, "Title", new Vector2(0f, 1f), new Vector2(30f, -10f), new Vector2(760f, 50f));
+            window.rowTitles.Add(ui.Label(title, "", 34f));
+            var details = ui.Rect(row.Transform, "Details", new Vector2(0f, 0f), new Vector2(30f, 10f), new Vector2(760f, 44f));
+            window.rowDetails.Add(ui.Label(details, "", 30f, TextAlignment.MiddleLeft, HudPrefabs.Gold));
+            var restore = ui.Rect(row.Transform, "Restore", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(240f, 76f));
+            var button = ui.Button<MenuButton>(restore, "Restore", ButtonBlue, 34f);
+            window.restoreButtons.Add(button);
+            window.rowItems.Add(Focusable(ui, restore, button));
+            window.rows.Add(row.GameObject);
+        }
+        var empty = ui.Rect(body, "Empty", new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(1100f, 120f));
+        window.emptyText = ui.Label(empty, "No backups yet: each time you come back, the save you left is kept as one (the last three).", 32f, TextAlignment.MiddleCenter);
+
+        var question = ui.Rect(body, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -504f), new Vector2(1120f, 150f));
+        ui.Panel(question, new Color(1f, 0.8f, 0.25f, 0.12f), 28f);
+        var text = ui.Rect(question.Transform, "Text", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(1080f, 56f));
+        window.questionText = ui.Label(text, "", 32f, TextAlignment.MiddleCenter);
+        var yes = ui.Rect(question.Transform, "Yes", new Vector2(0.5f, 0f), new Vector2(-150f, 12f), new Vector2(260f, 72f));
+        window.yesButton = ui.Button<MenuButton>(yes, "Yes", ButtonRed, 34f);
+        window.yesItem = Focusable(ui, yes, window.yesButton);
+        var no = ui.Rect(question.Transform, "No", new Vector2(0.5f, 0f), new Vector2(150f, 12f), new Vector2(260f, 72f));
+        window.noButton = ui.Button<MenuButton>(no, "No", ButtonBlue, 34f);
+        window.noItem = Focusable(ui, no, window.noButton);
+        window.question = question.GameObject;
+
+        var fresh = ui.Rect(body, "NewGame", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(440f, 80f));
+        window.newGameButton = ui.Button<MenuButton>(fresh, "Start a new game", ButtonRed, 34f);
+        window.newGameItem = Focusable(ui, fresh, window.newGameButton);
+        return window;
     }
 
     private static ControlsWindow BuildControlsWindow(UiBuilder ui, Transform screen)

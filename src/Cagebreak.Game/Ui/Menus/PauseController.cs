@@ -71,6 +71,15 @@ public sealed class PauseController : Component
         else if (a.Cancel.Pressed) Back();
     }
 
+    // A camera show or a window that ends while paused gives time back; the pause keeps it stopped and hands that
+    // scale over to the resume.
+    protected override void LateUpdate()
+    {
+        if (!IsPaused || Time.TimeScale == 0f) return;
+        resumeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
     /// <summary>Stops scaled time and opens the pause menu; nothing when already paused.</summary>
     public void Pause()
     {

@@ -77,6 +77,14 @@ public sealed class PauseMenuTests
         pause.Pause();
         pause.Resume();
         Assert.Equal(0.3f, run.E.Runtime.Time.TimeScale);
+
+        // Something that gives time back while paused (a camera show ending) waits for the resume.
+        pause.Pause();
+        run.E.Runtime.Time.TimeScale = 1f;
+        run.E.Frames(1);
+        Assert.Equal(0f, run.E.Runtime.Time.TimeScale);
+        pause.Resume();
+        Assert.Equal(1f, run.E.Runtime.Time.TimeScale);
     }
 
     [Theory]
