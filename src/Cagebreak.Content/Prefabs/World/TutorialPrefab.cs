@@ -6,6 +6,7 @@ using Cagebreak.Content.Prefabs.Screens;
 using Cagebreak.Content.Ui;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Drops;
@@ -23,7 +24,7 @@ namespace Cagebreak.Content.Prefabs.World;
 public static class TutorialPrefab
 {
     /// <summary>How high over its step the spinning arrow floats.</summary>
-    public const float ArrowHeight = 3.2f;
+    public const float ArrowHeight = 1.1f;
 
     /// <summary>What the tutorial points at besides the world.</summary>
     public sealed record Screens(UiBuilder Ui, ScreensPrefab.Parts Windows, HudPrefabs.Parts Hud);
@@ -102,19 +103,31 @@ public static class TutorialPrefab
         return at.GameObject;
     }
 
-    // A gold arrow pointing down, turning about the vertical while it floats over the step.
+    // A solid gold arrow pointing down, turning about the vertical while it floats over the step.
     private static TutorialArrow Arrow(Scene scene, Transform parent)
     {
         var go = scene.CreateObject("Tutorial Arrow", parent);
         var arrow = go.AddComponent<TutorialArrow>();
         var spin = go.CreateChild("Spin");
-        // The spin turns about its own right axis: lay that axis upright.
+        // The spin turns about its own right axis: lay that axis upright, and the model back upright under it.
         spin.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
-        var model = PropModels.Arrow(spin);
-        model.Transform.LocalRotation = Rotation.Euler(0f, -90f, 0f) * Rotation.Euler(90f, 0f, 0f);
-        model.Transform.LocalScale = new Vector3(1.4f);
+        var model = spin.CreateChild("Model");
+        model.Transform.LocalRotation = Rotation.Euler(0f, 0f, -90f);
+        var r = SceneryModels.Draw(model, DownArrow.Value, Palette.Gold);
+        r.SharedMaterial!.EmissionColor = new Color(0.35f, 0.25f, 0f);
+        r.SharedMaterial.Outline = true;
+        r.SharedMaterial.OutlineColor = Color.FromBytes(90, 50, 0);
         arrow.mh = spin.Transform;
         go.SetActive(false);
         return arrow;
     }
+
+    // A shaft above a wide head whose tip is the object's origin.
+    private static readonly Lazy<Mesh> DownArrow = new(() =>
+    {
+        var b = new MeshBuilder();
+        b.At(new Vector3(0f, 1.15f, 0f)).Paint(Color.White).Cylinder(Vector3.Zero, 0.16f, 0.9f, 12);
+        b.At(new Vector3(0f, 0.35f, 0f), Rotation.Euler(180f, 0f, 0f), Vector3.One).Paint(Color.White).Cone(Vector3.Zero, 0.5f, 0.7f, 16);
+        return b.Build("Tutorial Arrow").MarkReadOnly();
+    });
 }
