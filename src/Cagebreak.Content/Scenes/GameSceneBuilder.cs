@@ -98,6 +98,7 @@ public static class GameSceneBuilder
         // A fresh game starts in the tutorial yard; from level 2 on the squad itself moves to the restart point.
         var squad = SquadRootPrefab.Build(scene, root.Transform, map.firstStartPoint, members);
         check.squad = squad;
+        if (hud.Squad is not null) hud.Squad.squad = squad;
         DropPrefabs.PickupZone(squad);
         var dropController = DropPrefabs.Controller(squad.Transform, progress, pools.GetPool<EnemiesPool>());
         DropFigures.Of(runtime).Watch(dropController);

@@ -26,7 +26,11 @@ public static class HudPrefabs
     public static readonly Color OffGrey = Color.FromBytes(92, 98, 112);
 
     /// <summary>What <see cref="Build"/> made, for the scene's wiring and for tests.</summary>
-    public sealed record Parts(GamePanel Panel, CurrencyCounter Coins, ProgressWindow Progress, LevelProgressBar LevelBar, BaseButton SettingsButton, SettingsWindow Settings, SaveNotice SaveNotice, InventoryButton Inventory);
+    public sealed record Parts(GamePanel Panel, CurrencyCounter Coins, ProgressWindow Progress, LevelProgressBar LevelBar, BaseButton SettingsButton, SettingsWindow Settings, SaveNotice SaveNotice, InventoryButton Inventory)
+    {
+        /// <summary>The squad panel, wired to the squad by the scene once the squad is built.</summary>
+        public SquadPanel? Squad { get; init; }
+    }
 
     /// <summary>The screen-space root of a scene: a 1920×1080 reference canvas with the start-up wipe.</summary>
     public static ScreenSpace ScreenRoot(UiBuilder ui, Transform parent)
@@ -55,12 +59,14 @@ public static class HudPrefabs
         hud.GameObject.AddComponent<GamePanel>()._ignoreAnimations = true;
         var (progress, bar) = BuildLevel(ui, hud.Transform);
         var coins = BuildCoins(ui, hud.Transform);
+        BuildHardCurrency(ui, hud.Transform);
+        var squad = BuildSquadPanel(ui, hud.Transform);
         var settings = BuildSettingsWindow(ui, screen);
         var gear = BuildGear(ui, hud.Transform);
         gear.SetCallback(() => settings.Open());
         var notice = BuildSaveNotice(ui, hud.Transform);
         var inventory = BuildInventoryButton(ui, hud.Transform);
-        return new Parts(hud.GameObject.GetComponent<GamePanel>()!, coins, progress, bar, gear, settings, notice, inventory);
+        return new Parts(hud.GameObject.GetComponent<GamePanel>()!, coins, progress, bar, gear, settings, notice, inventory) { Squad = squad };
     }
 
     /// <summary>The notice that progress could not be saved: a card in the HUD's style below the coin counter.</summary>
@@ -114,6 +120,60 @@ public static class HudPrefabs
         bar.progressText = text;
         bar.levelText = level;
         return (window, bar);
+    }
+
+    private static HardCurrencyCounter BuildHardCurrency(UiBuilder ui, Transform hud)
+    {
+        var holder = ui.Rect(hud, "HardCurrency", new Vector2(1f, 1f), new Vector2(-148f, -134f), new Vector2(250f, 72f));
+        var rt = ui.Fill(holder.Transform, "Badge");
+        ui.Panel(rt, CardColor, 36f).RaycastTarget = false;
+        ui.Panel(ui.Fill(rt.Transform, "Rim"), Rim, 36f, 3f).RaycastTarget = false;
+        var gem = ui.Rect(rt.Transform, "Gem", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(54f, 54f));
+        ui.Panel(gem, Color.FromBytes(150, 92, 235)).FullyRounded = true;
+        var shine = ui.Fill(gem.Transform, "Shine", 12f);
+        ui.Panel(shine, Color.FromBytes(214, 186, 255)).FullyRounded = true;
+        var amount = ui.Rect(rt.Transform, "Amount", new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(160f, 60f));
+        var label = ui.Label(amount, "0", 38f, TextAlignment.MiddleRight);
+        label.OutlineWidth = 2f;
+        var counter = holder.GameObject.AddComponent<HardCurrencyCounter>();
+        counter.badge = rt.GameObject;
+        counter.text = label;
+        rt.GameObject.SetActive(false);
+        return counter;
+    }
+
+    /// <summary>The squad on the HUD: a row per member with its portrait, name and health bar, below the level.</summary>
+    private static SquadPanel BuildSquadPanel(UiBuilder ui, Transform hud)
+    {
+        var holder = ui.Rect(hud, "Squad", new Vector2(0f, 1f), new Vector2(28f, -150f), new Vector2(400f, 3 * 78f));
+        holder.GameObject.SetActive(false);
+        var panel = holder.GameObject.AddComponent<SquadPanel>();
+        for (var i = 0; i < 3; i++)
+        {
+            var row = ui.Rect(holder.Transform, "Member" + i, new Vector2(0f, 1f), new Vector2(0f, -i * 78f), new Vector2(400f, 70f));
+            ui.Panel(row, CardColor, 35f).RaycastTarget = false;
+            var portrait = ui.Rect(row.Transform, "Portrait", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(58f, 58f));
+            var disc = ui.Panel(portrait, Gold);
+            disc.FullyRounded = true;
+            disc.RaycastTarget = false;
+            var initial = ui.Label(portrait.Transform, "Initial", "", 32f, TextAlignment.MiddleCenter);
+            initial.OutlineWidth = 2f;
+            var name = ui.Rect(row.Transform, "Name", new Vector2(0f, 1f), new Vector2(76f, -4f), new Vector2(310f, 32f));
+            var nameLabel = ui.Label(name, "", 26f);
+            var track = ui.Rect(row.Transform, "Health", new Vector2(0f, 0f), new Vector2(76f, 10f), new Vector2(300f, 20f));
+            ui.Panel(track, new Color(0f, 0f, 0f, 0.45f), 10f).RaycastTarget = false;
+            var fill = ui.Fill(track.Transform, "Fill", 3f);
+            var fillImage = ui.Panel(fill, OnGreen, 7f);
+            fillImage.RaycastTarget = false;
+            panel.slots.Add(row.GameObject);
+            panel.portraits.Add(disc);
+            panel.initials.Add(initial);
+            panel.names.Add(nameLabel);
+            panel.bars.Add(fill);
+            panel.barImages.Add(fillImage);
+        }
+        holder.GameObject.SetActive(true);
+        return panel;
     }
 
     private static CurrencyCounter BuildCoins(UiBuilder ui, Transform hud)
