@@ -145,4 +145,54 @@ public sealed class TutorialMainTests : IDisposable
         var turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, spinner.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
         Assert.Equal(TutorialArrow.SpinSpeed * 6f / 60f, turned, 0);
     }
+
+    [Fact]
+    public void Entering_a_pad_completes_only_the_step_the_chain_has_reached()
+    {
+        var pad = engine.Scene.CreateObject("Pad").AddComponent<UpgradeTriggerZone>();
+        var (first, firstZone) = ZoneStep("Step Zone", 0);
+        var later = engine.Scene.CreateObject("Step Later Pad").AddComponent<TutorialTarget>();
+        later.stepId = 2;
+        later.Pick = pad;
+        var padStep = engine.Scene.CreateObject("Step Pad").AddComponent<TutorialTarget>();
+        padStep.stepId = 1;
+        padStep.Pick = pad;
+        main.tutorialTargets.Add(padStep);
+        main.tutorialTargets.Add(later);
+        // Keep list order equal to the numbers.
+        main.tutorialTargets.Sort((a, b) => a.stepId.CompareTo(b.stepId));
+        engine.Frames(1);
+        main.StartTutorial();
+
+        // Not yet the pad's turn: the entry is ignored and both stay waiting.
+        pad.OnEnterZone?.Invoke(pad);
+        Assert.False(padStep.Completed || later.Completed);
+
+        firstZone.OnClear?.Invoke(firstZone);
+        Assert.Same(padStep, main.Current);
+        // One entry: the current pad step completes and hands over to the next, which waits on the same pad and
+        // hears that same entry too, as both were listening when it was raised.
+        pad.OnEnterZone?.Invoke(pad);
+        Assert.True(padStep.Completed);
+        Assert.True(later.Completed);
+        Assert.True(main.IsDone(first) && main.IsDone(padStep));
+    }
+
+    [Theory]
+    [InlineData(0.29f, 5f, false)]
+    [InlineData(0.31f, 0f, true)]
+    [InlineData(0f, -3f, false)]
+    public void The_ground_arrow_hides_within_0_3_of_its_target_on_the_ground_whatever_the_heights(float dx, float dy, bool shown)
+    {
+        var squad = engine.Scene.CreateObject("Squad").Transform;
+        var target = engine.Scene.CreateObject("Target").Transform;
+        target.Position = new Vector3(dx, dy, 0f);
+        rotater._target = squad;
+        rotater.arrowGraphic = rotater.GameObject.CreateChild("Graphic").Transform;
+        rotater.GameObject.SetActive(true);
+        rotater.SetLookTarget(target);
+        engine.Frames(2);
+        Assert.Equal(shown, rotater.arrowGraphic.GameObject.ActiveSelf);
+        if (shown) Assert.Equal(0f, rotater.arrowGraphic.Rotation.X, 4);
+    }
 }
