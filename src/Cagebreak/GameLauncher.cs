@@ -1,3 +1,4 @@
+using Cagebreak.Balance;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Content.Tables;
 using Cagebreak.Engine.Backend;
@@ -29,6 +30,8 @@ public static class GameLauncher
             return ExitCodes.Ok;
         }
         var validateOnly = options.Settings.ContainsKey(LaunchCommandLine.ValidateContentSetting);
+        // The lab's games run headless whatever the rest of the line says.
+        if (options.Settings.ContainsKey(BalanceLab.Setting)) options.Headless = true;
         if (!validateOnly && CannotRunHere(options) is { } problem)
         {
             stderr.WriteLine($"Cagebreak: {problem}");
@@ -55,6 +58,9 @@ public static class GameLauncher
             return ExitCodes.BrokenContent;
         }
         startup.Mark("checkMap");
+        if (options.Settings.TryGetValue(BalanceLab.Setting, out var runs))
+            return BalanceLab.Run(int.Parse(runs, System.Globalization.CultureInfo.InvariantCulture), options.Seed ?? 1, options.Seconds ?? BalanceLab.DefaultSeconds,
+                options.DataDir ?? Path.Combine(Environment.CurrentDirectory, "balance"), Environment.ProcessorCount, stdout, stderr);
         return new GameHost(options, stdout, stderr, startup).Run();
     }
 

@@ -6,11 +6,14 @@ namespace Cagebreak.Content.Map;
 
 /// <summary>
 /// The map's figures in the run report: districts unlocked, recruits and respawns, the progress the run started
-/// from, and what the offline timers had counted by the start.
+/// from, what the offline timers had counted by the start, and the run's course in game minutes: the level at each
+/// minute, when each district opened and each cage was freed, coins earned and spent.
 /// </summary>
 /// <remarks>Sits after the zones and the squad, so the saved progress it notes is what they started from.</remarks>
-public sealed class MapFigures : Component, IComponentInitializer
+public sealed class MapFigures : Component, IComponentInitializer, ICurrencyComponent
 {
+    private const double SampleSeconds = 60.0;
+
     public MapScene? world;
 
     private int respawns;
@@ -18,9 +21,43 @@ public sealed class MapFigures : Component, IComponentInitializer
     private readonly List<int> startUnlocked = new();
     private readonly Dictionary<string, double> offlineAtStart = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> countdownAtStart = new(StringComparer.Ordinal);
+    // A few hours of minutes are kept without growing.
+    private readonly List<int> levelByMinute = new(600);
+    private readonly SortedDictionary<int, double> districtMinutes = new();
+    private readonly SortedDictionary<int, double> cageMinutes = new();
+    private double nextSample;
+    private long coinsEarned, coinsSpent;
+    private int lastSoft;
+    private Action<int>? districtOpened;
+    private Action<int, int>? coinsChanged;
 
     /// <summary>Members put back on a respawn spot, and whole-squad restores, in this run.</summary>
     public int Respawns => respawns;
+
+    public void SetCurrencySystem(CurrencySystem currencySystem)
+    {
+        lastSoft = currencySystem.GetCurrency(CurrencyType.Soft);
+        coinsChanged ??= CoinsChanged;
+        currencySystem.UpdateCurrency += coinsChanged;
+    }
+
+    private void CoinsChanged(int soft, int hard)
+    {
+        if (soft > lastSoft) coinsEarned += soft - lastSoft;
+        else coinsSpent += lastSoft - soft;
+        lastSoft = soft;
+    }
+
+    protected override void Update()
+    {
+        var now = Runtime.Time.TimeAsDouble;
+        if (now < nextSample) return;
+        nextSample = now + SampleSeconds;
+        levelByMinute.Add(SaveSystem.GetExpLevel());
+        if (world is null) return;
+        for (var i = 0; i < world.Cages.Count; i++)
+            if (world.Cages[i].IsOpen && !cageMinutes.ContainsKey(world.Cages[i].num)) cageMinutes[world.Cages[i].num] = Math.Round(now / 60.0, 2);
+    }
 
     public void Initialize()
     {
@@ -40,6 +77,8 @@ public sealed class MapFigures : Component, IComponentInitializer
             foreach (var p in z.Points) left = MathF.Max(left, z.RemainingTime(p));
             countdownAtStart[z.Name] = Math.Round(left, 1);
         }
+        districtOpened ??= d => districtMinutes.TryAdd(d, Math.Round(Runtime.Time.TimeAsDouble / 60.0, 2));
+        foreach (var b in world.Barriers) b.OnDistrictUnlocked += districtOpened;
         Runtime.ReportContributors.Add(Report);
     }
 
@@ -63,10 +102,25 @@ public sealed class MapFigures : Component, IComponentInitializer
                 ["lastKillSaved"] = SaveSystem.Store.HasKey(name),
             };
         game["offlineTimers"] = timers;
+        game["course"] = new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["levelByMinute"] = levelByMinute.ToArray(),
+            ["districtOpenedAtMinute"] = Keyed(districtMinutes),
+            ["cageOpenedAtMinute"] = Keyed(cageMinutes),
+            ["coinsEarned"] = coinsEarned,
+            ["coinsSpent"] = coinsSpent,
+        };
         if (world is null) return;
         var open = 0;
         foreach (var c in world.Cages)
             if (c.IsOpen) open++;
         game["cagesOpened"] = open;
+    }
+
+    private static Dictionary<string, object> Keyed(SortedDictionary<int, double> minutes)
+    {
+        var d = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (k, v) in minutes) d[k.ToString(System.Globalization.CultureInfo.InvariantCulture)] = v;
+        return d;
     }
 }

@@ -82,6 +82,8 @@ public sealed class LaunchCommandLine
             GameHost.AudioOutSetting);
         Setting(Checked("--press", "S:CONTROL[,S:CONTROL]", "press and release controls at real seconds, e.g. 2:Key:Escape,3:GamepadButton:Start", InputScript.Check),
             InputScript.Setting);
+        Setting(Checked("--balance", "N", "play N seeded autoplay games from fresh saves side by side and write the balance table (CSV) and chart (PNG) into --data-dir (default ./balance); --seconds is each game's length (default 5 hours), --seed the first seed", CheckRuns),
+            Balance.BalanceLab.Setting);
         Setting(Switch("--validate-content", "check the content tables and the map, print every problem, exit 1 if there is any"), ValidateContentSetting);
         Setting(Value<string?>("--content-dir", "DIR", "read the content tables from DIR instead of the shipped ones", "a folder", NonEmpty),
             GameManagerSetup.ContentDirSetting);
@@ -92,6 +94,9 @@ public sealed class LaunchCommandLine
         Setting(Checked("--region", "NAME", "arena: the region whose enemy tables are read (Tutorial, First … Six)", ArenaEnemyMix.CheckRegion),
             ArenaEnemyMix.RegionSetting);
     }
+
+    private static string? CheckRuns(string t) =>
+        int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 256 ? null : "a whole number of runs from 1 to 256";
 
     /// <summary>The launch settings of --dev and --validate-content.</summary>
     public const string DevSetting = "dev", ValidateContentSetting = "validate-content";
