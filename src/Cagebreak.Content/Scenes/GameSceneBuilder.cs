@@ -113,6 +113,10 @@ public static class GameSceneBuilder
         }
         if (world.RespawnZone is not null) world.RespawnZone.squadController = squad;
         screen.tutorialMain = TutorialPrefab.Build(scene, root.Transform, world, cameras, arrow, dropController, new TutorialPrefab.Screens(ui, screens, hud));
+        var guide = scene.CreateObject("Objective Guide", root.Transform).AddComponent<ObjectiveGuide>();
+        guide.tutorial = screen.tutorialMain;
+        guide.arrow = arrow;
+        guide.squad = squad.Transform;
 
         var stats = scene.CreateObject("Stats", root.Transform).AddComponent<ArenaStats>();
         stats.squad = squad;
