@@ -62,7 +62,7 @@ public static class TutorialPrefab
                 t.items = rows;
                 t.closeWindowButton = close;
                 t.tutorialTarget = step;
-                t.pointers = [Pointer(s.Ui, rows[0].upgradeButton), Pointer(s.Ui, close)];
+                t.pointers = [Pointer(s.Ui, rows[0].upgradeButton), Pointer(s.Ui, close, below: true)];
                 break;
             }
             case "secondUpgrade":
@@ -73,7 +73,7 @@ public static class TutorialPrefab
                 t.closeWindowButton = close;
                 t.tutorialTarget = step;
                 t.switchButton = switches;
-                t.pointers = [Pointer(s.Ui, switches.Length > 0 ? switches[^1] : null), Pointer(s.Ui, rows[0].upgradeButton), Pointer(s.Ui, close)];
+                t.pointers = [Pointer(s.Ui, switches.Length > 0 ? switches[^1] : null, below: true), Pointer(s.Ui, rows[0].upgradeButton), Pointer(s.Ui, close, below: true)];
                 // The one to press comes first: on to the next soldier.
                 if (switches.Length > 1) (switches[0], switches[^1]) = (switches[^1], switches[0]);
                 break;
@@ -93,12 +93,13 @@ public static class TutorialPrefab
         }
     }
 
-    // A gold arrow over the control to press, hidden until its moment.
-    private static GameObject? Pointer(UiBuilder ui, Component? target)
+    // A gold arrow at the control to press, above it (or below, for controls at the top of the screen), hidden
+    // until its moment.
+    private static GameObject? Pointer(UiBuilder ui, Component? target, bool below = false)
     {
         if (target?.GetComponent<RectTransform>() is not { } rt) return null;
-        var at = ui.Rect(rt.Transform, "Tutorial Pointer", new Vector2(0.5f, 1f), new Vector2(0f, 96f), new Vector2(96f, 96f));
-        ui.Icon(at, ui.Icons.ArrowDown).Color = HudPrefabs.Gold;
+        var at = ui.Rect(rt.Transform, "Tutorial Pointer", new Vector2(0.5f, below ? 0f : 1f), new Vector2(0f, below ? -96f : 96f), new Vector2(96f, 96f));
+        ui.Icon(at, below ? ui.Icons.ArrowUp : ui.Icons.ArrowDown).Color = HudPrefabs.Gold;
         at.GameObject.SetActive(false);
         return at.GameObject;
     }
