@@ -80,7 +80,7 @@ public sealed class LaunchCommandLine
         dev = Setting(Switch("--dev", "developer mode: the debug actions act"), DevSetting);
         Setting(Value<string?>("--audio-out", "FILE", "headless runs: write the game's mix (what the sound device would play) to FILE as WAV", "a file", NonEmpty),
             GameHost.AudioOutSetting);
-        Setting(Checked("--press", "S:CONTROL[,S:CONTROL]", "press and release controls at real seconds, e.g. 2:Key:Escape,3:GamepadButton:Start", InputScript.Check),
+        Setting(Checked("--press", "S:CTRL,…", "press and release controls at real seconds, e.g. 2:Key:Escape,3:GamepadButton:Start", InputScript.Check),
             InputScript.Setting);
         Setting(Checked("--balance", "N", "play N seeded autoplay games from fresh saves side by side and write the balance table (CSV) and chart (PNG) into --data-dir (default ./balance); --seconds is each game's length (default 5 hours), --seed the first seed", CheckRuns),
             Balance.BalanceLab.Setting);

@@ -241,6 +241,7 @@ public static class HudPrefabs
         var title = ui.Rect(b, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(500f, 64f));
         ui.Label(title, "Settings", 52f, TextAlignment.MiddleCenter, Gold).OutlineWidth = 2f;
         MenuPrefabs.SettingsTabs(ui, window, b);
+        MenuPrefabs.Prompt(ui, b);
         var close = ui.Rect(b, "Close", new Vector2(1f, 1f), new Vector2(14f, 14f), new Vector2(84f, 84f));
         ui.IconButton<CloseWindowButton>(close, ui.Icons.Close);
         return window;

@@ -87,6 +87,7 @@ public static class MenuPrefabs
         var fresh = ui.Rect(body, "NewGame", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(440f, 80f));
         window.newGameButton = ui.Button<MenuButton>(fresh, "Start a new game", ButtonRed, 34f);
         window.newGameItem = Focusable(ui, fresh, window.newGameButton);
+        Prompt(ui, body);
         return window;
     }
 
@@ -132,6 +133,7 @@ public static class MenuPrefabs
         var reset = ui.Rect(body, "Reset", new Vector2(0.5f, 1f), new Vector2(0f, -690f), new Vector2(420f, 80f));
         window.resetButton = ui.Button<MenuButton>(reset, "Reset to defaults", ButtonRed, 34f);
         focus.items.Add(Focusable(ui, reset, window.resetButton));
+        Prompt(ui, body);
         return window;
     }
 
@@ -157,6 +159,7 @@ public static class MenuPrefabs
         window.controlsButton = buttons[2];
         window.savesButton = buttons[3];
         window.quitButton = buttons[4];
+        Prompt(ui, body);
         return window;
     }
 
@@ -255,6 +258,16 @@ public static class MenuPrefabs
         stepper.rightButton = ui.Button<MenuButton>(right, ">", ButtonBlue, 38f);
         items.Add(Focusable(ui, row, adjustable: stepper));
         return stepper;
+    }
+
+    /// <summary>The footer under a menu's body naming the controls that choose and go back.</summary>
+    public static PromptLabel Prompt(UiBuilder ui, Transform body)
+    {
+        var rt = ui.Rect(body, "Prompt", new Vector2(0.5f, 0f), new Vector2(0f, -52f), new Vector2(900f, 44f));
+        var prompt = rt.GameObject.AddComponent<PromptLabel>();
+        prompt.text = ui.Label(rt, "", 28f, TextAlignment.MiddleCenter, new Color(1f, 1f, 1f, 0.85f));
+        prompt.text.OutlineWidth = 2f;
+        return prompt;
     }
 
     /// <summary>Makes <paramref name="rt"/> reachable by keyboard and gamepad, with a gold frame while it has the focus.</summary>

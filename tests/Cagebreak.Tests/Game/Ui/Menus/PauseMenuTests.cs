@@ -108,6 +108,11 @@ public sealed class PauseMenuTests
         var settings = pause.settingsWindow!;
         Press(run, GamepadButton.Start);
         Assert.True(pause.IsPaused);
+        var prompt = pause.pauseWindow!.GetComponentInChildren<PromptLabel>()!;
+        Assert.StartsWith("A  choose", prompt.Text);
+        Press(run, KeyCode.DownArrow);
+        Assert.StartsWith("Enter  choose", prompt.Text);
+        Press(run, KeyCode.UpArrow);
         Press(run, GamepadButton.DPadDown);
         Press(run, GamepadButton.A);
         Assert.True(settings.IsOpened);
