@@ -3,7 +3,6 @@ using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Routines;
 using Cagebreak.Engine.Scenes;
-using Cagebreak.Game.Core;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Screens;
@@ -34,10 +33,7 @@ public sealed class ScreensScenes : ISceneProvider
 
     private static IEnumerator? Build(Scene scene)
     {
-        GameSession.Of(scene.Runtime).Save.StartEmpty();
-        FillSave();
-        var chunks = GameSceneBuilder.Build(scene);
-        while (chunks is not null && chunks.MoveNext()) { }
+        ThrowawayGame.Build(scene, FillSave);
         scene.CreateObject("Screens").AddComponent<Director>();
         return null;
     }

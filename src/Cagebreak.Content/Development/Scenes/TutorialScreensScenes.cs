@@ -3,7 +3,6 @@ using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Routines;
 using Cagebreak.Engine.Scenes;
-using Cagebreak.Game.Core;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Screens;
@@ -33,10 +32,7 @@ public sealed class TutorialScreensScenes : ISceneProvider
 
     private static IEnumerator? Build(Scene scene)
     {
-        GameSession.Of(scene.Runtime).Save.StartEmpty();
-        SaveSystem.SaveItemInInventory(InventoryItemType.Boots, 1, ItemRarity.Rare);
-        var chunks = GameSceneBuilder.Build(scene);
-        while (chunks is not null && chunks.MoveNext()) { }
+        ThrowawayGame.Build(scene, static () => SaveSystem.SaveItemInInventory(InventoryItemType.Boots, 1, ItemRarity.Rare));
         scene.CreateObject("Tutorial Screens").AddComponent<Director>();
         return null;
     }
