@@ -43,6 +43,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The tree keeps every overlapping pair it is allowed to see, and its store grows and shrinks (reallocating) with
+    // them. Bodies made for plain colliders never turn dynamic, so two of them never touch: crowds of characters
+    // walking over the level's geometry add none of those pairs.
+    private static bool CanEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ReferenceEquals(ba, bb)) return false;
+        return ba?.Tag is not Collider || bb?.Tag is not Collider;
+    }
+
     // New static geometry is paired with its neighbours at the solver's next step; the pairs of two sleeping
     // statics are dropped a few per step, and the pair store shrinks as they go. When a scene's worth of it came in,
     // it is settled at once, while the scene loads, which keeps that shrinking (it reallocates the store) out of play.
@@ -80,6 +92,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = 2,
         };
         solver.BroadPhaseFilter = new LayerFilter(this);
+        solver.DynamicTree.Filter = CanEverTouch;
         onBeginCollide = OnBeginCollide;
         for (var i = 0; i < colliderCount; i++)
         {
