@@ -11,6 +11,7 @@ using Cagebreak.Engine.Scenes;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Services;
 using Cagebreak.Game.Ui;
+using Cagebreak.Game.Ui.Menus;
 
 namespace Cagebreak.Content.Scenes;
 
@@ -35,7 +36,11 @@ public static class StartSceneBuilder
     private static readonly Color Info = Color.FromBytes(52, 132, 232);
 
     /// <summary>What <see cref="Build"/> made, for the drivers and the tests.</summary>
-    public sealed record Parts(GDPRInitializer Consent, LoadingCS Loading, BaseButton Accept, BaseButton Decline, BaseButton Info, GameObject InfoPage);
+    public sealed record Parts(GDPRInitializer Consent, LoadingCS Loading, BaseButton Accept, BaseButton Decline, BaseButton Info, GameObject InfoPage)
+    {
+        /// <summary>The title menu shown once the bar is full.</summary>
+        public required TitleMenu Title { get; init; }
+    }
 
     public static Parts Build(Scene scene)
     {
@@ -48,9 +53,14 @@ public static class StartSceneBuilder
 
         BuildTitle(ui, root);
         var loading = BuildLoadingBar(ui, root);
-        var parts = BuildConsent(ui, root, loading, AnalyticsLog.Of(scene.Runtime).FilePath);
+        var title = BuildTitleMenu(ui, root, loading);
+        var parts = BuildConsent(ui, root, loading, AnalyticsLog.Of(scene.Runtime).FilePath, title);
         if (scene.Runtime.LaunchSettings.ContainsKey(ArenaAutopilot.Setting))
-            rootGo.AddComponent<ConsentAutopilot>().consent = parts.Consent;
+        {
+            var pilot = rootGo.AddComponent<ConsentAutopilot>();
+            pilot.consent = parts.Consent;
+            pilot.title = title;
+        }
         return parts;
     }
 
@@ -80,7 +90,33 @@ public static class StartSceneBuilder
         return loading;
     }
 
-    private static Parts BuildConsent(UiBuilder ui, Transform root, LoadingCS loading, string analyticsFile)
+    // Continue, Settings and Quit above the full bar, with the settings window over them.
+    private static TitleMenu BuildTitleMenu(UiBuilder ui, Transform root, LoadingCS loading)
+    {
+        var holder = ui.Fill(root, "Title Menu");
+        var menu = holder.GameObject.AddComponent<TitleMenu>();
+        var card = ui.Rect(holder.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(520f, 430f));
+        ui.Panel(card, Card, 28f);
+        var focus = card.GameObject.AddComponent<MenuFocus>();
+        (string Name, Color Color)[] rows = [("Continue", Accept), ("Settings", Info), ("Quit", MenuPrefabs.ButtonRed)];
+        var buttons = new BaseButton[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var rt = ui.Rect(card.Transform, rows[i].Name, new Vector2(0.5f, 1f), new Vector2(0f, -40f - i * 124f), new Vector2(420f, 104f));
+            buttons[i] = ui.Button<BaseButton>(rt, rows[i].Name, rows[i].Color, 42f);
+            focus.items.Add(MenuPrefabs.Focusable(ui, rt, buttons[i]));
+        }
+        menu.menu = card.GameObject;
+        menu.continueButton = buttons[0];
+        menu.settingsButton = buttons[1];
+        menu.quitButton = buttons[2];
+        menu.focus = focus;
+        menu.loading = loading;
+        menu.settings = HudPrefabs.BuildSettingsWindow(ui, root);
+        return menu;
+    }
+
+    private static Parts BuildConsent(UiBuilder ui, Transform root, LoadingCS loading, string analyticsFile, TitleMenu title)
     {
         var screen = ui.Fill(root, "Consent");
         var card = ui.Rect(screen.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(1240f, 470f));
@@ -96,6 +132,11 @@ public static class StartSceneBuilder
         var info = ui.Button<BaseButton>(ui.Rect(card.Transform, "Info", new Vector2(0.5f, 0f), new Vector2(390f, 40f), new Vector2(340f, 100f)), InfoText, Info, 34f);
 
         var (page, back) = BuildInfoPage(ui, screen.Transform, analyticsFile);
+        var cardFocus = card.GameObject.AddComponent<MenuFocus>();
+        cardFocus.columns = 3;
+        foreach (var b in new[] { accept, decline, info }) cardFocus.items.Add(MenuPrefabs.Focusable(ui, b.GetComponent<RectTransform>()!, b));
+        var infoFocus = page.AddComponent<MenuFocus>();
+        infoFocus.items.Add(MenuPrefabs.Focusable(ui, back.GetComponent<RectTransform>()!, back));
 
         var consent = screen.GameObject.AddComponent<GDPRInitializer>();
         consent.loading = loading;
@@ -104,7 +145,9 @@ public static class StartSceneBuilder
         consent.infoButton = info;
         consent.infoPage = page;
         consent.infoBackButton = back;
-        return new Parts(consent, loading, accept, decline, info, page);
+        consent.cardFocus = cardFocus;
+        consent.infoFocus = infoFocus;
+        return new Parts(consent, loading, accept, decline, info, page) { Title = title };
     }
 
     private static (GameObject page, BaseButton back) BuildInfoPage(UiBuilder ui, Transform screen, string analyticsFile)

@@ -1,6 +1,8 @@
 using Cagebreak.Engine.Analytics;
 using Cagebreak.Engine.Core;
+using Cagebreak.Game.Core;
 using Cagebreak.Game.Ui;
+using Cagebreak.Game.Ui.Menus;
 
 namespace Cagebreak.Game.Services;
 
@@ -28,6 +30,12 @@ public sealed class GDPRInitializer : Component
 
     public BaseButton? infoBackButton;
 
+    /// <summary>Keyboard and gamepad focus over the card's buttons, and over the page's.</summary>
+    public MenuFocus? cardFocus;
+    public MenuFocus? infoFocus;
+
+    private GameActions? actions;
+
     /// <summary>Raised after the player answered, with the answer.</summary>
     public Action<bool>? OnAnswered;
 
@@ -46,8 +54,29 @@ public sealed class GDPRInitializer : Component
         infoPage?.SetActive(false);
         button?.SetCallback(InToGDRP);
         declineButton?.SetCallback(Decline);
-        infoButton?.SetCallback(() => infoPage?.SetActive(true));
-        infoBackButton?.SetCallback(() => infoPage?.SetActive(false));
+        infoButton?.SetCallback(ShowInfo);
+        infoBackButton?.SetCallback(HideInfo);
+        cardFocus?.Activate(0);
+    }
+
+    protected override void Update()
+    {
+        if (!Waiting || infoPage is not { ActiveSelf: true }) return;
+        if ((actions ??= GameActions.Of(Runtime)).Cancel.Pressed) HideInfo();
+    }
+
+    private void ShowInfo()
+    {
+        cardFocus?.Deactivate();
+        infoPage?.SetActive(true);
+        infoFocus?.Activate(0);
+    }
+
+    private void HideInfo()
+    {
+        infoFocus?.Deactivate();
+        infoPage?.SetActive(false);
+        cardFocus?.Activate(2);
     }
 
     /// <summary>Accepts for the player (a driver playing a fresh install).</summary>
@@ -77,6 +106,8 @@ public sealed class GDPRInitializer : Component
 
     private void Leave()
     {
+        cardFocus?.Deactivate();
+        infoFocus?.Deactivate();
         // The loading bar lives outside the consent screen, so it keeps running when the screen goes.
         loading?.Starting();
         GameObject.SetActive(false);

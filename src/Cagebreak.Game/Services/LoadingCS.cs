@@ -1,6 +1,7 @@
 using System.Collections;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Routines;
+using Cagebreak.Engine.Scenes;
 using Cagebreak.Engine.UI;
 
 namespace Cagebreak.Game.Services;
@@ -23,6 +24,9 @@ public sealed class LoadingCS : Component
 
     /// <summary>The progress the bar is heading for, 0 to 1.</summary>
     public float Progress { get; private set; }
+
+    /// <summary>Raised with the game scene's load as soon as it starts (a title menu may hold it back).</summary>
+    public Action<SceneLoad>? OnLoadStarted;
 
     /// <summary>True once the game scene's load was started.</summary>
     public bool LoadStarted { get; private set; }
@@ -48,7 +52,8 @@ public sealed class LoadingCS : Component
             }
             if (Progress < 0.999f) continue;
             LoadStarted = true;
-            Runtime.Scenes.LoadSceneAsync(GameSceneIndex);
+            var load = Runtime.Scenes.LoadSceneAsync(GameSceneIndex);
+            OnLoadStarted?.Invoke(load);
             yield break;
         }
     }

@@ -227,7 +227,7 @@ public static class HudPrefabs
         return button;
     }
 
-    private static SettingsWindow BuildSettingsWindow(UiBuilder ui, Transform screen)
+    internal static SettingsWindow BuildSettingsWindow(UiBuilder ui, Transform screen)
     {
         var rt = ui.Fill(screen, "SettingsWindow");
         var window = rt.GameObject.AddComponent<SettingsWindow>();

@@ -1,5 +1,6 @@
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Analytics;
+using Cagebreak.Engine.Input;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Services;
 using Cagebreak.Tests.Support;
@@ -45,6 +46,60 @@ public sealed class StartSceneTests : IDisposable
         engine.Advance(0.12f);
         Assert.True(start.Loading.LoadStarted);
         Assert.Equal(1f, start.Loading.Progress, 3);
+
+        // The title menu holds the loaded game scene back until the player goes on.
+        engine.Advance(1f);
+        Assert.True(start.Title.Showing);
+        Assert.Same(engine.Scene, engine.Runtime.Scenes.ActiveScene);
+        start.Title.continueButton!.SimulateClick();
+        engine.Advance(0.5f);
+        Assert.Equal("next", engine.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_title_menu_opens_the_settings_and_quits_and_its_buttons_work_by_keys()
+    {
+        engine.Runtime.Prefs.SetInt(ConsentChoice.Key, 1);
+        var start = StartSceneBuilder.Build(engine.Scene);
+        engine.Advance(1.5f);
+        Assert.True(start.Title.Showing);
+        // Down once, then confirm: Settings.
+        engine.Runtime.Input.TapKey(KeyCode.DownArrow);
+        engine.Frames(2);
+        engine.Runtime.Input.TapKey(KeyCode.Return);
+        engine.Frames(2);
+        engine.Advance(0.5f);
+        Assert.True(start.Title.settings!.IsOpened);
+        engine.Runtime.Input.TapKey(KeyCode.Escape);
+        engine.Frames(2);
+        engine.Advance(0.5f);
+        Assert.False(start.Title.settings.IsOpened);
+        start.Title.quitButton!.SimulateClick();
+        Assert.True(engine.Runtime.Application.QuitRequested);
+        Assert.True(start.Title.Showing);
+    }
+
+    [Fact]
+    public void The_consent_card_works_by_keys_alone()
+    {
+        var start = StartSceneBuilder.Build(engine.Scene);
+        engine.Frames(2);
+        // Right twice to "What we record", open it, go back with Esc, left to "No thanks", confirm.
+        foreach (var key in new[] { KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.Return })
+        {
+            engine.Runtime.Input.TapKey(key);
+            engine.Frames(2);
+        }
+        Assert.True(start.InfoPage.ActiveSelf);
+        engine.Runtime.Input.TapKey(KeyCode.Escape);
+        engine.Frames(2);
+        Assert.False(start.InfoPage.ActiveSelf);
+        foreach (var key in new[] { KeyCode.LeftArrow, KeyCode.Return })
+        {
+            engine.Runtime.Input.TapKey(key);
+            engine.Frames(2);
+        }
+        Assert.Equal(0, engine.Runtime.Prefs.GetInt(ConsentChoice.Key, -1));
     }
 
     [Fact]
