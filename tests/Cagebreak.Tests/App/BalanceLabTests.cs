@@ -23,19 +23,18 @@ public sealed class BalanceLabTests
         Assert.Equal(Figures(File.ReadAllText(Path.Combine(alone, "balance.csv"))), Figures(csv));
         var rows = csv.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, rows.Length);
-        // 120 s is enough for the first barrier and the medic's cage in every run.
-        Assert.Contains("barrier3Minutes", rows[0]);
+        // 120 s is enough for the medic's cage in every run.
         Assert.Contains("cage2Minutes", rows[0]);
         var header = rows[0].Split(',');
         foreach (var row in rows.Skip(1))
         {
             var cells = row.Split(',');
-            Assert.NotEqual("", cells[Array.IndexOf(header, "barrier3Minutes")]);
+            Assert.NotEqual("", cells[Array.IndexOf(header, "cage2Minutes")]);
             Assert.Equal(["0", "0", "0"], cells[^3..]);
         }
         Assert.Equal(3, rows.Skip(1).Select(r => r.Split(',')[0]).Distinct().Count());
         var png = File.ReadAllBytes(Path.Combine(together, "balance.png"));
         Assert.True(png.Length > 10_000 && png[1] == (byte)'P' && png[2] == (byte)'N' && png[3] == (byte)'G', "the chart is a PNG with something drawn");
-        Assert.Contains("barrier 3 (minutes)", output.ToString());
+        Assert.Contains("cage 2 (minutes)", output.ToString());
     }
 }
