@@ -23,6 +23,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of trigger contacts after the last step.</summary>
     public int TriggerContactCount => pairCount;
 
+    // A collider sits in a few trigger contacts at once (a heap of dropped coins touches every coin around it), so
+    // both lists get room for that many per collider while colliders are built, not when a heap forms in play.
+    private const int TriggerPairsPerCollider = 4;
+
+    private void ReserveTriggerPairs(int colliders)
+    {
+        var room = TriggerPairsPerCollider * colliders;
+        if (nextPairs.Length >= room) return;
+        Array.Resize(ref pairs, room);
+        Array.Resize(ref nextPairs, room);
+    }
+
     private void ProcessTriggers()
     {
         FindPairs();
@@ -140,7 +152,7 @@ public sealed partial class PhysicsWorld
         if (!CollisionMatrix.Collides(tLayer, other.GameObject.Layer)) return;
         if (!trig.bounds.Intersects(other.bounds)) return;
         if (!Geometry.Overlap(trig.shape, other.shape)) return;
-        if (nextPairCount == nextPairs.Length) Array.Resize(ref nextPairs, nextPairs.Length * 2);
+        if (nextPairCount == nextPairs.Length) ReserveTriggerPairs(2 * nextPairs.Length / TriggerPairsPerCollider);
         nextPairs[nextPairCount++] = new TriggerPair { Key = (trig.id << 32) | other.id, A = trig, B = other, GenA = trig.generation, GenB = other.generation };
     }
 

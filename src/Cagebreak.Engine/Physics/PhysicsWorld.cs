@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         freeSlots.EnsureCapacity(n);
         if (overlapScratch.Capacity < n) overlapScratch.Capacity = Math.Max(n, overlapScratch.Capacity * 2);
         ReserveFan();
+        ReserveTriggerPairs(n);
         if (triggers.Capacity < n) triggers.Capacity = Math.Max(n, triggers.Capacity * 2);
         if (parkedColliders.Capacity < n) parkedColliders.Capacity = Math.Max(n, parkedColliders.Capacity * 2);
         if (dormantColliders.Capacity < n) dormantColliders.Capacity = Math.Max(n, dormantColliders.Capacity * 2);

@@ -62,6 +62,38 @@ public sealed class SteadyStateAllocationTests
         return allocated;
     }
 
+    // Dropped coins land in a heap where every coin's trigger touches every other; the contact lists have room for a
+    // few contacts per collider in the scene from when the colliders are built, so the heap forming in play takes none.
+    [Fact]
+    public void A_heap_of_triggers_touching_each_other_in_play_allocates_nothing() =>
+        Assert.Equal(0, AllocationProbe.LeastOfThreeRuns(HeapUpCoins));
+
+    private static long HeapUpCoins()
+    {
+        using var e = new TestEngine();
+        for (var i = 0; i < 200; i++) e.Box($"wall {i}", new Vector3(3f * (i % 20), 0f, 200f + 3f * (i / 20)), Vector3.One, layer: 3);
+        var coins = new List<Transform>();
+        var counters = new List<ContactCounter>();
+        for (var i = 0; i < 40; i++)
+        {
+            var coin = e.Sphere($"coin {i}", new Vector3(4f * i, 0f, -50f), 0.5f, layer: 5, trigger: true);
+            coins.Add(coin.Transform);
+            counters.Add(coin.GameObject.AddComponent<ContactCounter>());
+        }
+        e.Frames(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < coins.Count; i++) coins[i].Position = new Vector3(0.01f * i, 0f, 0f);
+        e.Frames(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40 * 39 / 2, e.World().TriggerContactCount);
+        var enters = 0;
+        foreach (var c in counters) enters += c.enters;
+        Assert.Equal(40 * 39, enters);
+        return allocated;
+    }
+
     // A pool puts its enemies away at start-up, often before the first rigid body starts the solver; bringing more of
     // them out at once than ever before must still find their bodies, grid room and list places ready.
     [Fact]
