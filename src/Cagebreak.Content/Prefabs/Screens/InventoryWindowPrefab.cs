@@ -4,7 +4,6 @@ using Cagebreak.Content.Ui;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
-using Cagebreak.Game.Data;
 using Cagebreak.Game.Screens;
 using Cagebreak.Game.Ui;
 using EngineButton = Cagebreak.Engine.UI.Button;
@@ -47,11 +46,7 @@ public static class InventoryWindowPrefab
     // Two by two under the stats: helm and body on top, gloves and boots below.
     private static void Holders(UiBuilder ui, Transform body)
     {
-        var rt = ui.Rect(body, "Worn", new Vector2(0f, 1f), new Vector2(40f, -420f), new Vector2(SideWidth, 520f));
-        ui.Panel(rt, ScreenParts.Panel, 28f).RaycastTarget = false;
-        var caption = ui.Rect(rt.Transform, "Caption", new Vector2(0f, 1f), new Vector2(22f, -8f), new Vector2(400f, 44f));
-        ui.Label(caption, "Equipped", 30f, TextAlignment.MiddleLeft, ScreenParts.Muted);
-        var slots = new[] { InventoryItemType.Helm, InventoryItemType.Body, InventoryItemType.Gloves, InventoryItemType.Boots };
+        var (rt, slots) = ScreenParts.Worn(ui, body, new Vector2(SideWidth, 520f));
         for (var i = 0; i < slots.Length; i++)
         {
             var at = new Vector2((SideWidth - 440f) * 0.5f + i % 2 * 240f, -60f - i / 2 * 226f);

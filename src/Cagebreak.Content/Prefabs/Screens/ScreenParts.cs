@@ -172,4 +172,14 @@ public static class ScreenParts
         rt.GameObject.SetActive(false);
         return marker;
     }
+
+    /// <summary>The "Equipped" panel under the stats panel, and the slots in the order their cells are laid out.</summary>
+    public static (RectTransform Panel, InventoryItemType[] Slots) Worn(UiBuilder ui, Transform body, Vector2 size)
+    {
+        var rt = ui.Rect(body, "Worn", new Vector2(0f, 1f), new Vector2(40f, -420f), size);
+        ui.Panel(rt, Panel, 28f).RaycastTarget = false;
+        var caption = ui.Rect(rt.Transform, "Caption", new Vector2(0f, 1f), new Vector2(22f, -8f), new Vector2(400f, 44f));
+        ui.Label(caption, "Equipped", 30f, TextAlignment.MiddleLeft, Muted);
+        return (rt, [InventoryItemType.Helm, InventoryItemType.Body, InventoryItemType.Gloves, InventoryItemType.Boots]);
+    }
 }

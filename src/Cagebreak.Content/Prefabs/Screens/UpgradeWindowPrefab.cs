@@ -48,11 +48,7 @@ public static class UpgradeWindowPrefab
     // The four worn-item slots under the stats.
     private static void Worn(UiBuilder ui, Transform body)
     {
-        var rt = ui.Rect(body, "Worn", new Vector2(0f, 1f), new Vector2(40f, -420f), new Vector2(SideWidth, 200f));
-        ui.Panel(rt, ScreenParts.Panel, 28f).RaycastTarget = false;
-        var caption = ui.Rect(rt.Transform, "Caption", new Vector2(0f, 1f), new Vector2(22f, -8f), new Vector2(400f, 44f));
-        ui.Label(caption, "Equipped", 30f, TextAlignment.MiddleLeft, ScreenParts.Muted);
-        var slots = new[] { InventoryItemType.Helm, InventoryItemType.Body, InventoryItemType.Gloves, InventoryItemType.Boots };
+        var (rt, slots) = ScreenParts.Worn(ui, body, new Vector2(SideWidth, 200f));
         for (var i = 0; i < slots.Length; i++)
         {
             var cell = ui.Rect(rt.Transform, slots[i].ToString(), new Vector2(0f, 0f), new Vector2(22f + i * 170f, 18f), new Vector2(130f, 130f));
