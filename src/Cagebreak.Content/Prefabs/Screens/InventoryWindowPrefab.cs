@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cagebreak.Content.Prefabs.Hud;
 using Cagebreak.Content.Ui;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
@@ -27,19 +26,14 @@ public static class InventoryWindowPrefab
 
     public static InventoryWindow Build(UiBuilder ui, Transform screen)
     {
-        var (window, body) = ScreenParts.Window<InventoryWindow>(ui, screen, "Inventory Window");
-        var b = body.Transform;
-        var title = ui.Rect(b, "Title", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(560f, 80f));
-        ui.Label(title, "Inventory", 56f, TextAlignment.MiddleLeft, HudPrefabs.Gold).OutlineWidth = 2f;
-        window.characterName = ScreenParts.NameBar(ui, b);
-        ScreenParts.ModelArea(ui, b, new Vector2(480f, 760f));
-        (window.playerStatsPanel, window.detailButton) = ScreenParts.CompactStats(ui, b, new Vector2(40f, -150f), SideWidth);
+        var (window, b, name, stats, details) = ScreenParts.Character<InventoryWindow>(ui, screen, "Inventory Window", "Inventory", new Vector2(480f, 760f), SideWidth);
+        window.characterName = name;
+        (window.playerStatsPanel, window.detailButton) = (stats, details);
         Holders(ui, b);
         window.itemsParent = Grid(ui, b);
         for (var i = 0; i < TileCount; i++) Tile(ui, window.itemsParent.Transform, i);
         ItemViewPrefab.Build(ui, b, SideWidth);
-        ScreenParts.Close(ui, b);
-        window.detailStatsPanel = ScreenParts.DetailStats(ui, b);
+        window.detailStatsPanel = ScreenParts.CloseAndDetails(ui, b);
         return window;
     }
 

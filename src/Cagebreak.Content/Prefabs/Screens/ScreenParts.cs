@@ -45,6 +45,32 @@ public static class ScreenParts
         return (window, body);
     }
 
+    /// <summary>What both character screens begin with: their window, body, name bar and compact stats.</summary>
+    public sealed record CharacterScreen<T>(T Window, Transform Body, TextLabel Name, PlayerStatsPanel Stats, BaseButton Details);
+
+    /// <summary>
+    /// A character screen's common part: the window, its title at the top left, the name bar with the switch buttons,
+    /// the model area of <paramref name="modelSize"/> and the compact stats, <paramref name="sideWidth"/> wide.
+    /// </summary>
+    public static CharacterScreen<T> Character<T>(UiBuilder ui, Transform screen, string name, string title, Vector2 modelSize, float sideWidth) where T : BaseWindow, new()
+    {
+        var (window, body) = Window<T>(ui, screen, name);
+        var b = body.Transform;
+        var heading = ui.Rect(b, "Title", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(560f, 80f));
+        ui.Label(heading, title, 56f, TextAlignment.MiddleLeft, HudPrefabs.Gold).OutlineWidth = 2f;
+        var label = NameBar(ui, b);
+        ModelArea(ui, b, modelSize);
+        var (stats, details) = CompactStats(ui, b, new Vector2(40f, -150f), sideWidth);
+        return new CharacterScreen<T>(window, b, label, stats, details);
+    }
+
+    /// <summary>A character screen's close button and, over everything, its detail stats panel.</summary>
+    public static DetailStatsPanel CloseAndDetails(UiBuilder ui, Transform body)
+    {
+        Close(ui, body);
+        return DetailStats(ui, body);
+    }
+
     /// <summary>The character's name between the two switch buttons, top centre.</summary>
     public static TextLabel NameBar(UiBuilder ui, Transform body)
     {

@@ -30,18 +30,13 @@ public static class UpgradeWindowPrefab
 
     public static PlayerUpgradeWindow Build(UiBuilder ui, Transform screen)
     {
-        var (window, body) = ScreenParts.Window<PlayerUpgradeWindow>(ui, screen, "Upgrade Window");
-        var b = body.Transform;
-        var title = ui.Rect(b, "Title", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(560f, 80f));
-        ui.Label(title, "Upgrades", 56f, TextAlignment.MiddleLeft, HudPrefabs.Gold).OutlineWidth = 2f;
-        window.characterName = ScreenParts.NameBar(ui, b);
-        ScreenParts.ModelArea(ui, b, new Vector2(560f, 760f));
-        (window.playerStatsPanel, window.detailButton) = ScreenParts.CompactStats(ui, b, new Vector2(40f, -150f), SideWidth);
+        var (window, b, name, stats, details) = ScreenParts.Character<PlayerUpgradeWindow>(ui, screen, "Upgrade Window", "Upgrades", new Vector2(560f, 760f), SideWidth);
+        window.characterName = name;
+        (window.playerStatsPanel, window.detailButton) = (stats, details);
         Worn(ui, b);
         var rows = ui.Rect(b, "Rows", new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(SideWidth, 800f));
         for (var i = 0; i < Rows.Length; i++) Row(ui, rows.Transform, Rows[i].Type, Rows[i].Tint, -i * 196f);
-        ScreenParts.Close(ui, b);
-        window.detailStatsPanel = ScreenParts.DetailStats(ui, b);
+        window.detailStatsPanel = ScreenParts.CloseAndDetails(ui, b);
         return window;
     }
 
