@@ -55,9 +55,14 @@ public sealed class LocalNotifications : EngineSystem
     }
 
     /// <summary>Schedules a notification <paramref name="delay"/> from now.</summary>
-    public void Schedule(string title, string text, TimeSpan delay, string smallIcon, string largeIcon, string data = "")
+    public void Schedule(string title, string text, TimeSpan delay, string smallIcon, string largeIcon, string data = "") =>
+        Schedule(title, text, [delay], smallIcon, largeIcon, data);
+
+    /// <summary>Schedules one notification at each of <paramref name="delays"/> from now, with one write of the schedule.</summary>
+    public void Schedule(string title, string text, ReadOnlySpan<TimeSpan> delays, string smallIcon, string largeIcon, string data = "")
     {
-        scheduled.Add(new LocalNotification(title, text, Clock.GetUtcNow().UtcDateTime + delay, smallIcon, largeIcon, data));
+        var now = Clock.GetUtcNow().UtcDateTime;
+        foreach (var delay in delays) scheduled.Add(new LocalNotification(title, text, now + delay, smallIcon, largeIcon, data));
         Write();
     }
 

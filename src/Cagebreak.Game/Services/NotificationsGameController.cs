@@ -36,6 +36,6 @@ public sealed class NotificationsGameController : Component
     {
         // Leaving by focus loss and then by closing is one departure.
         if (Facility.Scheduled.Count > 0) return;
-        foreach (var delay in Delays) Facility.Schedule(Title, Text, delay, SmallIcon, LargeIcon);
+        Facility.Schedule(Title, Text, Delays, SmallIcon, LargeIcon);
     }
 }

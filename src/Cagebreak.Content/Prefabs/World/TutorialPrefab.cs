@@ -51,6 +51,7 @@ public static class TutorialPrefab
 
     private static void ScreenTutorial(TutorialTarget step, string screen, Screens s)
     {
+        if (screen.Length == 0) return;
         var upgrade = s.Windows.Upgrade.GameObject;
         var rows = upgrade.GetComponentsInChildren<PlayerUpgradeItem>(includeInactive: true);
         var close = upgrade.GetComponentInChildren<CloseWindowButton>(includeInactive: true);
