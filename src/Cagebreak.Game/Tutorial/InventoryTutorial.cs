@@ -26,15 +26,15 @@ public class InventoryTutorial : Component, IScreenTutorial
     {
         nextAction = NextAction;
         if (inventoryButton is not null) inventoryButton.Callback += nextAction;
-        Pointer(0, true);
+        ScreenTutorialPointers.Show(pointers, 0, true);
     }
 
     private void NextAction()
     {
         if (inventoryButton is not null) inventoryButton.Callback -= nextAction;
         closeWindowButton?.SetInteractable(false);
-        Pointer(0, false);
-        Pointer(1, true);
+        ScreenTutorialPointers.Show(pointers, 0, false);
+        ScreenTutorialPointers.Show(pointers, 1, true);
         nextStep = NextStep;
         if (inventoryItem is not null) inventoryItem.OnClickItem += nextStep;
     }
@@ -42,8 +42,8 @@ public class InventoryTutorial : Component, IScreenTutorial
     private void NextStep(ItemStatConfig _)
     {
         if (inventoryItem is not null) inventoryItem.OnClickItem -= nextStep;
-        Pointer(1, false);
-        Pointer(2, true);
+        ScreenTutorialPointers.Show(pointers, 1, false);
+        ScreenTutorialPointers.Show(pointers, 2, true);
         closeWindowButton?.SetInteractable(true);
         complete = Complete;
         if (equipButton is not null) equipButton.Callback += complete;
@@ -53,11 +53,6 @@ public class InventoryTutorial : Component, IScreenTutorial
     {
         if (equipButton is not null) equipButton.Callback -= complete;
         tutorialTarget?.OnComplete();
-        Pointer(2, false);
-    }
-
-    private void Pointer(int i, bool on)
-    {
-        if (i < pointers.Length) pointers[i]?.SetActive(on);
+        ScreenTutorialPointers.Show(pointers, 2, false);
     }
 }

@@ -29,7 +29,7 @@ public class SecondTutorialUpgrade : Component, IScreenTutorial
             switchButton[0].Callback += nextAction;
         }
         foreach (var item in items) item.BlockInput();
-        Pointer(0, true);
+        ScreenTutorialPointers.Show(pointers, 0, true);
         closeWindowButton?.SetInteractable(false);
     }
 
@@ -43,16 +43,16 @@ public class SecondTutorialUpgrade : Component, IScreenTutorial
             items[0].OnUpgrade += nextStep;
             items[0].Active();
         }
-        Pointer(0, false);
-        Pointer(1, true);
+        ScreenTutorialPointers.Show(pointers, 0, false);
+        ScreenTutorialPointers.Show(pointers, 1, true);
         foreach (var b in switchButton) b.SetInteractable(false);
     }
 
     private void NextStep(UpgradeType _)
     {
         items[0].OnUpgrade -= nextStep;
-        Pointer(1, false);
-        Pointer(2, true);
+        ScreenTutorialPointers.Show(pointers, 1, false);
+        ScreenTutorialPointers.Show(pointers, 2, true);
         complete = Complete;
         if (closeWindowButton is not null)
         {
@@ -66,11 +66,6 @@ public class SecondTutorialUpgrade : Component, IScreenTutorial
     {
         if (closeWindowButton is not null) closeWindowButton.OnDown -= complete;
         tutorialTarget?.OnComplete();
-        Pointer(2, false);
-    }
-
-    private void Pointer(int i, bool on)
-    {
-        if (i < pointers.Length) pointers[i]?.SetActive(on);
+        ScreenTutorialPointers.Show(pointers, 2, false);
     }
 }

@@ -34,7 +34,7 @@ public class TutorialUpgrade : Component, IScreenTutorial
     {
         EnsureSeedMoney(this);
         for (var i = 1; i < items.Length; i++) items[i].BlockInput();
-        Pointer(0, true);
+        ScreenTutorialPointers.Show(pointers, 0, true);
         if (items.Length > 0)
         {
             nextStep = NextStep;
@@ -47,8 +47,8 @@ public class TutorialUpgrade : Component, IScreenTutorial
     private void NextStep(Game.Data.UpgradeType _)
     {
         items[0].OnUpgrade -= nextStep;
-        Pointer(0, false);
-        Pointer(1, true);
+        ScreenTutorialPointers.Show(pointers, 0, false);
+        ScreenTutorialPointers.Show(pointers, 1, true);
         closeWindowButton?.SetInteractable(true);
         complete = Complete;
         if (closeWindowButton is not null) closeWindowButton.OnDown += complete;
@@ -58,11 +58,6 @@ public class TutorialUpgrade : Component, IScreenTutorial
     {
         if (closeWindowButton is not null) closeWindowButton.OnDown -= complete;
         tutorialTarget?.OnComplete();
-        Pointer(1, false);
-    }
-
-    private void Pointer(int i, bool on)
-    {
-        if (i < pointers.Length) pointers[i]?.SetActive(on);
+        ScreenTutorialPointers.Show(pointers, 1, false);
     }
 }
