@@ -69,7 +69,6 @@ public class TutorialTarget : Component
             itemPicked = ItemPicked;
             DropController.OnDropItem += itemPicked;
         }
-        if (OwnTrigger()) return;
         var on = trigger ?? GameObject;
         if (on.GetComponent<UpgradeTriggerZone>() is { } pad) pad.OnEnterZone += padEntered;
         else if ((zone = on.GetComponent<EnemiesZone>()) is not null)
@@ -88,9 +87,6 @@ public class TutorialTarget : Component
             respawnZone.OnRespawn += respawned;
         }
     }
-
-    /// <summary>A trigger of a kind that lives beside the step (a service zone); true when one was wired.</summary>
-    protected virtual bool OwnTrigger() => false;
 
     /// <summary>Finishes the step (the screen tutorials call it too).</summary>
     public void OnComplete()
