@@ -3,9 +3,9 @@ using System.Numerics;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Scenes;
-using Cagebreak.Game.Core;
 using Cagebreak.Game.Persistence;
 using Cagebreak.Game.Squad;
+using Cagebreak.Game.Ui;
 using Cagebreak.Game.Zones;
 
 namespace Cagebreak.Content.Development.Scenes;
@@ -33,14 +33,13 @@ public sealed class DistrictScenes : ISceneProvider
 
     private static IEnumerator? Build(Scene scene, int district, bool overview)
     {
-        var save = GameSession.Of(scene.Runtime).Save;
-        save.StartEmpty();
-        SaveSystem.SaveExpLevel(district == 1 ? 2 : BarrierLevels[district - 2]);
-        for (var i = 0; i < district - 1; i++) SaveSystem.SaveUnlockedZone(BarrierLevels[i]);
-        SaveSystem.SaveCharacters();
-        SaveSystem.SaveCharacters();
-        var chunks = GameSceneBuilder.Build(scene);
-        while (chunks is not null && chunks.MoveNext()) { }
+        ThrowawayGame.Build(scene, () =>
+        {
+            SaveSystem.SaveExpLevel(district == 1 ? 2 : BarrierLevels[district - 2]);
+            for (var i = 0; i < district - 1; i++) SaveSystem.SaveUnlockedZone(BarrierLevels[i]);
+            SaveSystem.SaveCharacters();
+            SaveSystem.SaveCharacters();
+        });
         var director = scene.CreateObject("District").AddComponent<DistrictDirector>();
         director.district = district;
         director.overview = overview;
@@ -54,6 +53,8 @@ public sealed class DistrictScenes : ISceneProvider
 
         protected override void Start()
         {
+            // The first-start overlay stays out of the view, without marking it seen in the preferences.
+            GameObject.Scene.FindObjectOfType<ScreenSpace>()?.yTutorialPanel?.GameObject.SetActive(false);
             if (overview)
             {
                 GameObject.Scene.FindObjectOfType<CameraController>()?.TapMapCamera(true);
