@@ -26,12 +26,15 @@ public sealed class DistrictScenes : ISceneProvider
             yield return new SceneDefinition($"district-{district}", -1, s => Build(s, district, overview: false)) { Summary = $"the full squad inside district {district}" };
         }
         yield return new SceneDefinition("map-overview", -1, s => Build(s, Districts, overview: true)) { Summary = "the map camera over the whole world" };
+        yield return new SceneDefinition("boss-fight", -1, s => Build(s, Districts, overview: false, facing: BossZone)) { Summary = "the full squad before the keep's super boss" };
     }
 
     // The barrier levels of the shipped map, in order; district k lies behind the (k − 1)th.
     private static readonly int[] BarrierLevels = [3, 5, 7, 10, 13];
 
-    private static IEnumerator? Build(Scene scene, int district, bool overview)
+    private const string BossZone = "Throne Super Boss";
+
+    private static IEnumerator? Build(Scene scene, int district, bool overview, string? facing = null)
     {
         ThrowawayGame.Build(scene, () =>
         {
@@ -43,6 +46,7 @@ public sealed class DistrictScenes : ISceneProvider
         var director = scene.CreateObject("District").AddComponent<DistrictDirector>();
         director.district = district;
         director.overview = overview;
+        director.facing = facing;
         return null;
     }
 
@@ -50,6 +54,7 @@ public sealed class DistrictScenes : ISceneProvider
     {
         public int district;
         public bool overview;
+        public string? facing;
 
         protected override void Start()
         {
@@ -60,8 +65,17 @@ public sealed class DistrictScenes : ISceneProvider
                 GameObject.Scene.FindObjectOfType<CameraController>()?.TapMapCamera(true);
                 return;
             }
-            if (district == 1) return;
             var squad = GameObject.Scene.FindObjectOfType<SquadController>();
+            if (facing is not null)
+            {
+                // Close enough that the boss sees the squad at once.
+                var zones = new List<EnemiesZone>();
+                GameObject.Scene.FindObjectsOfType(true, zones);
+                var zone = zones.Find(z => z.GameObject.Name == facing);
+                if (squad is not null && zone is not null) squad.Transform.Position = zone.Transform.Position + new Vector3(0f, 0f, -9f);
+                return;
+            }
+            if (district == 1) return;
             var barriers = new List<NextZoneAppearing>();
             GameObject.Scene.FindObjectsOfType(true, barriers);
             foreach (var b in barriers)
