@@ -21,8 +21,18 @@ public sealed partial class PhysicsWorld
     /// The colliders in reach are gathered once for the whole fan and tried nearest first, so a ray stops as soon as
     /// nothing left could be nearer than its hit: a detector's ray fan costs far less than its rays cast one by one.
     /// </remarks>
+    /// <param name="origin">Where every ray starts.</param>
+    /// <param name="directions">One direction per ray (need not be unit length; a zero one hits nothing).</param>
+    /// <param name="maxDistance">The rays' length.</param>
+    /// <param name="firstHits">Receives each ray's first hit, or null.</param>
+    /// <param name="layerMask">The layers the rays stop at.</param>
+    /// <param name="seekMask">
+    /// The layers of what the caller looks for: when no collider on them is in reach, no ray is cast and every entry
+    /// stays null. The default seeks every layer, so each ray is always cast.
+    /// </param>
+    /// <returns>The number of rays that hit something.</returns>
     /// <exception cref="ArgumentException"><paramref name="firstHits"/> is shorter than <paramref name="directions"/>.</exception>
-    public int RaycastFan(Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, Span<Collider?> firstHits, int layerMask = LayerMask.All)
+    public int RaycastFan(Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, Span<Collider?> firstHits, int layerMask = LayerMask.All, int seekMask = LayerMask.All)
     {
         if (firstHits.Length < directions.Length) throw new ArgumentException("One result per ray is needed.", nameof(firstHits));
         firstHits[..directions.Length].Clear();
@@ -30,8 +40,9 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         if (!hasExtent) return 0;
         var max = MathF.Min(maxDistance, MaxRayLength);
-        var count = GatherFan(origin, max, layerMask);
-        if (count == 0) return 0;
+        var count = GatherFan(origin, max, layerMask, out var layersInReach);
+        if (count == 0 || (layersInReach & seekMask) == 0) return 0;
+        OrderFan(count);
         var candidates = fanCandidates;
         var nearest = fanNearest;
         var boxMin = fanMin;
@@ -77,8 +88,8 @@ public sealed partial class PhysicsWorld
         return hits;
     }
 
-    // The solid colliders on the mask whose boxes reach within max of the origin, nearest box first.
-    private int GatherFan(Vector3 origin, float max, int layerMask)
+    // The solid colliders on the mask whose boxes reach within max of the origin, and the layers they are on.
+    private int GatherFan(Vector3 origin, float max, int layerMask, out int layers)
     {
         ReserveFan();
         var s = ++stamp;
@@ -96,8 +107,15 @@ public sealed partial class PhysicsWorld
                 for (var z = z0; z <= z1; z++)
                     for (var e = heads[SpatialGrid.Bucket(x, z)]; e >= 0; e = entryNext[e])
                         count = AddFanCandidate(colliders[entrySlot[e]]!, s, box, origin, max, layerMask, count);
+        layers = 0;
+        for (var k = 0; k < count; k++) layers |= 1 << fanCandidates[k].GameObject.Layer;
+        return count;
+    }
+
+    // Nearest box first, each box widened a hair, so rounding never drops a ray that grazes one.
+    private void OrderFan(int count)
+    {
         if (count > 1) fanNearest.AsSpan(0, count).Sort(fanCandidates.AsSpan(0, count));
-        // A hair larger than the boxes, so rounding never drops a ray that grazes one.
         for (var k = 0; k < count; k++)
         {
             var b = fanCandidates[k].bounds;
@@ -105,7 +123,6 @@ public sealed partial class PhysicsWorld
             fanMin[k] = b.Min - margin;
             fanMax[k] = b.Max + margin;
         }
-        return count;
     }
 
     private void ReserveFan()

@@ -25,4 +25,10 @@ public static class ActorLayers
 
     /// <summary>What an enemy's ray fan and its stop ray stop at: squad members and the scenery.</summary>
     public static readonly int EnemySight = LayerMask.Of(World, Squad);
+
+    /// <summary>Where the squad's ray fan finds its targets: enemies and the barriers ready to be shot down.</summary>
+    public static readonly int SquadTargets = LayerMask.Of(Enemies);
+
+    /// <summary>Where an enemy's ray fan finds its targets: squad members.</summary>
+    public static readonly int EnemyTargets = LayerMask.Of(Squad);
 }

@@ -57,6 +57,7 @@ public static class EnemyBodies
         sensor.Transform.LocalPosition = new Vector3(0f, eyeHeight, 0f);
         var detector = sensor.AddComponent<TargetDetection>();
         detector.obstacleMask = ActorLayers.EnemySight;
+        detector.targetMask = ActorLayers.EnemyTargets;
         enemy.targetDetection = detector;
         enemy.outlinedMaterial = outline;
     }

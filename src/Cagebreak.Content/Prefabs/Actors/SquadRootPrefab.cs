@@ -33,6 +33,7 @@ public static class SquadRootPrefab
         detectorObject.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var detector = detectorObject.AddComponent<EnemyDetectController>();
         detector.obstacleMask = ActorLayers.SquadSight;
+        detector.targetMask = ActorLayers.SquadTargets;
         // The detector tints this image; the ring on the ground shows its colour.
         var tintHolder = detectorObject.AddComponent<Image>();
         detector.image = tintHolder;

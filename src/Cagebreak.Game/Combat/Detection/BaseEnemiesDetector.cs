@@ -20,6 +20,12 @@ public class BaseEnemiesDetector : Component, ITickableComponent
     /// <summary>The layers detection rays and the actor's stop ray stop at: the opponents' hit colliders and whatever blocks sight.</summary>
     public int obstacleMask = LayerMask.All;
 
+    /// <summary>
+    /// The layers the detector's targets stand on. A ray fan with nothing on them in reach can see no target, so it
+    /// is not cast; the default (every layer) always casts.
+    /// </summary>
+    public int targetMask = LayerMask.All;
+
     /// <summary>The targets inside the trigger sphere, in order of entry.</summary>
     protected readonly List<ITarget> targets = new();
 

@@ -50,7 +50,7 @@ public class TargetDetection : BaseEnemiesDetector
             raysTurned = true;
         }
         // One fan query gives what each ray of the sweep hits first, as casting them one by one would.
-        physics.RaycastFan(origin, worldRays, range, firstHits, obstacleMask);
+        physics.RaycastFan(origin, worldRays, range, firstHits, obstacleMask, targetMask);
         for (var i = 0; i < LocalRays.Length; i++)
         {
             if (firstHits[i] is not { } hit) continue;
