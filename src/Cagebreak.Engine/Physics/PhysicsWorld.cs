@@ -305,9 +305,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             {
                 var c = list[j];
                 if (c.slot < 0) continue;
+                var before = c.shape;
                 RefreshShape(c);
                 c.grid!.Update(c);
-                if (CountsAsStaticGeometry(c)) staticMoved = true;
+                // A turret turning on its upright capsule keeps the same shape: navigation needs no new bake for it.
+                if (CountsAsStaticGeometry(c) && !c.shape.SameAs(before)) staticMoved = true;
             }
         }
         refreshQueue.Clear();

@@ -56,6 +56,11 @@ internal struct WorldShape
         return new Bounds(Center - e, Center + e);
     }
 
+    /// <summary>True when both describe exactly the same volume in the same place.</summary>
+    public readonly bool SameAs(in WorldShape other) =>
+        Kind == other.Kind && Radius.Equals(other.Radius) && A.Equals(other.A) && B.Equals(other.B) && Center.Equals(other.Center)
+        && HalfExtents.Equals(other.HalfExtents) && AxisX.Equals(other.AxisX) && AxisY.Equals(other.AxisY) && AxisZ.Equals(other.AxisZ);
+
     /// <summary>A world point in the box's own frame (box shapes only).</summary>
     public readonly Vector3 ToBoxLocal(Vector3 p)
     {
