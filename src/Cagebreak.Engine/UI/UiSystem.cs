@@ -46,6 +46,12 @@ public sealed partial class UiSystem : EngineSystem
         return true;
     }
 
+    /// <summary>
+    /// False leaves world-space canvases (health bars, world labels) without layout and off the draw list. Only
+    /// drawing reads them, so a run without a window sets it and loses nothing but the work.
+    /// </summary>
+    public bool LayOutWorldSpace { get; set; } = true;
+
     /// <summary>The icons of <c>&lt;sprite index=N&gt;</c> for labels that have no list of their own (0 is the coin).</summary>
     public IReadOnlyList<Sprite>? DefaultSprites { get; set; }
 
@@ -85,7 +91,7 @@ public sealed partial class UiSystem : EngineSystem
         for (var i = 0; i < roots.Count; i++)
         {
             var canvas = roots[i];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || (canvas.RenderMode != CanvasRenderMode.ScreenSpace && !LayOutWorldSpace)) continue;
             var rt = canvas.RectTransform;
             if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
             {

@@ -3,6 +3,7 @@ using Cagebreak.Engine;
 using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Backend;
 using Cagebreak.Engine.Diagnostics;
+using Cagebreak.Engine.UI;
 
 namespace Cagebreak.Hosting;
 
@@ -65,6 +66,7 @@ public sealed class GameHost
         if (options.Headless)
         {
             platform = new HeadlessPlatform(options.FrameTime);
+            UiSystem.Of(runtime).LayOutWorldSpace = false;
             if (runtime.LaunchSettings.TryGetValue(AudioOutSetting, out var wav)) AudioManager.Of(runtime).AttachOutput(new WavCapture(wav));
         }
         else

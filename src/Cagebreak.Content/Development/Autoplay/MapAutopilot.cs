@@ -241,9 +241,11 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
         var bestDistance = float.PositiveInfinity;
         foreach (var e in enemies.claimedEnemies)
         {
-            if (!e.IsAlive || !Open(DistrictOf(e.Transform.Position))) continue;
-            var d = Vector3.DistanceSquared(e.Transform.Position, here);
-            if (d >= bestDistance) continue;
+            if (!e.IsAlive) continue;
+            var at = e.Transform.Position;
+            var d = Vector3.DistanceSquared(at, here);
+            // The district search costs most, so only a nearer enemy asks for it.
+            if (d >= bestDistance || !Open(DistrictOf(at))) continue;
             bestDistance = d;
             best = e;
         }
