@@ -66,20 +66,18 @@ public sealed partial class PhysicsWorld
     private int staticsToSettle;
 
     // The solver keeps the records of contact pairs that ended for the next ones; a pile of bodies holds a few pairs
-    // per body. Records for that many are made and handed back while the scene loads, so a pile-up in play finds them.
+    // per body. Records for that many are made while the scene loads and left without contacts: the next step takes
+    // them in and the one after hands them all back at once, as a heap coming apart does, so the solver's lists of new
+    // and ended pairs have that room too and a pile-up in play finds both.
     private const int ContactPairsPerBody = 4;
     private const ulong ReservedPairIds = ulong.MaxValue - 1;
     private int reservedContactPairs;
-    private Arbiter[] reserveScratch = [];
 
     private void ReserveContactPairs(int count)
     {
         if (solver is null || count <= reservedContactPairs) return;
-        if (reserveScratch.Length < count) reserveScratch = new Arbiter[count];
         for (var i = 0; i < count; i++)
-            solver.GetOrCreateArbiter(ReservedPairIds - 2 * (ulong)i, ReservedPairIds - 2 * (ulong)i - 1, solver.NullBody, solver.NullBody, out reserveScratch[i]);
-        for (var i = 0; i < count; i++) solver.Remove(reserveScratch[i]);
-        Array.Clear(reserveScratch);
+            solver.GetOrCreateArbiter(ReservedPairIds - 2 * (ulong)i, ReservedPairIds - 2 * (ulong)i - 1, solver.NullBody, solver.NullBody, out _);
         reservedContactPairs = count;
     }
 
@@ -157,6 +155,7 @@ public sealed partial class PhysicsWorld
             solver.DynamicTree.DeactivateProxy(s);
             staticsToSettle++;
         }
+        SolverStorage.Reserve(stat, moves: stat.MotionType != MotionType.Static);
         stat.Tag = c;
         c.staticBody = stat;
         c.jitterShape = s;
@@ -282,6 +281,7 @@ public sealed partial class PhysicsWorld
         body.Position = JitterMath.ToJ(t.Position);
         body.Orientation = JitterMath.ToJ(t.Rotation);
         body.BeginCollide += onBeginCollide;
+        SolverStorage.Reserve(body, moves: true);
         rb.body = body;
         rb.ApplyTo(body, Runtime.Time.FixedDeltaTime);
         if (!rb.IsKinematic) dynamicCount++;
