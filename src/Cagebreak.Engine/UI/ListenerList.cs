@@ -8,7 +8,8 @@ namespace Cagebreak.Engine.UI;
 /// </summary>
 internal sealed class ListenerList<T> where T : class
 {
-    private T[] buffer = Array.Empty<T>();
+    // Most events have one listener, often added when its control is first switched on in play: room for it from the start.
+    private T[] buffer = new T[1];
     private int count;
     private int raising;
 

@@ -88,9 +88,12 @@ public sealed class GameManager : BaseSceneletSingleton<GameManager>
     /// <summary>Rebuilds both per-character lists from the content and the store, announcing each record.</summary>
     public void SetupCharacterConfigs()
     {
-        readyCharactersConfigs = new List<CharacterConfig>();
-        upgradeConfigs = new List<CharacterConfig>();
+        // Refilled in place: an item bought or upgraded in play rebuilds them.
         var configs = charactersData.characterConfigs;
+        readyCharactersConfigs.Clear();
+        upgradeConfigs.Clear();
+        readyCharactersConfigs.EnsureCapacity(configs.Count);
+        upgradeConfigs.EnsureCapacity(configs.Count);
         for (var i = 0; i < configs.Count; i++)
         {
             var c = configs[i];
@@ -210,7 +213,7 @@ public sealed class GameManager : BaseSceneletSingleton<GameManager>
         var t = config.characterType;
         var c = BaseEntry(t);
         var u = UpgradeEntry(t);
-        upgradeConfigs.Remove(u);
+        RemoveByType(upgradeConfigs, t);
         var n = u.baseConfig + config.baseConfig;
         upgradeConfigs.Add(new CharacterConfig(c.characterType, n));
         var b = EquippedItemsSum(CharacterId(t));
@@ -245,13 +248,18 @@ public sealed class GameManager : BaseSceneletSingleton<GameManager>
 
     private void ReplaceReady(CharacterConfig r)
     {
-        for (var i = 0; i < readyCharactersConfigs.Count; i++)
-            if (readyCharactersConfigs[i].characterType == r.characterType)
-            {
-                readyCharactersConfigs.RemoveAt(i);
-                break;
-            }
+        RemoveByType(readyCharactersConfigs, r.characterType);
         readyCharactersConfigs.Add(r);
+    }
+
+    private static void RemoveByType(List<CharacterConfig> list, CharacterType t)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].characterType == t)
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     private CharacterConfig BaseEntry(CharacterType t)

@@ -28,7 +28,8 @@ public class InventoryWindow : BaseWindow, ICurrencyComponent, IFocusScope
     public List<InventoryItem> inventoryItems = new();
 
     /// <summary>The owned items as listed for the shown character; tile i shows record i.</summary>
-    public List<ItemDressedConfig> allItemsInInventory = new();
+    public List<ItemDressedConfig> allItemsInInventory = new(ItemRecords.Count);
+    private readonly ItemRecords itemRecords = new();
 
     public List<InventoryEquippedHolder> equippedHolders = new();
     public CurrencySystem? currencySystem;
@@ -126,17 +127,14 @@ public class InventoryWindow : BaseWindow, ICurrencyComponent, IFocusScope
     {
         allItemsInInventory.Clear();
         var id = characterNumber + 1;
-        foreach (var rarity in Items.Rarities)
-            foreach (var type in Items.Slots)
+        for (var r = 0; r < Items.Rarities.Length; r++)
+            for (var s = 0; s < Items.Slots.Length; s++)
                 for (var level = 1; level <= Items.Levels; level++)
+                {
+                    var (rarity, type) = (Items.Rarities[r], Items.Slots[s]);
                     if (SaveSystem.GetSavedItem(type, rarity, level))
-                        allItemsInInventory.Add(new ItemDressedConfig
-                        {
-                            inventoryItemType = type,
-                            itemRarity = rarity,
-                            itemLevel = level,
-                            isEquipped = SaveSystem.IsItemIsEquipped(id, type, rarity, level),
-                        });
+                        allItemsInInventory.Add(itemRecords.Get(r, s, level, SaveSystem.IsItemIsEquipped(id, type, rarity, level)));
+                }
         characterConfig = Stats(characterType);
         foreach (var tile in inventoryItems)
         {

@@ -31,7 +31,8 @@ public class PlayerUpgradeWindow : BaseWindow, IFocusScope
     /// <summary>Effective record of the shown character, as last read.</summary>
     public CharacterConfig characterConfig;
 
-    private readonly List<ItemDressedConfig> dressed = new(12);
+    private readonly List<ItemDressedConfig> dressed = new(ItemRecords.Count);
+    private readonly ItemRecords itemRecords = new();
     private Action<UpgradeType>? upgrade;
 
     public PlayerViewRotating? PlayerViewRotating { get; private set; }
@@ -87,11 +88,14 @@ public class PlayerUpgradeWindow : BaseWindow, IFocusScope
         foreach (var e in emptyInventoryItems) e.Hide();
         dressed.Clear();
         var id = characterNumber + 1;
-        foreach (var rarity in Items.Rarities)
-            foreach (var type in Items.Slots)
+        for (var r = 0; r < Items.Rarities.Length; r++)
+            for (var s = 0; s < Items.Slots.Length; s++)
                 for (var level = 1; level <= Items.Levels; level++)
+                {
+                    var (rarity, type) = (Items.Rarities[r], Items.Slots[s]);
                     if (SaveSystem.GetSavedItem(type, rarity, level) && SaveSystem.IsItemIsEquipped(id, type, rarity, level))
-                        dressed.Add(new ItemDressedConfig { inventoryItemType = type, itemRarity = rarity, itemLevel = level, isEquipped = true });
+                        dressed.Add(itemRecords.Get(r, s, level, equipped: true));
+                }
         characterConfig = Stats(characterType);
         foreach (var item in dressed)
             foreach (var e in emptyInventoryItems)

@@ -1,3 +1,5 @@
+using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Tweens;
 using Cagebreak.Engine.UI;
 
 namespace Cagebreak.Game.Ui;
@@ -15,22 +17,29 @@ public class AlphaGuiAnimation : BaseUIAnimation
         _defaultAlpha = _image?.Alpha ?? 1f;
     }
 
+    // Cached once, so opening and closing a window allocates nothing.
+    private Func<Color>? getColor;
+    private Action<Color>? setColor;
+
     public override void PlayOpenAnimation(RectTransform? windowRect, Action callback)
     {
         if (_image is null) return;
-        var image = _image;
-        image.Alpha = 0f;
-        Tween = Runtime.Tweens.ToAlpha(() => image.Color, c => image.Color = c, _defaultAlpha, DurationShow)
-            .SetEase(CurveShow).SetUpdate(true).SetDelay(delay).SetLink(GameObject)
+        _image.Alpha = 0f;
+        Tween = Fade(_defaultAlpha, DurationShow).SetEase(CurveShow).SetUpdate(true).SetDelay(delay).SetLink(GameObject)
             .OnComplete(callback);
     }
 
     public override void PlayCloseAnimation(RectTransform? windowRect, Action callback)
     {
         if (_image is null) return;
-        var image = _image;
-        Tween = Runtime.Tweens.ToAlpha(() => image.Color, c => image.Color = c, 0f, DurationHide)
-            .SetEase(CurveHide).SetUpdate(true).SetDelay(delay).SetLink(GameObject)
+        Tween = Fade(0f, DurationHide).SetEase(CurveHide).SetUpdate(true).SetDelay(delay).SetLink(GameObject)
             .OnComplete(callback);
+    }
+
+    private Tween Fade(float alpha, float duration)
+    {
+        getColor ??= () => _image!.Color;
+        setColor ??= c => _image!.Color = c;
+        return Runtime.Tweens.ToAlpha(getColor, setColor, alpha, duration);
     }
 }

@@ -10,6 +10,11 @@ public class ScaleGuiAnim : BaseUIAnimation
     internal float _showStartScale = 0.5f;
     internal float _hideEndScale = 0.7f;
 
+    // Cached once, so opening and closing a window allocates nothing; the close callback waits in a field.
+    private Action? showStarted;
+    private Action? hideCompleted;
+    private Action? pendingHideCallback;
+
     public override void PlayOpenAnimation(RectTransform? windowRect, Action callback)
     {
         var rect = windowRect ?? CacheRect;
@@ -17,9 +22,10 @@ public class ScaleGuiAnim : BaseUIAnimation
         var t = rect.Transform;
         t.LocalScale = new Vector3(_showStartScale);
         KillRunning();
+        showStarted ??= ShowStarted;
         Tween = t.ScaleTo(Vector3.One, DurationShow)
             .SetEase(CurveShow).SetUpdate(true).SetDelay(delay)
-            .OnStart(() => { if (needDeactivate) CacheRect?.GameObject.SetActive(true); })
+            .OnStart(showStarted)
             .OnComplete(callback);
     }
 
@@ -28,13 +34,24 @@ public class ScaleGuiAnim : BaseUIAnimation
         var rect = windowRect ?? CacheRect;
         if (rect is null) return;
         KillRunning();
+        pendingHideCallback = callback;
+        hideCompleted ??= HideCompleted;
         Tween = rect.Transform.ScaleTo(new Vector3(_hideEndScale), DurationHide)
             .SetEase(CurveHide).SetUpdate(true).SetDelay(delay)
-            .OnComplete(() =>
-            {
-                callback();
-                if (needDeactivate) CacheRect?.GameObject.SetActive(false);
-            });
+            .OnComplete(hideCompleted);
+    }
+
+    private void ShowStarted()
+    {
+        if (needDeactivate) CacheRect?.GameObject.SetActive(true);
+    }
+
+    private void HideCompleted()
+    {
+        var callback = pendingHideCallback;
+        pendingHideCallback = null;
+        callback?.Invoke();
+        if (needDeactivate) CacheRect?.GameObject.SetActive(false);
     }
 
     /// <summary>Copies durations, easings and scales from <paramref name="source"/> (not the delay or the deactivation flag).</summary>

@@ -30,6 +30,13 @@ public class UpgradeTriggerZone : BaseView, IScreenSpaceClaimer
     public void ClaimScreenSpaceCanvas(ScreenSpace screen)
     {
         screenSpace = screen;
+        // Listened to for good from here: joining a window's multicast list again at each visit would allocate.
+        if (screen.GetWindow<PlayerUpgradeWindow>() is { } window)
+        {
+            closed ??= Released;
+            window.Closed -= closed;
+            window.Closed += closed;
+        }
         Initialize();
     }
 
@@ -71,16 +78,12 @@ public class UpgradeTriggerZone : BaseView, IScreenSpaceClaimer
         {
             movement.BlockMovement();
             held = standing;
-            closed ??= Released;
-            window.Closed -= closed;
-            window.Closed += closed;
         }
         OnEnterZone?.Invoke(this);
     }
 
     private void Released(BaseWindow window)
     {
-        window.Closed -= closed;
         held?.movementController?.UnblockMovement();
         held = null;
     }
@@ -88,6 +91,7 @@ public class UpgradeTriggerZone : BaseView, IScreenSpaceClaimer
     public override void Dispose()
     {
         base.Dispose();
+        if (closed is not null && screenSpace?.GetWindow<PlayerUpgradeWindow>() is { } window) window.Closed -= closed;
         if (listener is null) return;
         if (onEnter is not null) listener.OnEnter -= onEnter;
         if (onExit is not null) listener.OnExit -= onExit;
