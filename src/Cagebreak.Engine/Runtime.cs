@@ -32,6 +32,12 @@ public sealed class RuntimeOptions
 
     /// <summary>The start-up figures to fill (the host's, counting from the process start); null counts from the runtime's creation.</summary>
     public StartupProfile? Startup { get; init; }
+
+    /// <summary>
+    /// False for a throwaway engine that lays out a scene only to look at it (the map's checks): no data folder is
+    /// made or read, preferences live in memory and no log file is kept.
+    /// </summary>
+    public bool KeepsFiles { get; init; } = true;
 }
 
 /// <summary>
@@ -62,10 +68,10 @@ public sealed class Runtime : IDisposable
         options ??= new RuntimeOptions();
         Startup = options.Startup ?? new StartupProfile(fromProcessStart: false);
         Log = new Log { ToConsole = options.LogToConsole };
-        var dataFolder = DataPaths.Resolve(options.DataFolder);
-        if (options.LogToFile) Log.OpenFile(Path.Combine(dataFolder, "cagebreak.log"));
+        var dataFolder = options.KeepsFiles ? DataPaths.Resolve(options.DataFolder) : "";
+        if (options.LogToFile && options.KeepsFiles) Log.OpenFile(Path.Combine(dataFolder, "cagebreak.log"));
         Application = new Application(this, dataFolder, options.Headless);
-        Prefs = new Preferences(Path.Combine(dataFolder, "prefs.json"));
+        Prefs = new Preferences(options.KeepsFiles ? Path.Combine(dataFolder, "prefs.json") : null);
         Prefs.Load();
         if (Prefs.LoadProblem is not null) Log.Error($"Preferences couldn't be read: {Prefs.LoadProblem}");
         Actions = new InputMap(Prefs, Log);

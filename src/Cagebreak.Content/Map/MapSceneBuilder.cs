@@ -46,6 +46,64 @@ public static class MapSceneBuilder
         var root = scene.CreateObject("Map", parent);
         var kinds = pools.GetPool<EnemiesPool>()?.kinds ?? throw new InvalidOperationException("The map's zones need an enemy pool");
         var built = new MapScene { Root = root };
+        Scenery(scene, root, map);
+
+        // The respawn and healing zones come first: the squad's neighbours are wired before the fights start.
+        foreach (var r in map.respawnZones) built.RespawnZone = RespawnZone(root, r);
+        foreach (var h in map.healingZones)
+        {
+            built.HealingZones.Add(HealingZone(root, h));
+            built.HealingZoneDistricts.Add(h.district);
+        }
+        foreach (var p in map.upgradePads)
+        {
+            built.UpgradePads.Add(UpgradePadPrefab.Build(scene, root.Transform, p.name, Ground(p.centre)));
+            built.UpgradePadDistricts.Add(p.district);
+        }
+        foreach (var z in map.zones)
+        {
+            var zone = Zone(scene, root, z, kinds);
+            built.Zones.Add(zone);
+            built.ZoneDistricts.Add(z.district);
+            if (zone.needOfflineTimer) built.OfflineZones.Add(zone);
+        }
+        foreach (var c in map.cages)
+        {
+            built.CageDistricts.Add(c.district);
+            built.Cages.Add(CagePrefab.Build(scene, root.Transform, c.name, Ground(c.centre), new Vector3(c.pad.X, 0f, c.pad.Y), c.num, members[c.num - 1], pools, tick));
+        }
+        foreach (var b in map.barriers) built.Barriers.Add(Barrier(scene, root, b));
+        TutorialSteps(root, map, built);
+        return built;
+    }
+
+    /// <summary>
+    /// Lays out only what carries or blocks the squad: the scenery, the walls of each cage and the barriers, without
+    /// the zones, the squad or the pools. Returns each barrier's object in the map's order.
+    /// </summary>
+    public static List<GameObject> Solids(Scene scene, GameObject root, MapDescription map)
+    {
+        Scenery(scene, root, map);
+        foreach (var c in map.cages)
+        {
+            var cage = scene.CreateObject(c.name, root.Transform);
+            cage.Transform.Position = Ground(c.centre);
+            CagePrefab.Walls(cage.CreateChild("Cage"));
+        }
+        var barriers = new List<GameObject>(map.barriers.Count);
+        foreach (var b in map.barriers) barriers.Add(Barrier(scene, root, b).GameObject);
+        return barriers;
+    }
+
+    private static NextZoneAppearing Barrier(Scene scene, GameObject root, MapBarrier b) =>
+        BarrierPrefab.Build(scene, root.Transform, b.name, Ground(b.centre), b.width, b.facing, b.needLvl);
+
+    /// <summary>
+    /// Lays the map's scenery below <paramref name="root"/>: ground, water, roads, buildings, props and walls, every
+    /// solid piece the zones stand among.
+    /// </summary>
+    public static void Scenery(Scene scene, GameObject root, MapDescription map)
+    {
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
         Material Look(string look)
         {
@@ -118,35 +176,6 @@ public static class MapSceneBuilder
             go.AddComponent<BoxCollider>().Size = size;
             WorldPieces.View(go, Primitives.Cube, Wall, Vector3.Zero, size);
         }
-
-        // The respawn and healing zones come first: the squad's neighbours are wired before the fights start.
-        foreach (var r in map.respawnZones) built.RespawnZone = RespawnZone(root, r);
-        foreach (var h in map.healingZones)
-        {
-            built.HealingZones.Add(HealingZone(root, h));
-            built.HealingZoneDistricts.Add(h.district);
-        }
-        foreach (var p in map.upgradePads)
-        {
-            built.UpgradePads.Add(UpgradePadPrefab.Build(scene, root.Transform, p.name, Ground(p.centre)));
-            built.UpgradePadDistricts.Add(p.district);
-        }
-        foreach (var z in map.zones)
-        {
-            var zone = Zone(scene, root, z, kinds);
-            built.Zones.Add(zone);
-            built.ZoneDistricts.Add(z.district);
-            if (zone.needOfflineTimer) built.OfflineZones.Add(zone);
-        }
-        foreach (var c in map.cages)
-        {
-            built.CageDistricts.Add(c.district);
-            built.Cages.Add(CagePrefab.Build(scene, root.Transform, c.name, Ground(c.centre), new Vector3(c.pad.X, 0f, c.pad.Y), c.num, members[c.num - 1], pools, tick));
-        }
-        foreach (var b in map.barriers)
-            built.Barriers.Add(BarrierPrefab.Build(scene, root.Transform, b.name, Ground(b.centre), b.width, b.facing, b.needLvl));
-        TutorialSteps(root, map, built);
-        return built;
     }
 
     // Each step is an object of its own, named as stored, standing on the thing that completes it.
@@ -183,7 +212,7 @@ public static class MapSceneBuilder
         }
     }
 
-    private static Vector3 Ground(Vector2 p) => new(p.X, 0f, p.Y);
+    internal static Vector3 Ground(Vector2 p) => new(p.X, 0f, p.Y);
 
     // Centre, length and heading of a strip from a to b.
     private static (Vector2 centre, float length, float yaw) Span(Vector2 a, Vector2 b)

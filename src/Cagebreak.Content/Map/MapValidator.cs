@@ -195,5 +195,5 @@ public static class MapValidator
     private static PoolDemand Demand(EnemyCatalogue kinds, GameContent? content) =>
         new(kinds, (type, level, region) => content?.enemiesData.FindEnemyConfig(type, level, region)?.baseConfig ?? default);
 
-    private static string Entry(string list, int i, string name) => $"{list}[{i}] ({name})";
+    internal static string Entry(string list, int i, string name) => $"{list}[{i}] ({name})";
 }

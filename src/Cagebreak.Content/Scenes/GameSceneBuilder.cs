@@ -40,11 +40,19 @@ public static class GameSceneBuilder
     public static string MapPath(IReadOnlyDictionary<string, string> settings) =>
         settings.TryGetValue(MapSetting, out var m) && m.Length > 0 ? Path.GetFullPath(m) : MapLoader.ShippedPath;
 
-    /// <summary>Every problem of the run's map; empty when it is sound. The pools are checked against the run's tables when they load.</summary>
+    /// <summary>
+    /// Every problem of the run's map; empty when it is sound. The pools are checked against the run's tables when
+    /// they load; a map sound in itself is then walked for where the squad can reach.
+    /// </summary>
     public static IReadOnlyList<ContentProblem> CheckMap(IReadOnlyDictionary<string, string> settings)
     {
         var folder = settings.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
-        return MapLoader.Load(MapPath(settings), EnemyRoster.Kinds, ContentTables.Load(folder).Content).Problems;
+        var path = MapPath(settings);
+        var result = MapLoader.Load(path, EnemyRoster.Kinds, ContentTables.Load(folder).Content);
+        if (result.Map is not { } map) return result.Problems;
+        var problems = new List<ContentProblem>();
+        MapReachability.Check(map, Path.GetFileName(path), problems);
+        return problems;
     }
 
     private static IEnumerator BuildChunks(Scene scene)

@@ -42,6 +42,28 @@ public static class CagePrefab
 
         var cage = root.CreateChild("Cage");
         var locker = cage.AddComponent<CageVisualDie>();
+        locker.transforms = Walls(cage);
+        zone.locker = locker;
+
+        zone.pick = WorldPieces.Trigger(root, "Pick", Vector3.Zero, new Vector3(HalfSize * 1.6f, 2f, HalfSize * 1.6f));
+
+        var pad = root.CreateChild("Pad");
+        pad.Transform.LocalPosition = padOffset;
+        zone.unlock = WorldPieces.Trigger(pad, "Unlock", Vector3.Zero, new Vector3(2.2f, 2f, 2.2f));
+        zone.sprite = WorldPieces.Disc(pad, "Marking", Vector3.Zero, 1.1f, PadMark);
+        var gaugeObject = pad.CreateChild("Filler");
+        var fill = WorldPieces.Gauge(gaugeObject, "Gauge", new Vector3(1.6f, 2.6f, 0f), out var back);
+        var filler = gaugeObject.AddComponent<Filler>();
+        filler.fillImage = fill;
+        filler.fillBack = back;
+        gaugeObject.SetActive(false);
+        zone.filler = filler;
+        return zone;
+    }
+
+    /// <summary>The cage's four barred walls below <paramref name="cage"/>, each on a pivot at its bottom edge; returns the pivots.</summary>
+    public static Transform[] Walls(GameObject cage)
+    {
         // Each wall turns about its bottom edge: pivot on the edge, bars above it. The order matches the falls of
         // the break (+x, −z, +z, −x), so every wall drops outwards.
         (Vector3 edge, bool alongX)[] walls =
@@ -73,22 +95,6 @@ public static class CagePrefab
             WorldPieces.View(body, Primitives.Cube, Roof, new Vector3(0f, WallHeight * 0.5f - 0.06f, 0f), alongX ? new Vector3(length, 0.12f, 0.14f) : new Vector3(0.14f, 0.12f, length));
             transforms[i] = pivot.Transform;
         }
-        locker.transforms = transforms;
-        zone.locker = locker;
-
-        zone.pick = WorldPieces.Trigger(root, "Pick", Vector3.Zero, new Vector3(HalfSize * 1.6f, 2f, HalfSize * 1.6f));
-
-        var pad = root.CreateChild("Pad");
-        pad.Transform.LocalPosition = padOffset;
-        zone.unlock = WorldPieces.Trigger(pad, "Unlock", Vector3.Zero, new Vector3(2.2f, 2f, 2.2f));
-        zone.sprite = WorldPieces.Disc(pad, "Marking", Vector3.Zero, 1.1f, PadMark);
-        var gaugeObject = pad.CreateChild("Filler");
-        var fill = WorldPieces.Gauge(gaugeObject, "Gauge", new Vector3(1.6f, 2.6f, 0f), out var back);
-        var filler = gaugeObject.AddComponent<Filler>();
-        filler.fillImage = fill;
-        filler.fillBack = back;
-        gaugeObject.SetActive(false);
-        zone.filler = filler;
-        return zone;
+        return transforms;
     }
 }

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using Cagebreak.Content.Tables;
+using Cagebreak.Engine;
+using Cagebreak.Engine.Core;
+using Cagebreak.Engine.Navigation;
+using Cagebreak.Engine.Physics;
+
+namespace Cagebreak.Content.Map;
+
+/// <summary>
+/// Where the squad can walk: every zone and spawn point, cage pad, upgrade pad, healing zone, tutorial target, the
+/// respawn zone and the restart point must be reachable from the first start along the navigation grid the game
+/// bakes, once the barriers up to its district have fallen, and a district's points must not be reachable while its
+/// own barrier still stands.
+/// </summary>
+public static class MapReachability
+{
+    /// <summary>How near the squad must come to a point: points stand beside walls, so a cell this near counts.</summary>
+    public const float PointReach = 1.5f;
+
+    private readonly record struct Target(string Entry, string Field, Vector3 At, float Radius, int District);
+
+    /// <summary>Adds a problem for every place of <paramref name="map"/> the squad can't reach in its turn, or reaches too early.</summary>
+    /// <remarks>Lays the map's solids out in a throwaway engine of its own; the calling flow's current engine is kept.</remarks>
+    public static void Check(MapDescription map, string file, List<ContentProblem> problems)
+    {
+        var previous = Runtime.Current;
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { KeepsFiles = false, LogToConsole = false, LogToFile = false });
+            var scene = runtime.Scenes.ActiveScene;
+            var barriers = MapSceneBuilder.Solids(scene, scene.CreateObject("Map"), map);
+            // Districts open in the order of their barriers' levels.
+            var order = new int[map.barriers.Count];
+            for (var i = 0; i < order.Length; i++) order[i] = i;
+            Array.Sort(order, (a, b) => map.barriers[a].needLvl.CompareTo(map.barriers[b].needLvl));
+            var gates = new GameObject[order.Length];
+            for (var k = 0; k < order.Length; k++) gates[k] = barriers[order[k]];
+            NavReachability reach;
+            try
+            {
+                reach = NavReachability.Bake(PhysicsWorld.For(runtime), NavigationSystem.For(runtime).Settings, gates);
+            }
+            catch (InvalidOperationException)
+            {
+                problems.Add(new ContentProblem(file, "", "barriers", "a barrier reaches past the map's ground, so where the squad can walk can't be worked out"));
+                return;
+            }
+            Check(map, file, reach, order, problems);
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+
+    private static void Check(MapDescription map, string file, NavReachability reach, int[] order, List<ContentProblem> problems)
+    {
+        if (!reach.Flood(map.firstStartPoint, PointReach, 0))
+        {
+            problems.Add(new ContentProblem(file, "", "firstStartPoint", $"the start stands on no ground the squad can walk within {PointReach} m"));
+            return;
+        }
+        var targets = Targets(map);
+        var leaks = new string?[order.Length];
+        for (var open = 0; open <= order.Length; open++)
+        {
+            if (open > 0) reach.Flood(map.firstStartPoint, PointReach, open);
+            foreach (var t in targets)
+            {
+                var needs = OpenFor(map, order, t.District);
+                if (needs == open && !reach.Reached(t.At, t.Radius))
+                    problems.Add(new ContentProblem(file, t.Entry, t.Field, $"not reachable from the start {Opened(map, order, open)}"));
+                // The district's own barrier is the next to fall: the point must still be out of reach.
+                if (open < order.Length && map.barriers[order[open]].needLvl == t.District && leaks[open] is null && reach.Reached(t.At, t.Radius))
+                    leaks[open] = $"{t.Entry} {t.Field}".TrimStart();
+            }
+        }
+        for (var k = 0; k < order.Length; k++)
+        {
+            if (leaks[k] is not { } first) continue;
+            var b = map.barriers[order[k]];
+            problems.Add(new ContentProblem(file, MapValidator.Entry("barriers", order[k], b.name), "centre",
+                $"district {b.needLvl} can be walked into before this barrier falls: {first} is reachable {Opened(map, order, k)}"));
+        }
+    }
+
+    // Barriers that have fallen once the squad may be in district d: those at levels up to d.
+    private static int OpenFor(MapDescription map, int[] order, int district)
+    {
+        var open = 0;
+        while (open < order.Length && map.barriers[order[open]].needLvl <= district) open++;
+        return open;
+    }
+
+    private static string Opened(MapDescription map, int[] order, int open) =>
+        open == 0 ? "before any barrier opens" : $"with barriers up to level {map.barriers[order[open - 1]].needLvl.ToString(CultureInfo.InvariantCulture)} open";
+
+    private static List<Target> Targets(MapDescription map)
+    {
+        var targets = new List<Target> { new("", "restartPoint", map.restartPoint, PointReach, 0) };
+        for (var i = 0; i < map.zones.Count; i++)
+        {
+            var z = map.zones[i];
+            var entry = MapValidator.Entry("zones", i, z.name);
+            targets.Add(new Target(entry, "centre", MapSceneBuilder.Ground(z.centre), PointReach, z.district));
+            for (var p = 0; p < z.points.Count; p++)
+                targets.Add(new Target(entry, $"points[{p}].at", MapSceneBuilder.Ground(z.centre + z.points[p].at), PointReach, z.district));
+        }
+        for (var i = 0; i < map.cages.Count; i++)
+            targets.Add(new Target(MapValidator.Entry("cages", i, map.cages[i].name), "pad", CagePad(map.cages[i]), PointReach, map.cages[i].district));
+        for (var i = 0; i < map.respawnZones.Count; i++)
+        {
+            var r = map.respawnZones[i];
+            var entry = MapValidator.Entry("respawnZones", i, r.name);
+            targets.Add(new Target(entry, "centre", MapSceneBuilder.Ground(r.centre), r.radius, r.district));
+            for (var s = 0; s < r.spots.Count; s++) targets.Add(new Target(entry, $"spots[{s}]", MapSceneBuilder.Ground(r.centre + r.spots[s]), PointReach, r.district));
+        }
+        for (var i = 0; i < map.healingZones.Count; i++)
+        {
+            var h = map.healingZones[i];
+            targets.Add(new Target(MapValidator.Entry("healingZones", i, h.name), "centre", MapSceneBuilder.Ground(h.centre), h.radius, h.district));
+        }
+        for (var i = 0; i < map.upgradePads.Count; i++)
+        {
+            var u = map.upgradePads[i];
+            targets.Add(new Target(MapValidator.Entry("upgradePads", i, u.name), "centre", MapSceneBuilder.Ground(u.centre), PointReach, u.district));
+        }
+        // A step waits at its target, so the tutorial stalls where its target can't be reached.
+        for (var i = 0; i < map.tutorial.Count; i++)
+        {
+            var s = map.tutorial[i];
+            (Vector3 at, float radius, int district)? place = s.kind switch
+            {
+                "zone" => map.zones.Find(z => z.name == s.target) is { } z ? (MapSceneBuilder.Ground(z.centre), PointReach, z.district) : null,
+                "cage" => map.cages.Find(c => c.name == s.target) is { } c ? (CagePad(c), PointReach, c.district) : null,
+                "pad" => map.upgradePads.Find(u => u.name == s.target) is { } u ? (MapSceneBuilder.Ground(u.centre), PointReach, u.district) : null,
+                "respawn" => map.respawnZones.Find(r => r.name == s.target) is { } r ? (MapSceneBuilder.Ground(r.centre), r.radius, r.district) : null,
+                _ => null,
+            };
+            if (place is { } p) targets.Add(new Target(MapValidator.Entry("tutorial", i, s.name), "target", p.at, p.radius, p.district));
+        }
+        return targets;
+    }
+
+    // The squad frees a cage from its pad; the cage's own floor lies inside its bars.
+    private static Vector3 CagePad(MapCage c) => MapSceneBuilder.Ground(c.centre + c.pad);
+
+}
