@@ -39,9 +39,11 @@ public static class GameLauncher
         }
         startup.Mark("launchChecks");
         var contentFolder = options.Settings.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
+        // The map's check lays the map out and bakes where the squad can walk, so it runs beside the tables' check.
+        var mapCheck = Task.Run(() => GameSceneBuilder.CheckMap(options.Settings));
         var problems = new List<ContentProblem>(ContentValidator.ValidateShipped(contentFolder));
         startup.Mark("checkTables");
-        problems.AddRange(GameSceneBuilder.CheckMap(options.Settings));
+        problems.AddRange(mapCheck.GetAwaiter().GetResult());
         if (validateOnly)
         {
             foreach (var p in problems) stdout.WriteLine(p);

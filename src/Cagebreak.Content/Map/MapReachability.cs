@@ -57,32 +57,27 @@ public static class MapReachability
 
     private static void Check(MapDescription map, string file, NavReachability reach, int[] order, List<ContentProblem> problems)
     {
-        if (!reach.Flood(map.firstStartPoint, PointReach, 0))
+        if (!reach.Flood(map.firstStartPoint, PointReach))
         {
             problems.Add(new ContentProblem(file, "", "firstStartPoint", $"the start stands on no ground the squad can walk within {PointReach} m"));
             return;
         }
-        var targets = Targets(map);
         var leaks = new string?[order.Length];
-        for (var open = 0; open <= order.Length; open++)
+        foreach (var t in Targets(map))
         {
-            if (open > 0) reach.Flood(map.firstStartPoint, PointReach, open);
-            foreach (var t in targets)
-            {
-                var needs = OpenFor(map, order, t.District);
-                if (needs == open && !reach.Reached(t.At, t.Radius))
-                    problems.Add(new ContentProblem(file, t.Entry, t.Field, $"not reachable from the start {Opened(map, order, open)}"));
-                // The district's own barrier is the next to fall: the point must still be out of reach.
-                if (open < order.Length && map.barriers[order[open]].needLvl == t.District && leaks[open] is null && reach.Reached(t.At, t.Radius))
-                    leaks[open] = $"{t.Entry} {t.Field}".TrimStart();
-            }
+            var allowed = OpenFor(map, order, t.District);
+            var needs = reach.GatesToReach(t.At, t.Radius);
+            if (needs < 0 || needs > allowed)
+                problems.Add(new ContentProblem(file, t.Entry, t.Field, $"not reachable from the start {Opened(map, order, allowed)}"));
+            // In its own barrier's district, a point must be out of reach until that barrier falls.
+            else if (allowed > 0 && needs < allowed && map.barriers[order[allowed - 1]].needLvl == t.District)
+                leaks[allowed - 1] ??= $"{t.Entry} {t.Field} is reachable {Opened(map, order, needs)}".TrimStart();
         }
         for (var k = 0; k < order.Length; k++)
         {
             if (leaks[k] is not { } first) continue;
             var b = map.barriers[order[k]];
-            problems.Add(new ContentProblem(file, MapValidator.Entry("barriers", order[k], b.name), "centre",
-                $"district {b.needLvl} can be walked into before this barrier falls: {first} is reachable {Opened(map, order, k)}"));
+            problems.Add(new ContentProblem(file, MapValidator.Entry("barriers", order[k], b.name), "centre", $"district {b.needLvl} can be walked into before this barrier falls: {first}"));
         }
     }
 

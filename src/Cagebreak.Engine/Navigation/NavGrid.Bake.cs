@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cagebreak.Engine.Physics;
 
 namespace Cagebreak.Engine.Navigation;
@@ -25,8 +26,19 @@ internal sealed partial class NavGrid
     private Action<int>? erodeRow;
     private Action<int>? growRow;
 
+    // The cells a bake works on, inclusive; the whole grid but for a windowed bake.
+    private int windowX0, windowX1, windowZ0, windowZ1;
+
     /// <summary>Bakes the grid from the static solid colliders of <paramref name="physics"/>.</summary>
-    public void Bake(PhysicsWorld physics, NavigationSettings settings)
+    public void Bake(PhysicsWorld physics, NavigationSettings settings) => Bake(physics, settings, null);
+
+    /// <summary>
+    /// Bakes only the cells under <paramref name="window"/> (the whole grid when null); the grid's area still comes
+    /// from every collider, and the other cells keep what they held. Cells within the agent's radius and two cells
+    /// of the window's edge see ground beyond it as missing, so a caller trusts only the window's inner part. A
+    /// windowed bake leaves the regions as they were: such a grid answers no path queries.
+    /// </summary>
+    public void Bake(PhysicsWorld physics, NavigationSettings settings, Bounds? window)
     {
         sources.Clear();
         physics.ForEachCollider(sources, static (c, list) =>
@@ -58,6 +70,17 @@ internal sealed partial class NavGrid
         Width = Math.Max(1, (int)MathF.Ceiling((area.Max.X - area.Min.X) / cell));
         Depth = Math.Max(1, (int)MathF.Ceiling((area.Max.Z - area.Min.Z) / cell));
         var n = Width * Depth;
+        windowX0 = 0;
+        windowX1 = Width - 1;
+        windowZ0 = 0;
+        windowZ1 = Depth - 1;
+        if (window is { } w)
+        {
+            windowX0 = Math.Max(0, CellX(w.Min.X));
+            windowX1 = Math.Min(Width - 1, CellX(w.Max.X));
+            windowZ0 = Math.Max(0, CellZ(w.Min.Z));
+            windowZ1 = Math.Min(Depth - 1, CellZ(w.Max.Z));
+        }
         Fit(ref Walkable, n);
         Fit(ref Height, n);
         Fit(ref Region, n);
@@ -94,46 +117,53 @@ internal sealed partial class NavGrid
         RunRows(parallel, rasterizeRow ??= RasterizeRow);
 
         // The walkable surface of a column is the lowest top with room for an agent above it.
-        for (var i = 0; i < n; i++)
-        {
-            var count = spanCount[i];
-            Walkable[i] = Blocked;
-            Height[i] = 0f;
-            for (var s = 0; s < count; s++)
+        for (var z = windowZ0; z <= windowZ1; z++)
+            for (var i = Index(windowX0, z); i <= Index(windowX1, z); i++)
             {
-                var k = i * MaxSpans + s;
-                var top = tops[k];
-                var room = float.PositiveInfinity;
-                for (var o = 0; o < count; o++)
+                var count = spanCount[i];
+                Walkable[i] = Blocked;
+                Height[i] = 0f;
+                for (var s = 0; s < count; s++)
                 {
-                    var bottom = bottoms[i * MaxSpans + o];
-                    if (o != s && bottom >= top) room = MathF.Min(room, bottom - top);
+                    var k = i * MaxSpans + s;
+                    var top = tops[k];
+                    var room = float.PositiveInfinity;
+                    for (var o = 0; o < count; o++)
+                    {
+                        var bottom = bottoms[i * MaxSpans + o];
+                        if (o != s && bottom >= top) room = MathF.Min(room, bottom - top);
+                    }
+                    if (room < settings.AgentHeight || (walkMask & (1 << topLayers[k])) == 0) continue;
+                    if (Walkable[i] == Open && top >= Height[i]) continue;
+                    Walkable[i] = Open;
+                    Height[i] = top;
                 }
-                if (room < settings.AgentHeight || (walkMask & (1 << topLayers[k])) == 0) continue;
-                if (Walkable[i] == Open && top >= Height[i]) continue;
-                Walkable[i] = Open;
-                Height[i] = top;
             }
-        }
 
         Fit(ref eroded, n);
         RunRows(parallel, erodeRow ??= ErodeRow);
-        for (var i = 0; i < n; i++)
-            if (eroded[i]) Walkable[i] = Blocked;
+        for (var z = windowZ0; z <= windowZ1; z++)
+            for (var i = Index(windowX0, z); i <= Index(windowX1, z); i++)
+                if (eroded[i]) Walkable[i] = Blocked;
         RunRows(parallel, growRow ??= GrowRow);
-        FindRegions();
+        if (window is null) FindRegions();
     }
 
     private bool firstBake = true;
 
     private void RunRows(bool parallel, Action<int> row)
     {
-        if (parallel) Parallel.For(0, Depth, row);
+        if (parallel) Parallel.For(windowZ0, windowZ1 + 1, row);
         else
-            for (var z = 0; z < Depth; z++) row(z);
+            for (var z = windowZ0; z <= windowZ1; z++) row(z);
     }
 
+    // The row passes and what they call are compiled fully optimised at once: after a bake earlier in the process
+    // (the map's check) they would otherwise run the scene's bake in the profiling tier, whose shared counters slow
+    // the parallel rows several times over.
+
     // Solid spans per cell column of row z: bottom, top and the layer of the top.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RasterizeRow(int z)
     {
         var walkMask = bakeSettings.WalkableMask;
@@ -142,7 +172,7 @@ internal sealed partial class NavGrid
         var below = bakeBelow;
         var cell = CellSize;
         var pz = OriginZ + (z + 0.5f) * cell;
-        for (var x = 0; x < Width; x++) spanCount[Index(x, z)] = 0;
+        for (var x = windowX0; x <= windowX1; x++) spanCount[Index(x, z)] = 0;
         for (var k = 0; k < sources.Count; k++)
         {
             var o = k * 8;
@@ -151,7 +181,7 @@ internal sealed partial class NavGrid
             var layer = c.Layer;
             if (((walkMask | obstacleMask) & (1 << layer)) == 0) continue;
             var shape = c.shape;
-            for (var x = sourceBoxes[o]; x <= sourceBoxes[o + 1]; x++)
+            for (var x = Math.Max(sourceBoxes[o], windowX0); x <= Math.Min(sourceBoxes[o + 1], windowX1); x++)
             {
                 var px = OriginX + (x + 0.5f) * cell;
                 if (!Geometry.Ray(shape, new Vector3(px, above, pz), -Vector3.UnitY, above - below, out var dTop, out _)) continue;
@@ -162,12 +192,13 @@ internal sealed partial class NavGrid
     }
 
     // Keeps agents a radius away from drops and ledges too high to climb; thin wall tops vanish with it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ErodeRow(int z)
     {
         var r = bakeSettings.AgentRadius;
         var reach = (int)MathF.Ceiling(r * InverseCellSize);
         var r2 = r * r;
-        for (var x = 0; x < Width; x++)
+        for (var x = windowX0; x <= windowX1; x++)
         {
             var i = Index(x, z);
             eroded[i] = false;
@@ -187,6 +218,7 @@ internal sealed partial class NavGrid
     }
 
     // Grows the obstacles: a cell is closed when an upright agent standing on it would touch one.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GrowRow(int z)
     {
         var obstacleMask = bakeSettings.ObstacleMask;
@@ -202,7 +234,7 @@ internal sealed partial class NavGrid
             if ((obstacleMask & (1 << c.Layer)) == 0) continue;
             var b = c.Bounds;
             var shape = c.shape;
-            for (var x = sourceBoxes[o + 4]; x <= sourceBoxes[o + 5]; x++)
+            for (var x = Math.Max(sourceBoxes[o + 4], windowX0); x <= Math.Min(sourceBoxes[o + 5], windowX1); x++)
             {
                 var i = Index(x, z);
                 if (Walkable[i] != Open) continue;
@@ -222,6 +254,7 @@ internal sealed partial class NavGrid
         if (array.Length < length) array = new T[length];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Touches(in WorldShape shape, Vector3 a, Vector3 b, float r)
     {
         if (shape.Kind == ShapeKind.Box) return Geometry.SegmentBox(a, b, shape, out _, out _) <= r * r;
@@ -229,6 +262,7 @@ internal sealed partial class NavGrid
         return Geometry.SegmentSegment(a, b, shape.A, shape.B, out _, out _) <= rr * rr;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddSpan(int cell, float bottom, float top, int layer, byte[] count, float[] bottoms, float[] tops, int[] layers)
     {
         var baseIndex = cell * MaxSpans;
@@ -257,6 +291,7 @@ internal sealed partial class NavGrid
         if (top >= tops[hi]) { tops[hi] = top; layers[hi] = layer; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindRegions()
     {
         var n = CellCount;

@@ -1,8 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cagebreak.Engine.Physics;
 
 /// <summary>Closest points, ray hits and overlap tests between the engine's three shape kinds.</summary>
+/// <remarks>
+/// The tests a navigation bake runs on every cell are compiled fully optimised at once: once hot, they would
+/// otherwise pass through the profiling tier, whose shared counters slow a bake's worker threads several times over.
+/// </remarks>
 internal static class Geometry
 {
     private const float Eps = 1e-7f;
@@ -17,6 +22,7 @@ internal static class Geometry
     }
 
     /// <summary>Squared distance between two segments and their closest points.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         var d1 = q1 - p1;
@@ -85,6 +91,7 @@ internal static class Geometry
     }
 
     /// <summary>Squared distance between a segment and a box, with the closest points (0 when they cross).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SegmentBox(Vector3 a, Vector3 b, in WorldShape box, out Vector3 onSegment, out Vector3 onBox)
     {
         var la = box.ToBoxLocal(a);
@@ -226,6 +233,7 @@ internal static class Geometry
     /// The first hit of a ray (unit <paramref name="dir"/>) on a shape within <paramref name="maxDistance"/>.
     /// A ray that starts inside a shape does not hit it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Ray(in WorldShape s, Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
     {
         switch (s.Kind)
@@ -291,6 +299,7 @@ internal static class Geometry
         return hit;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool RayBox(in WorldShape s, Vector3 o, Vector3 d, float max, out float dist, out Vector3 normal)
     {
         dist = 0f;

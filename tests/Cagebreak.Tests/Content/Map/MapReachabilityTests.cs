@@ -1,8 +1,12 @@
 using System.Numerics;
 using Cagebreak.Content.Map;
+using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Content.Tables;
 using Cagebreak.Engine;
+using Cagebreak.Engine.Navigation;
+using Cagebreak.Engine.Physics;
+using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Content.Map;
 
@@ -97,6 +101,35 @@ public sealed class MapReachabilityTests
         }
         var problems = Check(map);
         Assert.Contains(problems, p => p.File == "map.json" && p.Entry == entry && p.Field == field && p.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    // The check lays out only the solids; the game bakes the same grid from its whole scene, where only the turrets
+    // (shot down like any enemy) stand in the way besides.
+    [Fact]
+    public void The_check_walks_the_grid_the_game_scene_bakes()
+    {
+        var map = MapLoader.LoadOrThrow(MapLoader.ShippedPath, EnemyRoster.Kinds);
+        using var layout = new Runtime(new RuntimeOptions { KeepsFiles = false, LogToConsole = false });
+        var barriers = MapSceneBuilder.Solids(layout.Scenes.ActiveScene, layout.Scenes.ActiveScene.CreateObject("Map"), map);
+        var standing = NavReachability.Bake(PhysicsWorld.For(layout), new NavigationSettings(), barriers).Standing;
+        var turrets = map.zones.SelectMany(z => z.points.Where(p => p.kind.EndsWith("Turret", StringComparison.Ordinal)).Select(p => z.centre + p.at)).ToList();
+        Assert.NotEmpty(turrets);
+
+        using var run = new SceneRun(Cagebreak.Engine.Diagnostics.LogLevel.Error);
+        run.Game();
+        var nav = NavigationSystem.For(run.E.Runtime);
+        nav.Bake();
+        var game = nav.Grid;
+        Assert.Equal((game.Width, game.Depth, game.OriginX, game.OriginZ), (standing.Width, standing.Depth, standing.OriginX, standing.OriginZ));
+        var walkable = 0;
+        for (var i = 0; i < game.CellCount; i++)
+        {
+            if (game.Walkable[i] == NavGrid.Open) walkable++;
+            var c = standing.CellCentre(i);
+            if (turrets.Any(t => Vector2.Distance(t, new Vector2(c.X, c.Z)) < 2f)) continue;
+            Assert.True(standing.Walkable[i] == game.Walkable[i] && (game.Walkable[i] == NavGrid.Blocked || standing.Height[i] == game.Height[i]), $"the cell at {c} differs");
+        }
+        Assert.True(walkable > game.CellCount / 2, "the game's grid is mostly walkable ground");
     }
 
     [Fact]
