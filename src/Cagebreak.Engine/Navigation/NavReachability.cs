@@ -173,22 +173,16 @@ public sealed class NavReachability
     private void Spread(int tail, int opened)
     {
         var width = shut.Width;
-        var depth = shut.Depth;
-        var climb = shut.MaxClimb;
         var head = 0;
         while (head < tail)
         {
             var i = queue[head++];
             var x = i % width;
             var z = i / width;
-            var h = Height(i, opened);
             for (var d = 0; d < 4; d++)
             {
-                var nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0);
-                var nz = z + (d == 2 ? 1 : d == 3 ? -1 : 0);
-                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
-                var j = nz * width + nx;
-                if (reachedAt[j] != Never || !Walkable(j, opened) || MathF.Abs(Height(j, opened) - h) > climb) continue;
+                var j = Beside(x, z, d);
+                if (j < 0 || reachedAt[j] != Never || !CanStep(i, j, opened)) continue;
                 reachedAt[j] = opened;
                 queue[tail++] = j;
             }
@@ -197,20 +191,26 @@ public sealed class NavReachability
 
     private bool ReachedNeighbour(int cell, int opened)
     {
-        var width = shut.Width;
-        var x = cell % width;
-        var z = cell / width;
-        var h = Height(cell, opened);
+        var x = cell % shut.Width;
+        var z = cell / shut.Width;
         for (var d = 0; d < 4; d++)
         {
-            var nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0);
-            var nz = z + (d == 2 ? 1 : d == 3 ? -1 : 0);
-            if ((uint)nx >= (uint)width || (uint)nz >= (uint)shut.Depth) continue;
-            var j = nz * width + nx;
-            if (reachedAt[j] != Never && Walkable(j, opened) && MathF.Abs(Height(j, opened) - h) <= shut.MaxClimb) return true;
+            var j = Beside(x, z, d);
+            if (j >= 0 && reachedAt[j] != Never && Walkable(j, opened) && CanStep(j, cell, opened)) return true;
         }
         return false;
     }
+
+    // The cell beside (x, z) towards +x, −x, +z or −z for d = 0 … 3; −1 past the grid's edge.
+    private int Beside(int x, int z, int d)
+    {
+        var nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0);
+        var nz = z + (d == 2 ? 1 : d == 3 ? -1 : 0);
+        return (uint)nx < (uint)shut.Width && (uint)nz < (uint)shut.Depth ? nz * shut.Width + nx : -1;
+    }
+
+    // As the bake's regions connect cells: the target open and the height within the climb.
+    private bool CanStep(int from, int to, int opened) => Walkable(to, opened) && MathF.Abs(Height(to, opened) - Height(from, opened)) <= shut.MaxClimb;
 
     private NavGrid Grid(int cell, int opened)
     {

@@ -51,13 +51,7 @@ public static class CagePrefab
         pad.Transform.LocalPosition = padOffset;
         zone.unlock = WorldPieces.Trigger(pad, "Unlock", Vector3.Zero, new Vector3(2.2f, 2f, 2.2f));
         zone.sprite = WorldPieces.Disc(pad, "Marking", Vector3.Zero, 1.1f, PadMark);
-        var gaugeObject = pad.CreateChild("Filler");
-        var fill = WorldPieces.Gauge(gaugeObject, "Gauge", new Vector3(1.6f, 2.6f, 0f), out var back);
-        var filler = gaugeObject.AddComponent<Filler>();
-        filler.fillImage = fill;
-        filler.fillBack = back;
-        gaugeObject.SetActive(false);
-        zone.filler = filler;
+        zone.filler = WorldPieces.FillGauge(pad, new Vector3(1.6f, 2.6f, 0f));
         return zone;
     }
 

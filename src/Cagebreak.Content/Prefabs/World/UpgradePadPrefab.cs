@@ -21,13 +21,7 @@ public static class UpgradePadPrefab
         PropModels.UpgradePad(root);
         WorldPieces.Disc(root, "Ring", new Vector3(0f, 0.01f, 0f), 1.5f, Ring);
         zone.listener = WorldPieces.Trigger(root, "Trigger", Vector3.Zero, new Vector3(2.4f, 2f, 2.4f));
-        var gaugeObject = root.CreateChild("Filler");
-        var fill = WorldPieces.Gauge(gaugeObject, "Gauge", new Vector3(1.8f, 2.6f, 0f), out var back);
-        var filler = gaugeObject.AddComponent<Filler>();
-        filler.fillImage = fill;
-        filler.fillBack = back;
-        gaugeObject.SetActive(false);
-        zone.filler = filler;
+        zone.filler = WorldPieces.FillGauge(root, new Vector3(1.8f, 2.6f, 0f));
         return zone;
     }
 }

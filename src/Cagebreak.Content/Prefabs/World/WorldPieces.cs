@@ -5,6 +5,7 @@ using Cagebreak.Engine.Physics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
+using Cagebreak.Game.Zones;
 
 namespace Cagebreak.Content.Prefabs.World;
 
@@ -51,6 +52,18 @@ public static class WorldPieces
         box.Size = size;
         box.IsTrigger = true;
         return go.AddComponent<CollisionListener>();
+    }
+
+    /// <summary>A hidden "Filler" below <paramref name="parent"/> driving a round gauge at <paramref name="gaugePosition"/>, shown while it fills.</summary>
+    public static Filler FillGauge(GameObject parent, Vector3 gaugePosition)
+    {
+        var go = parent.CreateChild("Filler");
+        var fill = Gauge(go, "Gauge", gaugePosition, out var back);
+        var filler = go.AddComponent<Filler>();
+        filler.fillImage = fill;
+        filler.fillBack = back;
+        go.SetActive(false);
+        return filler;
     }
 
     /// <summary>A round world-space gauge that fills clockwise, hanging over its object.</summary>
