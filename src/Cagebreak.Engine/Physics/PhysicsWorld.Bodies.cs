@@ -276,12 +276,18 @@ public sealed partial class PhysicsWorld
         EnsureSolver();
         rb.world = this;
         var t = rb.Transform;
-        var body = solver!.CreateRigidBody();
-        body.Tag = rb;
+        var body = rb.parkedBody;
+        rb.parkedBody = null;
+        if (body is null)
+        {
+            body = solver!.CreateRigidBody();
+            body.Tag = rb;
+            body.BeginCollide += onBeginCollide;
+            SolverStorage.Reserve(body, moves: true);
+        }
         body.Position = JitterMath.ToJ(t.Position);
         body.Orientation = JitterMath.ToJ(t.Rotation);
-        body.BeginCollide += onBeginCollide;
-        SolverStorage.Reserve(body, moves: true);
+        body.SetActivationState(true);
         rb.body = body;
         rb.ApplyTo(body, Runtime.Time.FixedDeltaTime);
         if (!rb.IsKinematic) dynamicCount++;
@@ -322,15 +328,31 @@ public sealed partial class PhysicsWorld
             if (ReferenceEquals(j.ownBody, rb) || ReferenceEquals(j.heldBody, rb)) DropConstraints(j);
         }
         rb.ForgetPendingVelocity();
-        for (var i = rb.shapes.Count - 1; i >= 0; i--)
+        // A body whose object is switched off (a pooled actor put away) is kept, out of the way, with its shapes set
+        // aside, for the object's colliders switch off right after it: switching the object on again builds nothing.
+        var park = !rb.GameObject.activeInHierarchy && !rb.IsDestroyed && !rb.GameObject.IsDestroyed;
+        if (park)
         {
-            var c = rb.shapes[i];
-            if (c.jitterShape is not null) shapeOwners.Remove(c.jitterShape.ShapeId);
-            c.jitterShape = null;
+            for (var i = rb.shapes.Count - 1; i >= 0; i--) StashShape(rb.shapes[i], rb, body);
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Position = Parked;
+            body.SetActivationState(false);
+            rb.parkedBody = body;
         }
-        rb.shapes.Clear();
-        body.BeginCollide -= onBeginCollide;
-        solver.Remove(body);
+        else
+        {
+            for (var i = rb.shapes.Count - 1; i >= 0; i--)
+            {
+                var c = rb.shapes[i];
+                if (c.jitterShape is not null) shapeOwners.Remove(c.jitterShape.ShapeId);
+                c.jitterShape = null;
+            }
+            rb.shapes.Clear();
+            body.BeginCollide -= onBeginCollide;
+            solver.Remove(body);
+        }
         rb.body = null;
         if (!rb.IsKinematic) dynamicCount--;
         bodies.Remove(rb);
@@ -339,6 +361,7 @@ public sealed partial class PhysicsWorld
             link.Body = null;
             ReleaseLink(link);
         }
+        if (park) return;
         bodyScratch.Clear();
         rb.GameObject.GetComponentsInChildren(true, bodyScratch);
         foreach (var c in bodyScratch)
@@ -349,6 +372,15 @@ public sealed partial class PhysicsWorld
             if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
         }
         bodyScratch.Clear();
+    }
+
+    /// <summary>Takes a body kept for its switched-off object out of the solver for good (the object is gone).</summary>
+    internal void ForgetBody(Rigidbody rb)
+    {
+        if (rb.parkedBody is not { } body || solver is null) return;
+        rb.parkedBody = null;
+        body.BeginCollide -= onBeginCollide;
+        solver.Remove(body);
     }
 
     // Bodies are kept parents first, so a body nested below another writes its pose after the parent moved it.

@@ -51,6 +51,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? world;
     internal Jitter2.Dynamics.RigidBody? body;
+
+    /// <summary>The solver body kept while the object is switched off, for its next switch on.</summary>
+    internal Jitter2.Dynamics.RigidBody? parkedBody;
     internal long syncedVersion = -1;
     internal readonly List<Collider> shapes = new();
 
@@ -236,4 +239,6 @@ public sealed class Rigidbody : Component
     protected override void OnEnable() => PhysicsWorld.For(Runtime).AddBody(this);
 
     protected override void OnDisable() => world?.RemoveBody(this);
+
+    protected override void OnDestroy() => world?.ForgetBody(this);
 }

@@ -63,6 +63,7 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
     private Action<Collider>? highlightPlayer, hide;
     private Action? hidden;
     private bool startingUp;
+    private NextZoneObject? prepared;
 
     /// <summary>The target the barrier became, or none while it is locked.</summary>
     public NextZoneObject? Target { get; private set; }
@@ -82,6 +83,12 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
             UnlockZone(needLvl);
             startingUp = false;
             return;
+        }
+        // The target it turns into is built now, switched off, so reaching the level in play builds nothing.
+        if (locker is not null && prepared is null)
+        {
+            prepared = locker.AddComponent<NextZoneObject>();
+            prepared.Prepare();
         }
         unlockZone ??= UnlockZone;
         progressController ??= GameObject.Scene.FindObjectOfType<ProgressController>(includeInactive: true);
@@ -109,7 +116,7 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
             Runtime.Log.Error($"Barrier '{Name}' has no body to break", GameObject);
             return;
         }
-        Target = locker.AddComponent<NextZoneObject>();
+        Target = prepared ?? locker.AddComponent<NextZoneObject>();
         if (poolHandler is not null) Target.GetPool(poolHandler);
         Target.Init();
         saveUnlockedZone ??= SaveUnlockedZone;

@@ -13,16 +13,27 @@ public class NextZoneObject : BaseTarget
     /// <summary>The layer the squad's shots hit.</summary>
     public const int TargetLayer = 8;
 
+    private BoxCollider? box;
+
     public override void Init()
     {
         var stats = GameManager.Of(Runtime)?.GetEnemyConfig(EnemyType.Obstacle, 0, RegionNumber.First).baseConfig ?? default;
         SetupConfig(stats);
         base.Init();
         SetupHealthBar(HealthBarType.Enemy);
-        var box = GameObject.AddComponent<BoxCollider>();
-        box.Size = new System.Numerics.Vector3(3f, 3f, 3f);
+        Prepare();
         GameObject.Layer = TargetLayer;
+        box!.Enabled = true;
         HealthBar?.Tick(0f);
+    }
+
+    /// <summary>Adds the hit box switched off; <see cref="Init"/> switches it on. Done while the scene loads, it keeps the barrier's turn from building anything in play.</summary>
+    public void Prepare()
+    {
+        if (box is not null) return;
+        box = GameObject.AddComponent<BoxCollider>();
+        box.Size = new System.Numerics.Vector3(3f, 3f, 3f);
+        box.Enabled = false;
     }
 
     public override void Hit(float damage)

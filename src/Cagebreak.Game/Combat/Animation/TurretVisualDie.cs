@@ -21,6 +21,12 @@ public class TurretVisualDie : BaseView
     public override void Init()
     {
         base.Init();
+        // Taken from the pool again: the pieces and their places are those found the first time.
+        if (rigidbodies.Length > 0)
+        {
+            foreach (var c in colliders) c.Enabled = false;
+            return;
+        }
         rigidbodies = GetComponentsInChildren<Rigidbody>();
         colliders = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponentsInChildren<Collider>() : [];
         startPositions = new Vector3[rigidbodies.Length];
