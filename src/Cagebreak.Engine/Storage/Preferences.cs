@@ -11,7 +11,8 @@ namespace Cagebreak.Engine.Storage;
 public sealed class Preferences
 {
     private const int FormatVersion = 1;
-    private readonly Dictionary<string, int> ints = new();
+    // Room for every key the game sets (settings, bindings, tutorial steps, play time), many first set in play.
+    private readonly Dictionary<string, int> ints = new(256);
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, string> strings = new();
     private bool dirty;

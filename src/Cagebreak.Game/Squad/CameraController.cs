@@ -50,6 +50,9 @@ public class CameraController : Component
         if (mapCamera is not null) mapCamera.OrthographicSize = size;
     }
 
+    // One wait for both pauses of a show: the scheduler reads its seconds when it is yielded.
+    private readonly WaitForSecondsRealtime showWait = new(0f);
+
     private IEnumerator FollowAndReturn(Transform targetObject, float secondsToReturn, Action? callback, float delay)
     {
         if (tutorialCamera is not null)
@@ -58,10 +61,12 @@ public class CameraController : Component
             tutorialCamera.LookAt = targetObject;
             tutorialCamera.GameObject.SetActive(true);
         }
-        yield return new WaitForSecondsRealtime(secondsToReturn - delay);
+        showWait.Seconds = secondsToReturn - delay;
+        yield return showWait;
         tutorialCamera?.GameObject.SetActive(false);
         callback?.Invoke();
-        yield return new WaitForSecondsRealtime(delay);
+        showWait.Seconds = delay;
+        yield return showWait;
         Time.TimeScale = 1f;
     }
 }

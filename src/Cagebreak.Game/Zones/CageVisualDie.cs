@@ -24,6 +24,8 @@ public class CageVisualDie : Component
         StartRoutine(Fall());
     }
 
+    private readonly WaitForSeconds fallTime = new(5f);
+
     private IEnumerator Fall()
     {
         foreach (var wall in transforms)
@@ -32,7 +34,7 @@ public class CageVisualDie : Component
             wall.GameObject.GetComponentsInChildren(true, colliders);
             foreach (var c in colliders) c.Enabled = false;
         }
-        yield return new WaitForSeconds(5f);
+        yield return fallTime;
         GameObject.SetActive(false);
     }
 }

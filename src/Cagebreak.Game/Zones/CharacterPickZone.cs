@@ -169,9 +169,11 @@ public class CharacterPickZone : Component, IComponentInitializer
         spawnedCharacter = null;
     }
 
+    private readonly WaitForSecondsRealtime cheerTime = new(2f);
+
     private IEnumerator ArmAfterCheer(Animator? animator)
     {
-        yield return new WaitForSecondsRealtime(2f);
+        yield return cheerTime;
         NormalAnim(animator);
     }
 
