@@ -79,3 +79,28 @@ public class RayFanTests
         Assert.Throws<ArgumentException>(() => w.RaycastFan(Vector3.Zero, [Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY], 10f, hits));
     }
 }
+
+public class RayFanSeekTests
+{
+    [Fact]
+    public void A_fan_seeking_a_layer_casts_only_while_a_collider_on_it_is_in_reach()
+    {
+        using var e = new TestEngine();
+        e.Box("wall", new Vector3(0, 0, 5), Vector3.One, layer: 2);
+        var actor = e.Capsule("actor", new Vector3(20, 0, 0), 0.4f, 1.8f, layer: 7);
+        e.Frames(1);
+        var w = e.World();
+        var hits = new Collider?[2];
+        ReadOnlySpan<Vector3> rays = [Vector3.UnitZ, Vector3.UnitX];
+        Assert.Equal(0, w.RaycastFan(Vector3.Zero, rays, 10f, hits, seekMask: 1 << 7));
+        Assert.Null(hits[0]);
+        // In reach, the fan hits what it hits without the seek: the wall as well as the actor.
+        Assert.Equal(2, w.RaycastFan(Vector3.Zero, rays, 25f, hits, seekMask: 1 << 7));
+        Assert.Equal("wall", hits[0]!.Name);
+        Assert.Equal("actor", hits[1]!.Name);
+        // A sought collider the rays themselves don't stop at brings no cast.
+        Assert.Equal(0, w.RaycastFan(Vector3.Zero, rays, 25f, hits, layerMask: 1 << 2, seekMask: 1 << 7));
+        actor.Transform.Position = new Vector3(8, 0, 0);
+        Assert.Equal(2, w.RaycastFan(Vector3.Zero, rays, 10f, hits, seekMask: 1 << 7));
+    }
+}

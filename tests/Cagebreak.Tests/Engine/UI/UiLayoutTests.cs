@@ -91,6 +91,25 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void WorldSpaceCanvasesAreLeftOutOnlyWhenAskedTo()
+    {
+        using var ui = new UiFixture();
+        var hud = ui.AddImage("Hud", new Vector2(100, 100), new Vector2(50, 50));
+        var world = ui.Engine.Scene.CreateObject("Bar Canvas");
+        var canvas = world.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(2, 0.5f);
+        var fill = ui.AddImage("Fill", Vector2.Zero, new Vector2(1, 0.2f), world.Transform);
+        ui.Ui.RebuildLayout();
+        Assert.Equal(new Graphic[] { hud, fill }, ui.Ui.DrawList);
+
+        ui.Ui.LayOutWorldSpace = false;
+        ui.Ui.RebuildLayout();
+        Assert.Equal(new Graphic[] { hud }, ui.Ui.DrawList);
+        Assert.Same(hud, ui.Ui.Raycast(ui.ToScreen(new Vector2(100, 100))));
+    }
+
+    [Fact]
     public void InactiveElementsAreFoundBySearchesThatIncludeThem()
     {
         using var ui = new UiFixture();
