@@ -22,6 +22,9 @@ public abstract class Collider : Component
     internal int generation;
     internal int queryStamp;
     internal WorldShape shape;
+
+    // The shape navigation last saw, for a static collider: moves within rounding of it bake nothing anew.
+    internal WorldShape settledShape;
     internal Bounds bounds;
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal bool oversized;

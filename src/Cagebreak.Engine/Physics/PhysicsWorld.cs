@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.movesWithAgent = c.GetComponentInParent<Navigation.NavMeshAgent>(includeInactive: true) is not null
             || c.GetComponentInParent<CharacterController>(includeInactive: true) is not null;
         RefreshShape(c);
+        c.settledShape = c.shape;
         ReserveFor(c);
         c.grid = c.IsTrigger ? triggerGrid : solidGrid;
         c.grid.Add(c);
@@ -184,6 +185,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         c.link!.OnTransformChanged();
         RefreshShape(c);
+        c.settledShape = c.shape;
         c.grid!.Reshape(c);
         if (rebuildBody) RebuildSolverShape(c);
         if (CountsAsStaticGeometry(c)) StaticGeometryVersion++;
@@ -305,11 +307,14 @@ public sealed partial class PhysicsWorld : EngineSystem
             {
                 var c = list[j];
                 if (c.slot < 0) continue;
-                var before = c.shape;
                 RefreshShape(c);
                 c.grid!.Update(c);
-                // A turret turning on its upright capsule keeps the same shape: navigation needs no new bake for it.
-                if (CountsAsStaticGeometry(c) && !c.shape.SameAs(before)) staticMoved = true;
+                // A turret turning on its upright capsule keeps its shape but for rounding: navigation needs no new bake.
+                if (CountsAsStaticGeometry(c) && !c.shape.SameAs(c.settledShape, SettledTolerance))
+                {
+                    c.settledShape = c.shape;
+                    staticMoved = true;
+                }
             }
         }
         refreshQueue.Clear();
@@ -321,6 +326,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     private bool staticMoved;
+
+    // How far a static shape may drift from where navigation last saw it, in metres, before it counts as moved.
+    private const float SettledTolerance = 1e-4f;
 
     private void RefreshShape(Collider c)
     {

@@ -56,10 +56,22 @@ internal struct WorldShape
         return new Bounds(Center - e, Center + e);
     }
 
-    /// <summary>True when both describe exactly the same volume in the same place.</summary>
-    public readonly bool SameAs(in WorldShape other) =>
-        Kind == other.Kind && Radius.Equals(other.Radius) && A.Equals(other.A) && B.Equals(other.B) && Center.Equals(other.Center)
-        && HalfExtents.Equals(other.HalfExtents) && AxisX.Equals(other.AxisX) && AxisY.Equals(other.AxisY) && AxisZ.Equals(other.AxisZ);
+    /// <summary>True when both are of one kind and no end, centre, radius or box edge lies more than <paramref name="tolerance"/> apart.</summary>
+    public readonly bool SameAs(in WorldShape other, float tolerance)
+    {
+        if (Kind != other.Kind || MathF.Abs(Radius - other.Radius) > tolerance) return false;
+        if (Kind != ShapeKind.Box) return Near(A, other.A, tolerance) && Near(B, other.B, tolerance);
+        return Near(Center, other.Center, tolerance)
+            && Near(AxisX * HalfExtents.X, other.AxisX * other.HalfExtents.X, tolerance)
+            && Near(AxisY * HalfExtents.Y, other.AxisY * other.HalfExtents.Y, tolerance)
+            && Near(AxisZ * HalfExtents.Z, other.AxisZ * other.HalfExtents.Z, tolerance);
+    }
+
+    private static bool Near(Vector3 a, Vector3 b, float tolerance)
+    {
+        var d = Vector3.Abs(a - b);
+        return d.X <= tolerance && d.Y <= tolerance && d.Z <= tolerance;
+    }
 
     /// <summary>A world point in the box's own frame (box shapes only).</summary>
     public readonly Vector3 ToBoxLocal(Vector3 p)
