@@ -34,4 +34,23 @@ public class StaticGeometryTests
         e.Frames(1);
         Assert.NotEqual(version, world.StaticGeometryVersion);
     }
+
+    [Fact]
+    public void Drift_below_rounding_adds_up_until_it_counts_as_a_move()
+    {
+        using var e = new TestEngine();
+        var post = e.Capsule("post", new Vector3(2, 1, 0), 0.5f, 2f);
+        e.Frames(1);
+        var world = e.World();
+        var version = world.StaticGeometryVersion;
+        var moved = 0;
+        for (var i = 1; i <= 4; i++)
+        {
+            post.Transform.Position = new Vector3(2f + i * 4e-5f, 1, 0);
+            e.Frames(1);
+            if (world.StaticGeometryVersion != version) moved = i;
+            if (moved > 0) break;
+        }
+        Assert.Equal(3, moved);
+    }
 }
