@@ -144,6 +144,9 @@ public sealed class Runtime : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    // Counts layer changes of this runtime's objects, so caches keyed by layer know when to refresh.
+    internal long LayerVersion;
+
     /// <summary>
     /// Options of the launch that scenes read (name without dashes → value, "" for a switch), for example
     /// "autoplay". The host fills it before the first scene; empty in tests unless a test fills it.

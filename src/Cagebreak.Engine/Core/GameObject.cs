@@ -48,7 +48,9 @@ public sealed class GameObject : EngineObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
+            if (layer == value) return;
             layer = value;
+            Runtime.LayerVersion++;
         }
     }
 

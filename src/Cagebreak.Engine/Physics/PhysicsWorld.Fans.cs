@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         if (!hasExtent) return 0;
         var max = MathF.Min(maxDistance, MaxRayLength);
+        if (seekMask != LayerMask.All && !AnyOnLayersWithin(origin, max, seekMask & layerMask)) return 0;
         var count = GatherFan(origin, max, layerMask, out var layersInReach);
         if (count == 0 || (layersInReach & seekMask) == 0) return 0;
         OrderFan(count);
@@ -123,6 +124,43 @@ public sealed partial class PhysicsWorld
             fanMin[k] = b.Min - margin;
             fanMax[k] = b.Max + margin;
         }
+    }
+
+    // The box round all solid colliders of each layer, kept until a collider moves, comes, goes or changes layer.
+    private readonly Bounds[] layerBounds = new Bounds[32];
+    private int layersPresent;
+    private long boundsVersion;
+    private long layerBoundsVersion = -1;
+    private long layerBoundsLayers = -1;
+
+    // Whether a solid collider on the mask may be within max of the origin: false only when none can be.
+    private bool AnyOnLayersWithin(Vector3 origin, float max, int mask)
+    {
+        var layerVersion = Runtime?.LayerVersion ?? 0;
+        if (layerBoundsVersion != boundsVersion || layerBoundsLayers != layerVersion)
+        {
+            layersPresent = 0;
+            for (var i = 0; i < colliderCount; i++)
+            {
+                var c = colliders[i];
+                if (c is null || c.IsTrigger) continue;
+                var layer = c.GameObject.Layer;
+                var bit = 1 << layer;
+                layerBounds[layer] = (layersPresent & bit) == 0 ? c.bounds : new Bounds(Vector3.Min(layerBounds[layer].Min, c.bounds.Min), Vector3.Max(layerBounds[layer].Max, c.bounds.Max));
+                layersPresent |= bit;
+            }
+            layerBoundsVersion = boundsVersion;
+            layerBoundsLayers = layerVersion;
+        }
+        var sought = mask & layersPresent;
+        while (sought != 0)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(sought);
+            sought &= sought - 1;
+            var b = layerBounds[layer];
+            if (Vector3.Distance(origin, Vector3.Clamp(origin, b.Min, b.Max)) <= max) return true;
+        }
+        return false;
     }
 
     private void ReserveFan()

@@ -150,6 +150,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ReleaseLink(link);
         c.link = null;
         colliders[c.slot] = null;
+        boundsVersion++;
         freeSlots.Push(c.slot);
         c.slot = -1;
         c.generation++;
@@ -332,6 +333,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void RefreshShape(Collider c)
     {
+        boundsVersion++;
         c.shape = c.ComputeWorldShape();
         c.bounds = c.shape.ComputeBounds();
         if (!hasExtent)

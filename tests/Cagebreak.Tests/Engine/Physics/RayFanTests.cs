@@ -86,7 +86,7 @@ public class RayFanSeekTests
     public void A_fan_seeking_a_layer_casts_only_while_a_collider_on_it_is_in_reach()
     {
         using var e = new TestEngine();
-        e.Box("wall", new Vector3(0, 0, 5), Vector3.One, layer: 2);
+        var wall = e.Box("wall", new Vector3(0, 0, 5), Vector3.One, layer: 2);
         var actor = e.Capsule("actor", new Vector3(20, 0, 0), 0.4f, 1.8f, layer: 7);
         e.Frames(1);
         var w = e.World();
@@ -102,5 +102,11 @@ public class RayFanSeekTests
         Assert.Equal(0, w.RaycastFan(Vector3.Zero, rays, 25f, hits, layerMask: 1 << 2, seekMask: 1 << 7));
         actor.Transform.Position = new Vector3(8, 0, 0);
         Assert.Equal(2, w.RaycastFan(Vector3.Zero, rays, 10f, hits, seekMask: 1 << 7));
+        actor.Transform.Position = new Vector3(40, 0, 0);
+        Assert.Equal(0, w.RaycastFan(Vector3.Zero, rays, 10f, hits, seekMask: 1 << 7));
+        // Nothing moves, but the wall joins the sought layer.
+        wall.GameObject.Layer = 7;
+        Assert.Equal(1, w.RaycastFan(Vector3.Zero, rays, 10f, hits, seekMask: 1 << 7));
+        Assert.Equal("wall", hits[0]!.Name);
     }
 }
