@@ -13,6 +13,9 @@ internal sealed class Lifecycle
 
     public Lifecycle(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Objects and components destroyed so far: what was alive at one count is alive while it stays.</summary>
+    public long DestroyCount;
+
     public SlotList Updates { get; } = new(SlotList.Kind.Update);
     public SlotList LateUpdates { get; } = new(SlotList.Kind.LateUpdate);
     public SlotList FixedUpdates { get; } = new(SlotList.Kind.FixedUpdate);
@@ -127,6 +130,7 @@ internal sealed class Lifecycle
             if (!children[i].GameObject.IsDestroyed) TearDown(children[i].GameObject);
         go.activeInHierarchy = false;
         go.IsDestroyed = true;
+        DestroyCount++;
     }
 
     private void EndComponent(Component c)
@@ -139,6 +143,7 @@ internal sealed class Lifecycle
             catch (Exception e) { Log.Exception(e, c); }
         }
         c.IsDestroyed = true;
+        DestroyCount++;
     }
 
     private void DestroyComponent(Component c)

@@ -32,7 +32,13 @@ public sealed partial class TweenManager
     private int staleInList;
     private int iterating;
 
-    internal TweenManager(Runtime runtime) => this.runtime = runtime;
+    internal TweenManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        lifecycle = runtime.Lifecycle;
+    }
+
+    private readonly Core.Lifecycle lifecycle;
 
     /// <summary>Tweens alive now (playing, paused or waiting for their delay), those inside sequences included.</summary>
     public int ActiveTweenCount { get; private set; }
@@ -132,10 +138,16 @@ public sealed partial class TweenManager
             {
                 var rec = active[i]!;
                 if (rec.State != RecordState.Alive || rec.Parent is not null) continue;
-                if (IsLinkDestroyed(rec))
+                // Links are looked at again only after something was destroyed (a callback may have destroyed one).
+                var destroys = lifecycle.DestroyCount;
+                if (rec.LinksAliveAt != destroys)
                 {
-                    KillNow(rec, fireKill: false);
-                    continue;
+                    if (IsLinkDestroyed(rec))
+                    {
+                        KillNow(rec, fireKill: false);
+                        continue;
+                    }
+                    rec.LinksAliveAt = destroys;
                 }
                 if (!rec.Playing) continue;
                 var generation = rec.Generation;

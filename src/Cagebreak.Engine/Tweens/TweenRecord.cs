@@ -78,7 +78,26 @@ internal sealed class TweenRecord
     public Action? OnKill;
     public Action? Callback;
 
-    public EngineObject? Link;
+    public EngineObject? Link
+    {
+        get => link;
+        set
+        {
+            link = value;
+            LinksChanged();
+        }
+    }
+
+    private EngineObject? link;
+
+    /// <summary>The runtime's destroy count when this record's links (its own and its children's) were last found alive; -1 once they changed.</summary>
+    public long LinksAliveAt = -1;
+
+    // A record and every sequence holding it look at their links again on their next pass.
+    private void LinksChanged()
+    {
+        for (var r = this; r is not null; r = r.Parent) r.LinksAliveAt = -1;
+    }
     public object? Target;
 
     public Delegate? Getter;
@@ -124,6 +143,7 @@ internal sealed class TweenRecord
     {
         if (EntryCount == Entries.Length) Array.Resize(ref Entries, Entries.Length * 2);
         Entries[EntryCount++] = entry;
+        LinksChanged();
     }
 
     /// <summary>Back to the defaults of a fresh tween (the generation is kept: it only moves forward).</summary>

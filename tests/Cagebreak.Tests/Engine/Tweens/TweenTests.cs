@@ -242,6 +242,38 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_target_destroyed_by_an_earlier_tween_of_the_same_pass_does_not_move_again()
+    {
+        var box = NewObject();
+        var holder = NewObject("holder");
+        var late = 0f;
+        var rings = 0;
+        float? lateAtDestroy = null;
+        Vector3 scaleAtDestroy = default;
+        var ringsAtDestroy = 0;
+        // First in the pass: after half a second it destroys the objects of the tweens after it.
+        Tweens.To(() => 0f, v =>
+        {
+            if (v < 0.5f || lateAtDestroy is not null) return;
+            lateAtDestroy = late;
+            scaleAtDestroy = box.LocalScale;
+            ringsAtDestroy = rings;
+            engine.Runtime.Destroy(holder.GameObject);
+            engine.Runtime.Destroy(box.GameObject);
+        }, 1f, 1f);
+        var moved = Tweens.To(() => late, v => late = v, 1f, 1f).SetLink(holder.GameObject);
+        var seq = Tweens.Sequence().AppendInterval(0.1f).Append(box.ScaleTo(2f, 1f)).OnUpdate(() => rings++);
+        engine.Advance(0.8f);
+
+        Assert.NotNull(lateAtDestroy);
+        Assert.True(lateAtDestroy > 0f);
+        Assert.False(moved.IsActive || seq.IsActive);
+        Assert.Equal(lateAtDestroy!.Value, late);
+        Assert.Equal(scaleAtDestroy, box.LocalScale);
+        Assert.Equal(ringsAtDestroy, rings);
+    }
+
+    [Fact]
     public void A_stale_handle_stays_inactive_after_its_record_is_reused()
     {
         Tweens.Reserve(1, 0);
