@@ -43,7 +43,10 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
             game["instancesLastFrame"] = system.Queue.InstanceCount;
             // Wall-clock time from one drawn frame to the next: includes presenting, where a software rasteriser
             // finishes its work, which the stage timings leave out.
-            game["wallFrameMsMedian"] = Math.Round(pass.MedianInterval(), 2);
+            game["wallFrameMsMedian"] = Math.Round(pass.IntervalPercentile(0.50), 2);
+            // Under the frame cap these are what a player sees: a late frame shows as a long interval.
+            game["wallFrameMsP95"] = Math.Round(pass.IntervalPercentile(0.95), 2);
+            game["wallFrameMsP99"] = Math.Round(pass.IntervalPercentile(0.99), 2);
         });
     }
 
@@ -54,14 +57,17 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
     private int intervalCount;
     private long lastDraw;
 
-    /// <summary>Median milliseconds between the starts of drawn frames (the first frames, with uploads, left out).</summary>
-    private double MedianInterval()
+    /// <summary>
+    /// Milliseconds between the starts of drawn frames at quantile <paramref name="q"/> (the first frames, with
+    /// uploads, left out; the last 8192 frames of a long run).
+    /// </summary>
+    internal double IntervalPercentile(double q)
     {
         var n = Math.Min(intervalCount, intervals.Length);
         if (n == 0) return 0;
         var copy = intervals.AsSpan(0, n).ToArray();
         Array.Sort(copy);
-        return copy[n / 2];
+        return copy[Math.Min(n - 1, (int)(q * n))];
     }
 
     public void Draw(Runtime runtime)

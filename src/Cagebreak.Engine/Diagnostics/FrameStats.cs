@@ -14,9 +14,18 @@ public sealed class FrameStats
     private readonly long[] stageTicks = new long[(int)FrameStage.Count];
     private readonly double[] stageTotalsMs = new double[(int)FrameStage.Count];
     private readonly long[] stageBytesTotals = new long[(int)FrameStage.Count];
+    private readonly SlowFrame[] slowest = new SlowFrame[SlowFramesKept];
+    private int slowCount;
+    private int collectionsAtStart;
     private long stageStart;
     private long stageBytesStart;
     private long frameStart;
+
+    /// <summary>How many of the slowest frames <see cref="SlowestFrames"/> keeps.</summary>
+    public const int SlowFramesKept = 8;
+
+    /// <summary>Frames before this one are start-up (first uploads, first calls) and never listed as slow.</summary>
+    public const int SlowFramesFrom = 120;
 
     /// <summary>Frames recorded.</summary>
     public long Frames { get; private set; }
@@ -36,8 +45,12 @@ public sealed class FrameStats
     /// <summary>Managed bytes a stage allocated over all recorded frames (finds the stage that allocates).</summary>
     public long StageAllocatedBytes(FrameStage stage) => stageBytesTotals[(int)stage];
 
+    /// <summary>The slowest frames after start-up, slowest first, each with its stages: where a spike comes from.</summary>
+    public ReadOnlySpan<SlowFrame> SlowestFrames => slowest.AsSpan(0, slowCount);
+
     internal void BeginFrame()
     {
+        collectionsAtStart = GC.CollectionCount(0);
         Array.Clear(stageTicks);
         frameStart = Stopwatch.GetTimestamp();
         stageStart = frameStart;
@@ -79,6 +92,23 @@ public sealed class FrameStats
         var bin = (int)(ms / BinMs);
         histogram[Math.Clamp(bin, 0, Bins - 1)]++;
         Frames++;
+        if (Frames >= SlowFramesFrom) KeepIfSlow(ms);
+    }
+
+    internal void KeepIfSlow(double ms)
+    {
+        if (slowCount == slowest.Length && ms <= slowest[^1].Ms) return;
+        var at = Math.Min(slowCount, slowest.Length - 1);
+        while (at > 0 && slowest[at - 1].Ms < ms)
+        {
+            slowest[at] = slowest[at - 1];
+            at--;
+        }
+        var stages = new SlowFrame.StageTimes();
+        for (var i = 0; i < stageTicks.Length; i++) stages[i] = (float)(stageTicks[i] * 1000.0 / Stopwatch.Frequency);
+        // A gen 0 count covers every generation: a gen 2 collection counts in gen 0 too.
+        slowest[at] = new SlowFrame(Frames, ms, GC.CollectionCount(0) - collectionsAtStart, stages);
+        if (slowCount < slowest.Length) slowCount++;
     }
 
     /// <summary>The frame time below which <paramref name="fraction"/> of the frames fall, in milliseconds.</summary>

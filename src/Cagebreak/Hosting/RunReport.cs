@@ -92,6 +92,14 @@ public sealed class RunReport
             startupJit[stage.Name] = new Dictionary<string, double> { ["ms"] = Math.Round(stage.JitMs, 1), ["methods"] = stage.JitMethods };
         }
         startup["total"] = Math.Round(runtime.Startup.TotalMs, 1);
+        var slow = new List<Dictionary<string, object>>();
+        foreach (var f in stats.SlowestFrames)
+        {
+            var times = new Dictionary<string, double>();
+            for (var s = Engine.Diagnostics.FrameStage.Input; s < Engine.Diagnostics.FrameStage.Count; s++)
+                times[s.ToString()] = Math.Round(f.StageMs(s), 2);
+            slow.Add(new Dictionary<string, object> { ["frame"] = f.Frame, ["ms"] = Math.Round(f.Ms, 2), ["collections"] = f.Collections, ["stageMs"] = times });
+        }
         var report = new Dictionary<string, object>
         {
             ["frames"] = frames,
@@ -107,6 +115,7 @@ public sealed class RunReport
                 ["max"] = Math.Round(stats.MaxMs, 3),
             },
             ["stageMsAverage"] = stages,
+            ["slowestFrames"] = slow,
             ["stageAllocatedBytesPerFrame"] = stageBytes,
             ["allocatedBytesPerFrame"] = perFrame,
             ["gcCollections"] = new Dictionary<string, int>
