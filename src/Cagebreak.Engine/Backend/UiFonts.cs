@@ -12,25 +12,46 @@ internal sealed class UiFonts : IDisposable
     // Sizes the face is rasterised at; text is drawn from the nearest one at or above its size.
     private static readonly int[] Buckets = { 10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 42, 48, 54, 60, 68, 76, 86, 96, 110, 128, 150 };
     private readonly Dictionary<int, Font> loaded = new(Buckets.Length);
+    // Asking fontconfig starts a process: done once per run, on a worker from the window's opening, so neither the
+    // start-up nor the first drawn frame waits for it.
+    private static readonly Lazy<Task<string?>> Face = new(static () => Task.Run(FindBoldSans));
     private readonly int[] codepoints = BuildCodepoints();
-    private readonly string? path;
+    private readonly Diagnostics.Log log;
+    private bool resolved;
+    private string? path;
     // The file name as null-terminated UTF-8: a size first needed in play (a zoom, a popping number) loads without
     // marshalling a string.
-    private readonly byte[]? pathUtf8;
+    private byte[]? pathUtf8;
 
     public UiFonts(Diagnostics.Log log)
     {
-        path = FindBoldSans();
+        this.log = log;
+        _ = Face.Value;
+    }
+
+    /// <summary>The file of the face in use, or null for the built-in font.</summary>
+    public string? FontPath
+    {
+        get
+        {
+            Resolve();
+            return path;
+        }
+    }
+
+    private void Resolve()
+    {
+        if (resolved) return;
+        resolved = true;
+        path = Face.Value.GetAwaiter().GetResult();
         if (path is null) log.Warning("No bold sans font found through fontconfig; the UI uses the built-in font.");
         else pathUtf8 = System.Text.Encoding.UTF8.GetBytes(path + "\0");
     }
 
-    /// <summary>The file of the face in use, or null for the built-in font.</summary>
-    public string? FontPath => path;
-
     /// <summary>The face rasterised at the bucket for <paramref name="pixelSize"/>.</summary>
     public unsafe Font Get(float pixelSize)
     {
+        Resolve();
         if (pathUtf8 is null) return Raylib.GetFontDefault();
         var bucket = Buckets[^1];
         foreach (var b in Buckets)
