@@ -42,16 +42,24 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// Every problem of the run's map; empty when it is sound. The pools are checked against the run's tables when
-    /// they load; a map sound in itself is then walked for where the squad can reach.
+    /// they load; a map sound in itself is then walked for where the squad can reach, unless
+    /// <paramref name="dataFolder"/> notes that this map passed that walk with this build before.
     /// </summary>
-    public static IReadOnlyList<ContentProblem> CheckMap(IReadOnlyDictionary<string, string> settings)
+    /// <param name="settings">The launch settings (--map, --content-dir).</param>
+    /// <param name="dataFolder">The run's data folder, which keeps the note of the last map that passed; null walks the map every time.</param>
+    public static IReadOnlyList<ContentProblem> CheckMap(IReadOnlyDictionary<string, string> settings, string? dataFolder = null)
     {
         var folder = settings.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
         var path = MapPath(settings);
-        var result = MapLoader.Load(path, EnemyRoster.Kinds, ContentTables.Load(folder).Content);
-        if (result.Map is not { } map) return result.Problems;
+        var file = Path.GetFileName(path);
         var problems = new List<ContentProblem>();
-        MapReachability.Check(map, Path.GetFileName(path), problems);
+        if (ContentFile.Read(path, file, MapLoader.MaxFileBytes, problems) is not { } bytes) return problems;
+        var result = MapLoader.Parse(file, bytes, EnemyRoster.Kinds, ContentTables.Load(folder).Content);
+        if (result.Map is not { } map) return result.Problems;
+        var key = dataFolder is null ? "" : MapCheckRecord.Key(bytes);
+        if (dataFolder is not null && MapCheckRecord.Passed(dataFolder, key)) return problems;
+        MapReachability.Check(map, file, problems);
+        if (dataFolder is not null && problems.Count == 0) MapCheckRecord.Note(dataFolder, key);
         return problems;
     }
 

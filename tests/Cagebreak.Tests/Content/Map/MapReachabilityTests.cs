@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Cagebreak.Content.Map;
 using Cagebreak.Content.Prefabs.Actors;
 using Cagebreak.Content.Scenes;
@@ -130,6 +131,37 @@ public sealed class MapReachabilityTests
             Assert.True(standing.Walkable[i] == game.Walkable[i] && (game.Walkable[i] == NavGrid.Blocked || standing.Height[i] == game.Height[i]), $"the cell at {c} differs");
         }
         Assert.True(walkable > game.CellCount / 2, "the game's grid is mostly walkable ground");
+    }
+
+    [Fact]
+    public void A_start_skips_the_walk_only_for_the_map_and_build_noted_as_passed()
+    {
+        var dir = GameProcess.TempFolder();
+        try
+        {
+            var notePath = Path.Combine(dir, MapCheckRecord.FileName);
+            Assert.Empty(GameSceneBuilder.CheckMap(new Dictionary<string, string>(), dir));
+            Assert.Equal(MapCheckRecord.Key(File.ReadAllBytes(MapLoader.ShippedPath)), File.ReadAllText(notePath).Trim());
+
+            // The shipped map with its last barrier too narrow for its gap.
+            var map = JsonNode.Parse(File.ReadAllText(MapLoader.ShippedPath))!;
+            map["barriers"]![4]!["width"] = 6;
+            var leaky = Path.Combine(dir, "leaky.json");
+            File.WriteAllText(leaky, map.ToJsonString());
+            var settings = new Dictionary<string, string> { [GameSceneBuilder.MapSetting] = leaky };
+            for (var start = 0; start < 2; start++)
+                Assert.Contains(GameSceneBuilder.CheckMap(settings, dir), p => p.Entry == "barriers[4] (Keep Gate)" && p.Field == "centre");
+            Assert.Equal(MapCheckRecord.Key(File.ReadAllBytes(MapLoader.ShippedPath)), File.ReadAllText(notePath).Trim());
+
+            // Only a note naming these very bytes lets a start skip the walk.
+            MapCheckRecord.Note(dir, MapCheckRecord.Key(File.ReadAllBytes(leaky)));
+            Assert.Empty(GameSceneBuilder.CheckMap(settings, dir));
+            Assert.NotEmpty(GameSceneBuilder.CheckMap(settings));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
