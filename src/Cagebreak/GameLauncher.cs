@@ -39,13 +39,10 @@ public static class GameLauncher
         }
         startup.Mark("launchChecks");
         var contentFolder = options.Settings.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
-        // The map's check lays the map out and bakes where the squad can walk, so it runs beside the tables' check. A
-        // start notes a map that passed in the data folder; --validate-content walks the map every time.
-        var dataFolder = validateOnly ? null : options.DataDir ?? DataPaths.Resolve(null);
-        var mapCheck = Task.Run(() => GameSceneBuilder.CheckMap(options.Settings, dataFolder));
         var problems = new List<ContentProblem>(ContentValidator.ValidateShipped(contentFolder));
         startup.Mark("checkTables");
-        problems.AddRange(mapCheck.GetAwaiter().GetResult());
+        // A start notes in the data folder the map that passed the walk for reachability; --validate-content walks it every time.
+        problems.AddRange(GameSceneBuilder.CheckMap(options.Settings, validateOnly ? null : options.DataDir ?? DataPaths.Resolve(null)));
         if (validateOnly)
         {
             foreach (var p in problems) stdout.WriteLine(p);
