@@ -23,8 +23,9 @@ public sealed class MapFigures : Component, IComponentInitializer, ICurrencyComp
     private readonly Dictionary<string, double> countdownAtStart = new(StringComparer.Ordinal);
     // A few hours of minutes are kept without growing.
     private readonly List<int> levelByMinute = new(600);
-    private readonly SortedDictionary<int, double> districtMinutes = new();
-    private readonly SortedDictionary<int, double> cageMinutes = new();
+    // Room for every district and cage from the start; sorted only when the report is written.
+    private readonly Dictionary<int, double> districtMinutes = new(16);
+    private readonly Dictionary<int, double> cageMinutes = new(16);
     private double nextSample;
     private long coinsEarned, coinsSpent;
     private int lastSoft;
@@ -117,10 +118,10 @@ public sealed class MapFigures : Component, IComponentInitializer, ICurrencyComp
         game["cagesOpened"] = open;
     }
 
-    private static Dictionary<string, object> Keyed(SortedDictionary<int, double> minutes)
+    private static Dictionary<string, object> Keyed(Dictionary<int, double> minutes)
     {
         var d = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var (k, v) in minutes) d[k.ToString(System.Globalization.CultureInfo.InvariantCulture)] = v;
+        foreach (var (k, v) in minutes.OrderBy(p => p.Key)) d[k.ToString(System.Globalization.CultureInfo.InvariantCulture)] = v;
         return d;
     }
 }

@@ -95,6 +95,17 @@ public abstract class Component : EngineObject
     public Routine RestartRoutine(Routine? previous, IEnumerator routine) => Runtime.Routines.Restart(this, previous, routine);
 
     /// <summary>
+    /// Calls <paramref name="call"/> after <paramref name="seconds"/> of game time (real time when
+    /// <paramref name="realTime"/>) and, when <paramref name="then"/> is given, <paramref name="then"/> after
+    /// <paramref name="thenSeconds"/> more: a routine of this component, started on <paramref name="previous"/> as
+    /// <see cref="RestartRoutine"/> does, whose body the scheduler keeps for reuse. With a handle from
+    /// <see cref="IdleRoutine"/> and cached delegates it allocates nothing.
+    /// </summary>
+    /// <remarks>Like any routine of the component, it stops (and calls nothing more) when the object is deactivated or destroyed.</remarks>
+    public Routine RestartDelay(Routine? previous, float seconds, Action call, bool realTime = false, float thenSeconds = 0f, Action? then = null) =>
+        Runtime.Routines.Restart(this, previous, Runtime.Routines.Delay(seconds, call, realTime, thenSeconds, then));
+
+    /// <summary>
     /// A handle that runs nothing yet, for <see cref="RestartRoutine"/>: made while loading, it lets the first start
     /// in play allocate nothing.
     /// </summary>

@@ -11,8 +11,25 @@ public sealed class RoutineScheduler
     // Room for the owners of a busy scene from the start, so a first routine of a late owner grows nothing.
     private readonly Dictionary<Component, int> perOwner = new(128, ReferenceEqualityComparer.Instance);
     private bool dirty;
+    private readonly Stack<DelayedCalls> freeDelays = new();
 
-    internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;
+    // Room for a few delayed calls waiting at once.
+    private const int ReservedDelays = 16;
+
+    internal RoutineScheduler(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // Room for the routines of a busy scene, so a rare one started late in play grows nothing.
+        routines.Capacity = 256;
+        for (var i = 0; i < ReservedDelays; i++) freeDelays.Push(new DelayedCalls(freeDelays));
+    }
+
+    /// <summary>A body that waits <paramref name="seconds"/>, calls <paramref name="call"/>, then optionally waits <paramref name="thenSeconds"/> and calls <paramref name="then"/>.</summary>
+    internal IEnumerator Delay(float seconds, Action call, bool realTime, float thenSeconds, Action? then)
+    {
+        var body = freeDelays.Count > 0 ? freeDelays.Pop() : new DelayedCalls(freeDelays);
+        return body.Set(seconds, call, realTime, thenSeconds, then);
+    }
 
     /// <summary>Routines currently running.</summary>
     public int Count => routines.Count;
@@ -24,6 +41,7 @@ public sealed class RoutineScheduler
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             runtime.Log.Error($"Routine {name ?? body.GetType().Name} couldn't be started: the object is inactive", owner.GameObject);
+            (body as DelayedCalls)?.Release();
             r.IsRunning = false;
             return r;
         }
@@ -42,6 +60,7 @@ public sealed class RoutineScheduler
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             runtime.Log.Error($"Routine {body.GetType().Name} couldn't be started: the object is inactive", owner.GameObject);
+            (body as DelayedCalls)?.Release();
             previous.IsRunning = false;
             previous.stack.Clear();
             return previous;
@@ -87,6 +106,8 @@ public sealed class RoutineScheduler
     private void End(Routine r)
     {
         r.IsRunning = false;
+        foreach (var body in r.stack)
+            if (body is DelayedCalls calls) calls.Release();
         r.stack.Clear();
         r.condition = null;
         r.awaited = null;

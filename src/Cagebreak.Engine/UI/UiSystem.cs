@@ -15,7 +15,8 @@ public sealed partial class UiSystem : EngineSystem
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> roots = new();
-    private readonly List<Graphic> drawList = new();
+    // Room for the busiest screen (the shop over the HUD), so opening a window in play grows nothing.
+    private readonly List<Graphic> drawList = new(1024);
     private bool canvasesDirty;
     private int registrations;
 

@@ -26,8 +26,19 @@ public class LevelProgressBar : ProgressBarView
     private int shownNeed = int.MinValue;
     private int shownAll = int.MinValue;
     private int shownLevel = int.MinValue;
-    private Func<int>? countGetter;
-    private Action<int>? countSetter;
+    private readonly Func<int> countGetter;
+    private readonly Action<int> countSetter;
+
+    // Made with the bar, not at the first orb in play.
+    public LevelProgressBar()
+    {
+        countGetter = () => counted;
+        countSetter = v =>
+        {
+            counted = v;
+            SetText(v);
+        };
+    }
 
     public override void StartSetup(int need, int all, float fill, int level)
     {
@@ -47,12 +58,6 @@ public class LevelProgressBar : ProgressBarView
         // A newer count replaces the running one; the UI counts on real time, like the reset after a full bar.
         count.Kill();
         counted = last;
-        countGetter ??= () => counted;
-        countSetter ??= v =>
-        {
-            counted = v;
-            SetText(v);
-        };
         SetText(last);
         count = Runtime.Tweens.ToInt(countGetter, countSetter, need, CountSeconds).SetEase(Ease.Linear).SetUpdate(true).SetLink(GameObject);
         last = fill < 1f ? need : 0;

@@ -70,6 +70,14 @@ public sealed class SaveStore
         return found;
     }
 
+    /// <summary>Adds <paramref name="value"/> at the end of the integer list under <paramref name="key"/> (a new list when there is none).</summary>
+    public void Append(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var existing = values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.IntegerList ? v.Integers : default;
+        values[key] = SaveValue.Appended(existing, value);
+    }
+
     /// <summary>Fills <paramref name="into"/> (cleared first) with a stored list, without making a new one.</summary>
     public bool TryLoadInto(string key, List<int> into)
     {

@@ -173,9 +173,7 @@ public static class SaveSystem
     /// <summary>Appends a district number to the unlocked list (no duplicate check).</summary>
     public static void SaveUnlockedZone(int zoneNum)
     {
-        var zones = UnlockedZones();
-        zones.Add(zoneNum);
-        store.Save(UnlockedZone, zones);
+        store.Append(UnlockedZone, zoneNum);
     }
 
     /// <summary>The unlocked districts in unlock order, as a fresh list.</summary>

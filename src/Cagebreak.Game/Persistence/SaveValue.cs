@@ -36,6 +36,15 @@ public readonly struct SaveValue : IEquatable<SaveValue>
         return new(SaveValueKind.IntegerList, 0, null, copy, default);
     }
 
+    /// <summary><paramref name="values"/> with <paramref name="value"/> after them: one new array, nothing else.</summary>
+    public static SaveValue Appended(ReadOnlySpan<int> values, int value)
+    {
+        var copy = new int[values.Length + 1];
+        values.CopyTo(copy);
+        copy[^1] = value;
+        return new(SaveValueKind.IntegerList, 0, null, copy, default);
+    }
+
     public static SaveValue Of(UpgradeSaveData.SaveData value) => new(SaveValueKind.Upgrade, 0, null, null, value.BaseConfig);
 
     public int Integer => Kind == SaveValueKind.Integer ? number : 0;

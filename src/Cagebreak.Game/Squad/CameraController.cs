@@ -25,8 +25,47 @@ public class CameraController : Component
     public void FollowTarget(Transform targetObject, float secondsToReturn, Action? callback, float delay)
     {
         Time.TimeScale = 0f;
-        StartRoutine(FollowAndReturn(targetObject, secondsToReturn, callback, delay));
+        // A show while another runs keeps its own callback in a routine of its own.
+        if (show.IsRunning)
+        {
+            StartRoutine(FollowAndReturn(targetObject, secondsToReturn, callback, delay));
+            return;
+        }
+        Look(targetObject);
+        showCallback = callback;
+        show = RestartDelay(show, secondsToReturn - delay, endShow, realTime: true, delay, resume);
     }
+
+    private Routine show;
+    private Action? showCallback;
+    private readonly Action endShow;
+    private readonly Action resume;
+
+    // Made with the object, so a show in play allocates nothing.
+    public CameraController()
+    {
+        endShow = EndShow;
+        resume = Resume;
+        show = IdleRoutine();
+    }
+
+    private void Look(Transform targetObject)
+    {
+        if (tutorialCamera is null) return;
+        tutorialCamera.Follow = targetObject;
+        tutorialCamera.LookAt = targetObject;
+        tutorialCamera.GameObject.SetActive(true);
+    }
+
+    private void EndShow()
+    {
+        var callback = showCallback;
+        showCallback = null;
+        tutorialCamera?.GameObject.SetActive(false);
+        callback?.Invoke();
+    }
+
+    private void Resume() => Time.TimeScale = 1f;
 
     // The map camera looks at the whole world from high up; the fog that hides far districts steps back meanwhile.
     private const float MapFogStart = 1000f;
@@ -55,12 +94,7 @@ public class CameraController : Component
 
     private IEnumerator FollowAndReturn(Transform targetObject, float secondsToReturn, Action? callback, float delay)
     {
-        if (tutorialCamera is not null)
-        {
-            tutorialCamera.Follow = targetObject;
-            tutorialCamera.LookAt = targetObject;
-            tutorialCamera.GameObject.SetActive(true);
-        }
+        Look(targetObject);
         showWait.Seconds = secondsToReturn - delay;
         yield return showWait;
         tutorialCamera?.GameObject.SetActive(false);

@@ -41,6 +41,7 @@ public class MedicCharacter : Character
         healCheck = new HealCheck(this);
         startHeal = StartHeal;
         boxHome = BoxHome;
+        healRoutine = IdleRoutine();
     }
 
     public override CharacterType CharacterType => CharacterType.Medic;

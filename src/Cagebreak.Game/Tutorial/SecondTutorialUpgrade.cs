@@ -16,16 +16,23 @@ public class SecondTutorialUpgrade : Component, IScreenTutorial
     public TutorialTarget? tutorialTarget;
     public PlayerSwitchButton[] switchButton = Array.Empty<PlayerSwitchButton>();
 
-    private Action? nextAction;
-    private Action<UpgradeType>? nextStep;
-    private Action? complete;
+    private readonly Action nextAction;
+    private readonly Action<UpgradeType> nextStep;
+    private readonly Action complete;
+
+    // Made with the object, not when the step comes up in play.
+    public SecondTutorialUpgrade()
+    {
+        nextAction = NextAction;
+        nextStep = NextStep;
+        complete = Complete;
+    }
 
     public void StartTutorial()
     {
         TutorialUpgrade.EnsureSeedMoney(this);
         if (switchButton.Length > 0)
         {
-            nextAction = NextAction;
             switchButton[0].Callback += nextAction;
         }
         foreach (var item in items) item.BlockInput();
@@ -39,7 +46,6 @@ public class SecondTutorialUpgrade : Component, IScreenTutorial
         for (var i = 1; i < items.Length; i++) items[i].BlockInput();
         if (items.Length > 0)
         {
-            nextStep = NextStep;
             items[0].OnUpgrade += nextStep;
             items[0].Active();
         }
@@ -53,7 +59,6 @@ public class SecondTutorialUpgrade : Component, IScreenTutorial
         items[0].OnUpgrade -= nextStep;
         ScreenTutorialPointers.Show(pointers, 1, false);
         ScreenTutorialPointers.Show(pointers, 2, true);
-        complete = Complete;
         if (closeWindowButton is not null)
         {
             closeWindowButton.OnDown += complete;

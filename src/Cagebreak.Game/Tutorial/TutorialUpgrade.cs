@@ -19,8 +19,15 @@ public class TutorialUpgrade : Component, IScreenTutorial
     public CloseWindowButton? closeWindowButton;
     public TutorialTarget? tutorialTarget;
 
-    private Action<Game.Data.UpgradeType>? nextStep;
-    private Action? complete;
+    private readonly Action<Game.Data.UpgradeType> nextStep;
+    private readonly Action complete;
+
+    // Made with the object, not when the step comes up in play.
+    public TutorialUpgrade()
+    {
+        nextStep = NextStep;
+        complete = Complete;
+    }
 
     /// <summary>Tops the soft balance up by <see cref="SeedMoney"/> when it is below that.</summary>
     public static void EnsureSeedMoney(Component context)
@@ -37,7 +44,6 @@ public class TutorialUpgrade : Component, IScreenTutorial
         ScreenTutorialPointers.Show(pointers, 0, true);
         if (items.Length > 0)
         {
-            nextStep = NextStep;
             items[0].OnUpgrade += nextStep;
             items[0].Active();
         }
@@ -50,7 +56,6 @@ public class TutorialUpgrade : Component, IScreenTutorial
         ScreenTutorialPointers.Show(pointers, 0, false);
         ScreenTutorialPointers.Show(pointers, 1, true);
         closeWindowButton?.SetInteractable(true);
-        complete = Complete;
         if (closeWindowButton is not null) closeWindowButton.OnDown += complete;
     }
 

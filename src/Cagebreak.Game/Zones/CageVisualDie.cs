@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Physics;
@@ -16,25 +15,31 @@ public class CageVisualDie : Component
     private static readonly Vector3[] Falls = [new(0f, 0f, -90f), new(-90f, 0f, 0f), new(90f, 0f, 0f), new(0f, 0f, 90f)];
 
     private readonly List<Collider> colliders = new();
+    private readonly Action hide;
+    private Routine fall;
+
+    /// <summary>Seconds the fallen walls lie before the cage is gone.</summary>
+    public const float FallTime = 5f;
+
+    // Made with the object, so the cage breaking in play allocates nothing.
+    public CageVisualDie()
+    {
+        hide = Hide;
+        fall = IdleRoutine();
+    }
 
     public void Die()
     {
         for (var i = 0; i < transforms.Length && i < Falls.Length; i++)
             transforms[i].LocalRotateTo(Falls[i], 0.5f).SetEase(Ease.OutBounce);
-        StartRoutine(Fall());
-    }
-
-    private readonly WaitForSeconds fallTime = new(5f);
-
-    private IEnumerator Fall()
-    {
         foreach (var wall in transforms)
         {
             colliders.Clear();
             wall.GameObject.GetComponentsInChildren(true, colliders);
             foreach (var c in colliders) c.Enabled = false;
         }
-        yield return fallTime;
-        GameObject.SetActive(false);
+        fall = RestartDelay(fall, FallTime, hide);
     }
+
+    private void Hide() => GameObject.SetActive(false);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Cagebreak.Engine.Animation;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Physics;
@@ -66,11 +65,19 @@ public class CharacterPickZone : Component, IComponentInitializer
     private readonly List<RigLayer> rigLayers = new();
     private Action<Collider>? onEnter, startUnlock, stopUnlock;
     private readonly Action visualDie;
+    private readonly Action armAfterCheer;
+    private Routine cheer;
+    private Animator? cheering;
+
+    /// <summary>Real seconds the freed soldier cheers before it arms itself.</summary>
+    public const float CheerTime = 2f;
 
     // The callbacks are made with the object, not at their first use in play.
     public CharacterPickZone()
     {
         visualDie = VisualDie;
+        armAfterCheer = ArmAfterCheer;
+        cheer = IdleRoutine();
     }
 
     /// <summary>True once the cage was broken open in this run.</summary>
@@ -147,7 +154,15 @@ public class CharacterPickZone : Component, IComponentInitializer
         locker?.Die();
         var animator = spawnedCharacter?.animationsController?.Animator;
         if (animator is not null && animator.HasParameter(HappyParameter)) animator.SetBool(HappyParameter, true);
-        StartRoutine(ArmAfterCheer(animator));
+        cheering = animator;
+        cheer = RestartDelay(cheer, CheerTime, armAfterCheer, realTime: true);
+    }
+
+    private void ArmAfterCheer()
+    {
+        var animator = cheering;
+        cheering = null;
+        NormalAnim(animator);
     }
 
     public void NormalAnim(Animator? animator)
@@ -167,14 +182,6 @@ public class CharacterPickZone : Component, IComponentInitializer
         OnCharacterPick?.Invoke(this);
         squad.AddCharacterToSquad(spawnedCharacter);
         spawnedCharacter = null;
-    }
-
-    private readonly WaitForSecondsRealtime cheerTime = new(2f);
-
-    private IEnumerator ArmAfterCheer(Animator? animator)
-    {
-        yield return cheerTime;
-        NormalAnim(animator);
     }
 
     private void SetRigWeights(Animator animator, float weight)

@@ -131,4 +131,41 @@ public sealed class RoutineTests : IDisposable
         host.StopRoutine(looping);
         Assert.NotSame(looping, host.RestartRoutine(looping, host.Waits(null!, "d")));
     }
+
+    // A delay calls back after its wait and, given a second call, after the second wait; switched off meanwhile it
+    // calls nothing more; and on its handle, made ahead, waiting again and again allocates nothing.
+    [OptimisedFact]
+    public void A_delay_calls_back_in_turn_stops_with_its_object_and_allocates_nothing_on_its_handle()
+    {
+        var host = engine.Scene.CreateObject("H").AddComponent<Host>();
+        Action first = () => host.Log.Add("first");
+        Action second = () => host.Log.Add("second");
+        var handle = host.IdleRoutine();
+        handle = host.RestartDelay(handle, 0.5f, first, thenSeconds: 0.5f, then: second);
+        engine.Advance(0.45f);
+        Assert.Empty(host.Log);
+        engine.Advance(0.1f);
+        Assert.Equal(["first"], host.Log);
+        engine.Advance(0.5f);
+        Assert.Equal(["first", "second"], host.Log);
+        Assert.False(handle.IsRunning);
+
+        host.Log.Clear();
+        handle = host.RestartDelay(handle, 0.2f, first);
+        host.GameObject.SetActive(false);
+        host.GameObject.SetActive(true);
+        engine.Advance(0.5f);
+        Assert.Empty(host.Log);
+
+        engine.Frames(2);
+        host.Log.Capacity = 64;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            handle = host.RestartDelay(handle, 0.05f, second);
+            engine.Frames(5);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20, host.Log.Count);
+    }
 }
