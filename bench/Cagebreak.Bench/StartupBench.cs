@@ -10,8 +10,9 @@ using Cagebreak.Engine.Physics;
 namespace Cagebreak.Bench;
 
 /// <summary>
-/// The pieces of a start-up that repeat in one process: checking the tables and the map, painting the icons, and
-/// building the game scene on a fresh engine (pools prewarmed, the first navigation bake, every component woken).
+/// The pieces of a start-up that repeat in one process: checking the tables and the map (walked, or noted as
+/// passed), painting the icons, and building the game scene on a fresh engine (pools prewarmed, the first
+/// navigation bake, every component woken).
 /// </summary>
 [MemoryDiagnoser]
 public class StartupBench
@@ -19,12 +20,33 @@ public class StartupBench
     private static readonly Dictionary<string, string> NoSettings = new();
     private Runtime? runtime;
     private string folder = "";
+    private string notes = "";
 
     [Benchmark]
     public int CheckTables() => ContentValidator.ValidateShipped(ContentTables.ShippedFolder).Count;
 
+    /// <summary>A first start: the map is walked for where the squad can reach.</summary>
     [Benchmark]
     public int CheckMap() => GameSceneBuilder.CheckMap(NoSettings).Count;
+
+    [GlobalSetup(Target = nameof(CheckNotedMap))]
+    public void NoteTheMap()
+    {
+        notes = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(notes);
+        GameSceneBuilder.CheckMap(NoSettings, notes);
+    }
+
+    /// <summary>A later start: the data folder notes that this map passed the walk with this build.</summary>
+    [Benchmark]
+    public int CheckNotedMap() => GameSceneBuilder.CheckMap(NoSettings, notes).Count;
+
+    [GlobalCleanup(Target = nameof(CheckNotedMap))]
+    public void DropTheNote()
+    {
+        try { Directory.Delete(notes, recursive: true); }
+        catch (IOException) { }
+    }
 
     [Benchmark]
     public object PaintIcons() => new UiIcons();
