@@ -126,30 +126,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // The box round all solid colliders of each layer, kept until a collider moves, comes, goes or changes layer.
+    // A box round all solid colliders of each layer. It only grows as colliders move or come (a collider that left
+    // or moved away still counts), and is measured afresh every few frames and after any layer change.
     private readonly Bounds[] layerBounds = new Bounds[32];
     private int layersPresent;
-    private long boundsVersion;
-    private long layerBoundsVersion = -1;
+    private long layerBoundsFrame = -LayerBoundsFrames;
     private long layerBoundsLayers = -1;
+    private const int LayerBoundsFrames = 8;
+
+    private void GrowLayerBounds(Collider c)
+    {
+        var layer = c.GameObject.Layer;
+        var bit = 1 << layer;
+        ref var b = ref layerBounds[layer];
+        b = (layersPresent & bit) == 0 ? c.bounds : new Bounds(Vector3.Min(b.Min, c.bounds.Min), Vector3.Max(b.Max, c.bounds.Max));
+        layersPresent |= bit;
+    }
 
     // Whether a solid collider on the mask may be within max of the origin: false only when none can be.
     private bool AnyOnLayersWithin(Vector3 origin, float max, int mask)
     {
         var layerVersion = Runtime?.LayerVersion ?? 0;
-        if (layerBoundsVersion != boundsVersion || layerBoundsLayers != layerVersion)
+        var frame = Runtime?.Time.FrameCount ?? 0;
+        if (layerBoundsLayers != layerVersion || frame - layerBoundsFrame >= LayerBoundsFrames || frame < layerBoundsFrame)
         {
             layersPresent = 0;
             for (var i = 0; i < colliderCount; i++)
-            {
-                var c = colliders[i];
-                if (c is null || c.IsTrigger) continue;
-                var layer = c.GameObject.Layer;
-                var bit = 1 << layer;
-                layerBounds[layer] = (layersPresent & bit) == 0 ? c.bounds : new Bounds(Vector3.Min(layerBounds[layer].Min, c.bounds.Min), Vector3.Max(layerBounds[layer].Max, c.bounds.Max));
-                layersPresent |= bit;
-            }
-            layerBoundsVersion = boundsVersion;
+                if (colliders[i] is { IsTrigger: false } c) GrowLayerBounds(c);
+            layerBoundsFrame = frame;
             layerBoundsLayers = layerVersion;
         }
         var sought = mask & layersPresent;

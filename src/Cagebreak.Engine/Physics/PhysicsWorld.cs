@@ -150,7 +150,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         ReleaseLink(link);
         c.link = null;
         colliders[c.slot] = null;
-        boundsVersion++;
         freeSlots.Push(c.slot);
         c.slot = -1;
         c.generation++;
@@ -333,9 +332,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void RefreshShape(Collider c)
     {
-        boundsVersion++;
         c.shape = c.ComputeWorldShape();
         c.bounds = c.shape.ComputeBounds();
+        if (!c.IsTrigger) GrowLayerBounds(c);
         if (!hasExtent)
         {
             extent = c.bounds;
