@@ -11,6 +11,7 @@ using Cagebreak.Content.Prefabs.Screens;
 using Cagebreak.Content.Prefabs.World;
 using Cagebreak.Content.Tables;
 using Cagebreak.Content.Ui;
+using Cagebreak.Engine.Animation;
 using Cagebreak.Engine.Cameras;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
@@ -113,6 +114,8 @@ public static class GameSceneBuilder
 
         // A fresh game starts in the tutorial yard; from level 2 on the squad itself moves to the restart point.
         var squad = SquadRootPrefab.Build(scene, root.Transform, map.firstStartPoint, members);
+        // Without a window nobody sees a pose: enemies far from the squad keep their bones still.
+        if (runtime.Application.IsHeadless) AnimationSystem.Of(runtime).PoseAnchors.Add(squad.Transform);
         check.squad = squad;
         if (hud.Squad is not null) hud.Squad.squad = squad;
         DropPrefabs.PickupZone(squad);

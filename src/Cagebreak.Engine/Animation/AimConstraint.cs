@@ -45,8 +45,18 @@ public sealed class AimConstraint : Component
 
     protected override void OnDisable() => AnimationSystem.Of(Runtime).Unregister(this);
 
+    // The animator whose pose this constraint turns further; when that pose is culled, so is the turn.
+    private Animator? animator;
+    private bool animatorLooked;
+
     internal void Apply()
     {
+        if (!animatorLooked)
+        {
+            animator = GetComponentInParent<Animator>(includeInactive: true);
+            animatorLooked = true;
+        }
+        if (animator is { PoseCulled: true }) return;
         var target = Target;
         if (target == null) return;
         var w = Math.Clamp(EffectiveWeight, 0f, 1f);

@@ -19,12 +19,24 @@ public sealed class AnimationSystem : EngineSystem
 
     public int AnimatorCount => animators.Count;
 
+    /// <summary>
+    /// Where someone looks or acts (a run without a window puts the squad here). Animators that cull when far write
+    /// their bones only within <see cref="PoseReach"/> of one of them; with none (or all destroyed) every animator writes.
+    /// </summary>
+    public List<Transform> PoseAnchors { get; } = new();
+
+    /// <summary>How far from the nearest pose anchor an animator that culls when far still writes its bones, in metres.</summary>
+    public float PoseReach { get; set; } = 40f;
+
     protected override void OnUpdate()
     {
         var time = Runtime.Time;
+        var anchored = HasAnchors();
+        var reach2 = PoseReach * PoseReach;
         for (var i = 0; i < animators.Count; i++)
         {
             var a = animators[i];
+            a.PoseCulled = anchored && a.CullWhenFar && BeyondAnchors(a.Transform.Position, reach2);
             var dt = a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime;
             events.Clear();
             try { a.Evaluate(dt, events); }
@@ -32,6 +44,20 @@ public sealed class AnimationSystem : EngineSystem
             for (var k = 0; k < events.Count; k++) Deliver(a, events[k]);
         }
         for (var i = 0; i < constraints.Count; i++) constraints[i].Apply();
+    }
+
+    private bool HasAnchors()
+    {
+        for (var i = PoseAnchors.Count - 1; i >= 0; i--)
+            if (PoseAnchors[i] is not { GameObject.IsDestroyed: false }) PoseAnchors.RemoveAt(i);
+        return PoseAnchors.Count > 0;
+    }
+
+    private bool BeyondAnchors(System.Numerics.Vector3 position, float reach2)
+    {
+        for (var i = 0; i < PoseAnchors.Count; i++)
+            if (System.Numerics.Vector3.DistanceSquared(PoseAnchors[i].Position, position) <= reach2) return false;
+        return true;
     }
 
     private void Deliver(Animator animator, string function)
@@ -118,6 +144,7 @@ public sealed class AnimationSystem : EngineSystem
         animators.RemoveAt(i);
         for (var k = i; k < animators.Count; k++) animators[k].registryIndex = k;
         a.registryIndex = -1;
+        a.PoseCulled = false;
     }
 
     internal void Register(AimConstraint c)

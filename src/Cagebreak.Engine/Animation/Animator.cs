@@ -296,6 +296,16 @@ public sealed class Animator : Component
         StartTransition(ref layers[layer], i, seconds);
     }
 
+    /// <summary>
+    /// Lets the animation system leave the bones as they are while the animator is beyond
+    /// <see cref="AnimationSystem.PoseReach"/> of every pose anchor: states, parameters and events go on, and the
+    /// pose is written again the frame it comes back within reach. For actors whose bones nobody reads from afar.
+    /// </summary>
+    public bool CullWhenFar { get; set; }
+
+    /// <summary>True while this frame's pose was left unwritten (see <see cref="CullWhenFar"/>).</summary>
+    public bool PoseCulled { get; internal set; }
+
     /// <summary>Keep the playing states and parameter values when the object is switched off and on (off by default: it starts over).</summary>
     public bool KeepStateOnDisable { get; set; }
 
@@ -338,7 +348,7 @@ public sealed class Animator : Component
         for (var i = 0; i < layers.Length; i++) StepLayer(i, dt, events);
         for (var i = 0; i < consumed.Count; i++) values[consumed[i]] = 0f;
         consumed.Clear();
-        if (bones.Length > 0) BuildAndApplyPose();
+        if (bones.Length > 0 && !PoseCulled) BuildAndApplyPose();
     }
 
     private void StepLayer(int index, float dt, List<string> events)

@@ -25,6 +25,8 @@ public static class EnemyBodies
         root.AddComponent<NavMeshAgent>();
         HitCapsule(root, height, radius);
         var parts = model(root);
+        // Far from the squad nothing reads an enemy's bones: it neither shoots nor dies there.
+        parts.Animator.CullWhenFar = true;
         parts.Model.AddComponent<AnimationsController>();
         if (ragdoll) parts.Model.AddComponent<RagdollController>();
         return parts;

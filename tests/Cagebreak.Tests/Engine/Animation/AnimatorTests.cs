@@ -185,6 +185,43 @@ public sealed class AnimatorTests
         Assert.Empty(child.times);
     }
 
+    [Fact]
+    public void AFarAnimatorThatCullsLeavesItsBonesButKeepsTimeAndEventsAndPosesAgainInReach()
+    {
+        using var e = new TestEngine();
+        var c = new AnimatorController("wave");
+        c.AddLayer("Base").AddState("Wave", new AnimationClip("wave", 1f, true, static (p, t) => p.Rotate(0, 0f, 0f, 90f * t)).AddEvent(15, "Hit"));
+        var (far, farArm, _) = Build(e, c);
+        var (twin, twinArm, _) = Build(e, c);
+        far.CullWhenFar = true;
+        far.Transform.Position = twin.Transform.Position = new Vector3(100f, 0f, 0f);
+        var hits = far.GameObject.AddComponent<HitCounter>();
+        var anchor = e.Scene.CreateObject("Squad").Transform;
+        var animation = AnimationSystem.Of(e.Runtime);
+        animation.PoseAnchors.Add(anchor);
+        e.Advance(1.3f);
+
+        Assert.True(far.PoseCulled);
+        Assert.False(twin.PoseCulled);
+        Assert.Equal(Quaternion.Identity, farArm.LocalRotation);
+        Assert.NotEqual(Quaternion.Identity, twinArm.LocalRotation);
+        Assert.Single(hits.times);
+
+        anchor.Position = new Vector3(100f - animation.PoseReach + 1f, 0f, 0f);
+        e.Frames(1);
+        Assert.False(far.PoseCulled);
+        Assert.Equal(twinArm.LocalRotation, farArm.LocalRotation);
+        Assert.Equal(twin.GetCurrentAnimatorStateInfo(0).NormalizedTime, far.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+
+        // With its anchor gone nothing culls.
+        anchor.Position = new Vector3(-500f, 0f, 0f);
+        e.Frames(1);
+        Assert.True(far.PoseCulled);
+        e.Runtime.Destroy(anchor.GameObject);
+        e.Frames(2);
+        Assert.False(far.PoseCulled);
+    }
+
     private sealed class SwingReceiver : Component
     {
         public int hits;
