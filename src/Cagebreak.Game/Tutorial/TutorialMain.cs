@@ -42,7 +42,7 @@ public class TutorialMain : Component
     public Action<TutorialTarget>? OnStepStarted;
 
     /// <summary>The stored key of <paramref name="step"/>.</summary>
-    public static string Key(TutorialTarget step) => TutorialName + step.GameObject.Name;
+    public static string Key(TutorialTarget step) => step.prefsKey ??= TutorialName + step.GameObject.Name;
 
     /// <summary>True when <paramref name="step"/> was done in this or an earlier run.</summary>
     public bool IsDone(TutorialTarget step) => Runtime.Prefs.HasKey(Key(step));

@@ -21,6 +21,9 @@ public class TutorialTarget : Component
     public bool needDeactivate;
     public bool needDeactivateOnComplete;
     public int stepId;
+
+    /// <summary>The step's preferences key, made once (when the tutorial starts and asks which steps are done).</summary>
+    internal string? prefsKey;
     public bool needArrow = true;
     public bool needArrowRotater = true;
     public bool needCamera;

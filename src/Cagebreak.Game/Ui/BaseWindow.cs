@@ -35,8 +35,15 @@ public class BaseWindow : BaseUIView
     protected CloseWindowButton? _closeButton;
     protected WindowBack? _windowBack;
     protected List<BaseUIAnimation> _windowAnimations = new();
-    private Action? onOpened;
-    private Action? onClosed;
+    private readonly Action onOpened;
+    private readonly Action onClosed;
+
+    // Made with the window, not at its first opening in play.
+    public BaseWindow()
+    {
+        onOpened = OnOpened;
+        onClosed = OnClosed;
+    }
 
     /// <summary>The rectangle of the direct child named "Window", or null.</summary>
     public RectTransform? WindowRect { get; protected set; }
@@ -94,14 +101,12 @@ public class BaseWindow : BaseUIView
             Opened?.Invoke(this);
             return;
         }
-        onOpened ??= OnOpened;
         foreach (var a in _windowAnimations) a.PlayOpenAnimation(WindowRect, onOpened);
     }
 
     /// <summary>Closes with the animations; the state stays opened until a close animation completes.</summary>
     public virtual void Close()
     {
-        onClosed ??= OnClosed;
         if (_windowAnimations.Count == 0)
         {
             OnClosed();

@@ -43,7 +43,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
     public float resumeAbove = 0.75f;
 
     private readonly StickPilot pilot = new(followMovingGoal: true);
-    private readonly List<int> unlocked = new();
+    private readonly List<int> unlocked = new(16);
     private EnemiesPool? enemies;
     private DropPool? drops;
     private readonly List<ItemDrop> items = new();
