@@ -151,6 +151,17 @@ internal sealed partial class NavGrid
 
     private bool firstBake = true;
 
+    /// <summary>Takes over the bake's working arrays of <paramref name="other"/>, which bakes anew with fresh ones.</summary>
+    public void TakeScratch(NavGrid other)
+    {
+        (spanCount, other.spanCount) = (other.spanCount, []);
+        (bottoms, other.bottoms) = (other.bottoms, []);
+        (tops, other.tops) = (other.tops, []);
+        (topLayers, other.topLayers) = (other.topLayers, []);
+        (eroded, other.eroded) = (other.eroded, []);
+        (queue, other.queue) = (other.queue, []);
+    }
+
     private void RunRows(bool parallel, Action<int> row)
     {
         if (parallel) Parallel.For(windowZ0, windowZ1 + 1, row);

@@ -49,6 +49,8 @@ public sealed class NavReachability
             wasActive[g] = gates[g].ActiveSelf;
             gates[g].SetActive(false);
         }
+        // The bake's working arrays are the size of the whole grid: the second bake goes on in the first's.
+        r.open.TakeScratch(r.shut);
         try
         {
             // Only the ground round the gates is baked again; its edge is eroded as if nothing lay beyond it.
