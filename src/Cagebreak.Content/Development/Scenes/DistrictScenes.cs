@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Cagebreak.Content.Development.Autoplay;
 using Cagebreak.Content.Scenes;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Scenes;
@@ -23,7 +24,12 @@ public sealed class DistrictScenes : ISceneProvider
         for (var d = 1; d <= Districts; d++)
         {
             var district = d;
-            yield return new SceneDefinition($"district-{district}", -1, s => Build(s, district, overview: false)) { Summary = $"the full squad inside district {district}" };
+            yield return new SceneDefinition($"district-{district}", -1, s => Build(s, district, overview: false))
+            {
+                Summary = $"the full squad inside district {district}",
+                // The game scene's driver: it fights the district's zones from where the squad stands.
+                TakesAutoplay = true,
+            };
         }
         yield return new SceneDefinition("map-overview", -1, s => Build(s, Districts, overview: true)) { Summary = "the map camera over the whole world" };
         yield return new SceneDefinition("boss-fight", -1, s => Build(s, Districts, overview: false, facing: BossZone)) { Summary = "the full squad before the keep's super boss" };
@@ -65,6 +71,16 @@ public sealed class DistrictScenes : ISceneProvider
                 GameObject.Scene.FindObjectOfType<CameraController>()?.TapMapCamera(true);
                 return;
             }
+            // A player this far on has been through the tutorial, and the scene is there to fight: the driver goes
+            // straight for the district's zones and leaves the pads and the inventory alone.
+            var pilotDriven = false;
+            if (GameObject.Scene.FindObjectOfType<MapAutopilot>() is { } pilot)
+            {
+                pilotDriven = true;
+                pilot.tutorial = null;
+                pilot.shopPause = float.PositiveInfinity;
+                pilot.dressEvery = float.PositiveInfinity;
+            }
             var squad = GameObject.Scene.FindObjectOfType<SquadController>();
             if (facing is not null)
             {
@@ -81,6 +97,20 @@ public sealed class DistrictScenes : ISceneProvider
             foreach (var b in barriers)
                 if (squad is not null && b.needLvl == BarrierLevels[district - 2])
                     squad.Transform.Position = b.Transform.Position + new Vector3(0f, 0f, 5f);
+            if (pilotDriven && squad is not null) BeforeNearestZone(squad);
+        }
+
+        // Off the entrance's pad and in sight of the district's first zone, so the driven squad fights from the start.
+        private void BeforeNearestZone(SquadController squad)
+        {
+            var zones = new List<EnemiesZone>();
+            GameObject.Scene.FindObjectsOfType(true, zones);
+            var from = squad.Transform.Position;
+            EnemiesZone? nearest = null;
+            foreach (var z in zones)
+                if (nearest is null || Vector3.DistanceSquared(z.Transform.Position, from) < Vector3.DistanceSquared(nearest.Transform.Position, from))
+                    nearest = z;
+            if (nearest is not null) squad.Transform.Position = nearest.Transform.Position + new Vector3(0f, 0f, -9f);
         }
     }
 }
