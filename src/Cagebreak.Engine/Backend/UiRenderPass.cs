@@ -166,9 +166,16 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
         if (fillMode >= 0 && image.FillAmount <= 0f) return;
         if (fillMode >= 0 && image.FillAmount >= 1f) fillMode = -1f;
         var gray = image.Material?.GetFloat("_GrayscaleAmount") ?? 0f;
+        var texture = textures!.Get(image.Sprite);
+        if (radius <= 0f && border <= 0f && gray <= 0f && fillMode is 0f or 1f)
+        {
+            // A straight fill of a square-cornered image is the same quad cut short: it joins the batch instead of
+            // taking the shader and a draw call of its own (a health bar has two).
+            FilledQuad(texture.Id, tl, bl, br, tr, (FillMethod)(int)fillMode, image.FillOrigin, image.FillAmount, ToRl(color));
+            return;
+        }
         var plain = radius <= 0f && border <= 0f && fillMode < 0 && gray <= 0f;
 
-        var texture = textures!.Get(image.Sprite);
         if (!plain && shaderOk)
         {
             Raylib.BeginShaderMode(shader);
@@ -186,17 +193,38 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
         }
     }
 
-    private static void Quad(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, RlColor c)
+    private static void Quad(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, RlColor c) =>
+        Quad(textureId, tl, bl, br, tr, 0f, 0f, 1f, 1f, c);
+
+    /// <summary>A quad whose corners map to the texture rectangle (<paramref name="u0"/>, <paramref name="v0"/>) – (<paramref name="u1"/>, <paramref name="v1"/>), v down.</summary>
+    private static void Quad(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RlColor c)
     {
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The part of a quad a horizontal or vertical fill keeps: from the left (origin 0) or right of it, or from the
+    /// bottom (origin 0) or top, the texture cut with it.
+    /// </summary>
+    private static void FilledQuad(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, FillMethod method, int origin, float amount, RlColor c)
+    {
+        var a = Math.Clamp(amount, 0f, 1f);
+        if (method == FillMethod.Horizontal)
+        {
+            if (origin == 0) Quad(textureId, tl, bl, Vector2.Lerp(bl, br, a), Vector2.Lerp(tl, tr, a), 0f, 0f, a, 1f, c);
+            else Quad(textureId, Vector2.Lerp(tl, tr, 1f - a), Vector2.Lerp(bl, br, 1f - a), br, tr, 1f - a, 0f, 1f, 1f, c);
+            return;
+        }
+        if (origin == 0) Quad(textureId, Vector2.Lerp(bl, tl, a), bl, br, Vector2.Lerp(br, tr, a), 0f, 1f - a, 1f, 1f, c);
+        else Quad(textureId, tl, Vector2.Lerp(tl, bl, a), Vector2.Lerp(tr, br, a), tr, 0f, 0f, 1f, a, c);
     }
 
     private void DrawLabel(TextLabel label, in CanvasView view)
