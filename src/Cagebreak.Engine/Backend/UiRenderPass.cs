@@ -60,8 +60,9 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
         }
         """;
 
-    // Layouts in hand before labels need them: pooled health bars and popups show their first text in play.
-    private const int SpareLayouts = 64;
+    // Layouts in hand before labels need them: pooled health bars and popups show their first text in play, and a
+    // busy district brings out well over a hundred money badges before the pools have all been used once.
+    private const int SpareLayouts = 256;
     private readonly Dictionary<TextLabel, UiTextLayout> layouts = new(SpareLayouts * 2, ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> staleLayouts = new(SpareLayouts);
     private readonly Stack<UiTextLayout> spareLayouts = new(SpareLayouts * 2);
