@@ -37,14 +37,15 @@ public static class MapReachability
             Array.Sort(order, (a, b) => map.barriers[a].needLvl.CompareTo(map.barriers[b].needLvl));
             var gates = new GameObject[order.Length];
             for (var k = 0; k < order.Length; k++) gates[k] = barriers[order[k]];
+            var physics = PhysicsWorld.For(runtime);
             NavReachability reach;
             try
             {
-                reach = NavReachability.Bake(PhysicsWorld.For(runtime), NavigationSystem.For(runtime).Settings, gates);
+                reach = NavReachability.Bake(physics, NavigationSystem.For(runtime).Settings, gates);
             }
             catch (InvalidOperationException)
             {
-                problems.Add(new ContentProblem(file, "", "barriers", "a barrier reaches past the map's ground, so where the squad can walk can't be worked out"));
+                PastTheGround(map, file, physics, barriers, problems);
                 return;
             }
             Check(map, file, reach, order, problems);
@@ -52,6 +53,33 @@ public static class MapReachability
         finally
         {
             previous?.MakeCurrent();
+        }
+    }
+
+    // The ground the squad walks is baked over everything solid; a barrier sticking out past the rest changes it.
+    private static void PastTheGround(MapDescription map, string file, PhysicsWorld physics, List<GameObject> barriers, List<ContentProblem> problems)
+    {
+        foreach (var b in barriers) b.SetActive(false);
+        Bounds? rest = null;
+        physics.ForEachCollider(0, (c, _) =>
+        {
+            if (c.IsTrigger) return;
+            rest = rest is { } r ? new Bounds(Vector3.Min(r.Min, c.Bounds.Min), Vector3.Max(r.Max, c.Bounds.Max)) : c.Bounds;
+        });
+        var colliders = new List<Collider>();
+        for (var i = 0; i < barriers.Count; i++)
+        {
+            barriers[i].SetActive(true);
+            colliders.Clear();
+            barriers[i].GetComponentsInChildren(false, colliders);
+            foreach (var c in colliders)
+            {
+                var b = c.Bounds;
+                if (c.IsTrigger || rest is { } r && b.Min.X >= r.Min.X && b.Max.X <= r.Max.X && b.Min.Z >= r.Min.Z && b.Max.Z <= r.Max.Z) continue;
+                problems.Add(new ContentProblem(file, MapValidator.Entry("barriers", i, map.barriers[i].name), "width",
+                    "the barrier sticks out past the map's ground and walls, so where the squad can walk can't be worked out"));
+                break;
+            }
         }
     }
 

@@ -68,6 +68,7 @@ public sealed class MapReachabilityTests
         { "second gate with a gap", "barriers[1] (Second Gate)", "centre", "district 5 can be walked into before this barrier falls: zones[2] (North Zone) centre is reachable with barriers up to level 3 open" },
         { "respawn spot in a wall", "respawnZones[0] (Respawn)", "spots[1]", "not reachable" },
         { "start off the ground", "", "firstStartPoint", "the start stands on no ground the squad can walk within 1.5 m" },
+        { "gate past the ground", "barriers[1] (Second Gate)", "width", "sticks out past the map's ground and walls" },
     };
 
     [Theory]
@@ -98,6 +99,9 @@ public sealed class MapReachabilityTests
                 break;
             case "start off the ground":
                 map.firstStartPoint = new Vector3(60f, 0f, 2f);
+                break;
+            case "gate past the ground":
+                map.barriers[1] = map.barriers[1] with { width = 40f };
                 break;
         }
         var problems = Check(map);
