@@ -28,7 +28,10 @@ public class PlayerUpgradeItem : BaseUIView, ICurrencyComponent
     public int price;
 
     public CurrencySystem? currencySystem;
-    private Action? onClick;
+    private readonly Action onClick;
+
+    // Made with the row, not at the window's first opening in play.
+    public PlayerUpgradeItem() => onClick = OnClick;
 
     public UpgradeType UpgradeType => upgradeType;
 
@@ -41,7 +44,6 @@ public class PlayerUpgradeItem : BaseUIView, ICurrencyComponent
         var b = new TextBuilder(stackalloc char[48]);
         StatFormat.Price(ref b, price);
         upgradeButton?.SetText(b.Text);
-        onClick ??= OnClick;
         upgradeButton?.SetCallback(onClick);
         ShowStats(stats, upgrade);
         if (imageForColor is not null) imageForColor.Color = backColor;

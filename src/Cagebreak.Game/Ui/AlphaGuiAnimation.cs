@@ -18,8 +18,14 @@ public class AlphaGuiAnimation : BaseUIAnimation
     }
 
     // Cached once, so opening and closing a window allocates nothing.
-    private Func<Color>? getColor;
-    private Action<Color>? setColor;
+    private readonly Func<Color> getColor;
+    private readonly Action<Color> setColor;
+
+    public AlphaGuiAnimation()
+    {
+        getColor = () => _image!.Color;
+        setColor = c => _image!.Color = c;
+    }
 
     public override void PlayOpenAnimation(RectTransform? windowRect, Action callback)
     {
@@ -38,8 +44,6 @@ public class AlphaGuiAnimation : BaseUIAnimation
 
     private Tween Fade(float alpha, float duration)
     {
-        getColor ??= () => _image!.Color;
-        setColor ??= c => _image!.Color = c;
         return Runtime.Tweens.ToAlpha(getColor, setColor, alpha, duration);
     }
 }

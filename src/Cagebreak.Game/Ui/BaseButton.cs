@@ -45,7 +45,10 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
     internal bool _ignoreInteractableBlind;
     private BlindEffect? _blindEffect;
     private bool blindLooked;
-    private Action? clickHandler;
+    private readonly Action clickHandler;
+
+    // Made with the button, not when it is first shown in play.
+    public BaseButton() => clickHandler = () => OnClick();
 
     /// <summary>What a click does (all handlers, in subscription order).</summary>
     public Action? Callback;
@@ -82,7 +85,6 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
     {
         _button ??= GetComponent<EngineButton>();
         if (_button is null) return;
-        clickHandler ??= () => OnClick();
         // Switched on again with its one listener in place: nothing to change, and no new list to build.
         if (_button.OnClick.Count == 1 && _button.OnClick.Contains(clickHandler)) return;
         _button.OnClick.RemoveAllListeners();

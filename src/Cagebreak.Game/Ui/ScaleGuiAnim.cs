@@ -11,9 +11,15 @@ public class ScaleGuiAnim : BaseUIAnimation
     internal float _hideEndScale = 0.7f;
 
     // Cached once, so opening and closing a window allocates nothing; the close callback waits in a field.
-    private Action? showStarted;
-    private Action? hideCompleted;
+    private readonly Action showStarted;
+    private readonly Action hideCompleted;
     private Action? pendingHideCallback;
+
+    public ScaleGuiAnim()
+    {
+        showStarted = ShowStarted;
+        hideCompleted = HideCompleted;
+    }
 
     public override void PlayOpenAnimation(RectTransform? windowRect, Action callback)
     {
@@ -22,7 +28,6 @@ public class ScaleGuiAnim : BaseUIAnimation
         var t = rect.Transform;
         t.LocalScale = new Vector3(_showStartScale);
         KillRunning();
-        showStarted ??= ShowStarted;
         Tween = t.ScaleTo(Vector3.One, DurationShow)
             .SetEase(CurveShow).SetUpdate(true).SetDelay(delay)
             .OnStart(showStarted)
@@ -35,7 +40,6 @@ public class ScaleGuiAnim : BaseUIAnimation
         if (rect is null) return;
         KillRunning();
         pendingHideCallback = callback;
-        hideCompleted ??= HideCompleted;
         Tween = rect.Transform.ScaleTo(new Vector3(_hideEndScale), DurationHide)
             .SetEase(CurveHide).SetUpdate(true).SetDelay(delay)
             .OnComplete(hideCompleted);

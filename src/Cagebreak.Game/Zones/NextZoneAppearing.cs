@@ -59,14 +59,21 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
     public Action<int>? OnDistrictUnlocked;
 
     private Action<int>? unlockZone;
-    private Action<ITarget>? saveUnlockedZone;
+    private readonly Action<ITarget> saveUnlockedZone;
     private Action<Collider>? highlightPlayer, hide;
-    private Action? hidden;
+    private readonly Action hidden;
     private bool startingUp;
     private NextZoneObject? prepared;
 
     /// <summary>The target the barrier became, or none while it is locked.</summary>
     public NextZoneObject? Target { get; private set; }
+
+    // Made with the object, not when the barrier opens or its sign hides in play.
+    public NextZoneAppearing()
+    {
+        saveUnlockedZone = SaveUnlockedZone;
+        hidden = () => levelShow?.GameObject.SetActive(false);
+    }
 
     public void GetPool(PoolHandler pool) => poolHandler = pool;
 
@@ -119,7 +126,6 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
         Target = prepared ?? locker.AddComponent<NextZoneObject>();
         if (poolHandler is not null) Target.GetPool(poolHandler);
         Target.Init();
-        saveUnlockedZone ??= SaveUnlockedZone;
         Target.OnDie += saveUnlockedZone;
         if (cameraController is null || lookTarget is null) return;
         if (startingUp && startShowDelay > 0f) StartRoutine(ShowLater());
@@ -168,7 +174,6 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
     {
         if (other.GetComponent<SquadController>() is null || levelShow is null) return;
         scaleTween.Kill();
-        hidden ??= () => levelShow.GameObject.SetActive(false);
         scaleTween = levelShow.ScaleTo(0f, 0.25f).SetEase(Ease.InBack).OnComplete(hidden);
     }
 }

@@ -23,7 +23,10 @@ public class UpgradeTriggerZone : BaseView, IScreenSpaceClaimer
     public Filler? filler;
 
     private Action<Collider>? onEnter, onExit;
-    private Action? filled;
+    private readonly Action filled;
+
+    // Made with the object, not at the first step onto the pad in play.
+    public UpgradeTriggerZone() => filled = Filled;
     private Action<BaseWindow>? closed;
     private SquadController? standing, held;
 
@@ -57,7 +60,6 @@ public class UpgradeTriggerZone : BaseView, IScreenSpaceClaimer
         var squad = other.GetComponent<SquadController>();
         if (squad is null) return;
         standing = squad;
-        filled ??= Filled;
         filler?.Fill(filled, FillTime);
     }
 
