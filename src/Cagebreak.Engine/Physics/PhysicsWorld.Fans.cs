@@ -143,6 +143,18 @@ public sealed partial class PhysicsWorld
         layersPresent |= bit;
     }
 
+    /// <summary>
+    /// Whether a solid collider on <paramref name="layerMask"/> may lie within <paramref name="maxDistance"/> of
+    /// <paramref name="origin"/>: false only when none does, so a caller may skip the queries that would find one.
+    /// </summary>
+    /// <remarks>Costs a look at one box per layer; the boxes are measured afresh every few frames.</remarks>
+    public bool AnyWithin(Vector3 origin, float maxDistance, int layerMask)
+    {
+        if (!(maxDistance > 0f) || !WorldLimits.Contains(origin)) return false;
+        SyncTransforms();
+        return AnyOnLayersWithin(origin, MathF.Min(maxDistance, MaxRayLength), layerMask);
+    }
+
     // Whether a solid collider on the mask may be within max of the origin: false only when none can be.
     private bool AnyOnLayersWithin(Vector3 origin, float max, int mask)
     {

@@ -42,6 +42,12 @@ public class TargetDetection : BaseEnemiesDetector
         DetectedTargets.Clear();
         var physics = PhysicsWorld.For(Runtime);
         var origin = Transform.Position;
+        // Nothing to see in reach: no need to turn the rays either.
+        if (targetMask != LayerMask.All && !physics.AnyWithin(origin, range, targetMask & obstacleMask))
+        {
+            Target = null;
+            return;
+        }
         var rotation = Transform.Rotation;
         if (!raysTurned || rotation != raysTurnedBy)
         {

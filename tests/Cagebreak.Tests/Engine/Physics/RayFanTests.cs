@@ -102,8 +102,13 @@ public class RayFanSeekTests
         Assert.Equal(0, w.RaycastFan(Vector3.Zero, rays, 25f, hits, layerMask: 1 << 2, seekMask: 1 << 7));
         actor.Transform.Position = new Vector3(8, 0, 0);
         Assert.Equal(2, w.RaycastFan(Vector3.Zero, rays, 10f, hits, seekMask: 1 << 7));
+        Assert.True(w.AnyWithin(Vector3.Zero, 10f, 1 << 7));
         actor.Transform.Position = new Vector3(40, 0, 0);
         Assert.Equal(0, w.RaycastFan(Vector3.Zero, rays, 10f, hits, seekMask: 1 << 7));
+        // The layer's box may still hold where the actor was; it is measured afresh within a few frames.
+        e.Frames(10);
+        Assert.False(w.AnyWithin(Vector3.Zero, 10f, 1 << 7));
+        Assert.True(w.AnyWithin(Vector3.Zero, 10f, 1 << 2));
         // Nothing moves, but the wall joins the sought layer.
         wall.GameObject.Layer = 7;
         Assert.Equal(1, w.RaycastFan(Vector3.Zero, rays, 10f, hits, seekMask: 1 << 7));
