@@ -30,13 +30,10 @@ internal sealed partial class UiRenderPass
             var measured = Measure(font, utf8, size);
             var pos = new Vector2(MathF.Round(screen.X - measured.X * 0.5f), MathF.Round(screen.Y - measured.Y * 0.5f));
             var outline = style.OutlineWidth * screenScale * scale;
-            // Eight overlapping rim copies add up; fading them faster keeps the number's own colour while it fades.
+            // Overlapping rim copies add up; fading them faster keeps the number's own colour while it fades.
             var oc = ToRl(style.OutlineColor.WithAlpha(style.OutlineColor.A * alpha * alpha * alpha));
-            for (var k = 0; k < 8; k++)
-            {
-                var a = k * MathF.PI / 4f;
-                DrawText(font, utf8, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, 0f, size, 0f, oc);
-            }
+            var copies = RimCopies(outline);
+            for (var k = 0; k < copies; k++) DrawText(font, utf8, pos + RimOffset(k, copies, outline), 0f, size, 0f, oc);
             DrawText(font, utf8, pos, 0f, size, 0f, ToRl(style.Color.WithAlpha(style.Color.A * alpha)));
         }
     }

@@ -108,12 +108,20 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
 
     private void DrawGraphics(Runtime runtime, IReadOnlyList<Graphic> list, CanvasRenderMode mode)
     {
+        // A canvas's graphics come one after another: its view (for a world canvas, a projection through the camera)
+        // is worked out once for all of them, not for each bar and badge of a crowd.
+        Canvas? viewed = null;
+        var view = default(CanvasView);
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];
             var canvas = g.RectTransform.Canvas;
             if (canvas is null || canvas.RenderMode != mode || !g.IsActiveAndEnabled) continue;
-            var view = CanvasView.For(canvas, runtime);
+            if (!ReferenceEquals(canvas, viewed))
+            {
+                view = CanvasView.For(canvas, runtime);
+                viewed = canvas;
+            }
             if (!view.Visible) continue;
             var clipped = g.HasClip && mode == CanvasRenderMode.ScreenSpace;
             if (clipped)
@@ -278,15 +286,23 @@ internal sealed partial class UiRenderPass : IRenderPass, IDisposable
             if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             if (outline > 0.2f)
             {
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
-                    DrawText(font, utf8, pos + o, angle, pixelSize, spacing, outlineColor);
-                }
+                var copies = RimCopies(outline);
+                for (var k = 0; k < copies; k++) DrawText(font, utf8, pos + RimOffset(k, copies, outline), angle, pixelSize, spacing, outlineColor);
             }
             DrawText(font, utf8, pos, angle, pixelSize, spacing, ToRl(pc));
         }
+    }
+
+    /// <summary>
+    /// Copies of a text drawn round it for its outline: under a pixel and a half of rim four shifted copies draw the
+    /// same ring as eight, at half the cost (a crowd's money badges are hundreds of texts).
+    /// </summary>
+    private static int RimCopies(float outline) => outline < 1.5f ? 4 : 8;
+
+    private static Vector2 RimOffset(int copy, int copies, float outline)
+    {
+        var a = copy * MathF.Tau / copies;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
     }
 
     private static unsafe void DrawText(Font font, ReadOnlySpan<byte> utf8, Vector2 position, float angle, float size, float spacing, RlColor color)
