@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld
     private const int ContactPairsPerBody = 4;
     private const ulong ReservedPairIds = ulong.MaxValue - 1;
     private int reservedContactPairs;
+    private int reservedIslands;
 
     private void ReserveContactPairs(int count)
     {
@@ -89,6 +90,7 @@ public sealed partial class PhysicsWorld
             Gravity = JitterMath.ToJ(gravity),
             SubstepCount = 2,
         };
+        SolverStorage.ReserveSplitSearch();
         solver.BroadPhaseFilter = new LayerFilter(this);
         solver.DynamicTree.Filter = CanEverTouch;
         onBeginCollide = OnBeginCollide;
@@ -434,6 +436,8 @@ public sealed partial class PhysicsWorld
             body.SetActivationState(true);
             rb.syncedVersion = t.Version;
         }
+        // Checked every step, moving bodies or not, so islands made while the scene loads get their room before play.
+        if (SolverStorage.IslandCount(solver) != reservedIslands) reservedIslands = SolverStorage.ReserveIslands(solver);
         var settle = staticsToSettle >= SettleAfterStatics;
         if (dynamicCount == 0 && !settle) return;
         ReserveContactPairs(ContactPairsPerBody * bodies.Count);

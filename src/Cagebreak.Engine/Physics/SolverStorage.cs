@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -29,6 +30,44 @@ internal static class SolverStorage
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> Members(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
+
+    /// <summary>Bodies a split of an island walks on each side: a barrier's blocks and the squad beside them.</summary>
+    public const int SplitSearch = 256;
+
+    /// <summary>
+    /// Gives the solver's island-split search on the calling thread (the one that steps the world) its room: it keeps
+    /// its queues and visited lists per thread, made and grown at the first split of a big heap. They are private
+    /// fields of the solver's island helper, reached by name; a missing one is left alone.
+    /// </summary>
+    public static void ReserveSplitSearch()
+    {
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        if (helper is null) return;
+        const System.Reflection.BindingFlags Static = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic;
+        foreach (var name in (ReadOnlySpan<string>)["leftSearchQueue", "rightSearchQueue"])
+            if (helper.GetField(name, Static) is { } f && f.FieldType == typeof(Queue<RigidBody>) && (f.GetValue(null) as Queue<RigidBody>)?.EnsureCapacity(0) is not >= SplitSearch)
+                f.SetValue(null, new Queue<RigidBody>(SplitSearch));
+        foreach (var name in (ReadOnlySpan<string>)["visitedBodiesLeft", "visitedBodiesRight"])
+            if (helper.GetField(name, Static) is { } f && f.FieldType == typeof(List<RigidBody>) && (f.GetValue(null) as List<RigidBody>)?.Capacity is not >= SplitSearch)
+                f.SetValue(null, new List<RigidBody>(SplitSearch));
+    }
+
+    /// <summary>Islands the solver has, in use and kept for later, as <see cref="ReserveIslands"/> counts them.</summary>
+    public static int IslandCount(World world) => world.Islands.Count + IslandPool(world).Count;
+
+    /// <summary>
+    /// Makes room in every island the solver has, in use or kept for later: islands it made while the scene loaded
+    /// (heaps settling, pieces parked) come back to moving bodies as heaps split. Returns <see cref="IslandCount"/>.
+    /// </summary>
+    public static int ReserveIslands(World world)
+    {
+        foreach (var island in world.Islands) Members(island).EnsureCapacity(IslandBodies);
+        foreach (var island in IslandPool(world)) Members(island).EnsureCapacity(IslandBodies);
+        return IslandCount(world);
+    }
 
     /// <summary>
     /// Makes room for a static body's contacts, or a moving one's contacts and connections; and for its island's
