@@ -61,8 +61,17 @@ public static class GameLauncher
         startup.Mark("checkMap");
         if (options.Settings.TryGetValue(BalanceLab.Setting, out var runs))
             return BalanceLab.Run(int.Parse(runs, System.Globalization.CultureInfo.InvariantCulture), options.Seed ?? 1, options.Seconds ?? BalanceLab.DefaultSeconds,
-                options.DataDir ?? Path.Combine(Environment.CurrentDirectory, "balance"), Environment.ProcessorCount, stdout, stderr);
+                options.DataDir ?? Path.Combine(Environment.CurrentDirectory, "balance"), Environment.ProcessorCount, stdout, stderr, LabGameArgs(options));
         return new GameHost(options, stdout, stderr, startup).Run();
+    }
+
+    /// <summary>The tables and the map the lab's games play: the ones this command line names.</summary>
+    private static List<string> LabGameArgs(LaunchOptions options)
+    {
+        var args = new List<string>();
+        foreach (var setting in (ReadOnlySpan<string>)[GameManagerSetup.ContentDirSetting, GameSceneBuilder.MapSetting])
+            if (options.Settings.TryGetValue(setting, out var value)) args.AddRange([$"--{setting}", Path.GetFullPath(value)]);
+        return args;
     }
 
     /// <summary>What keeps the run from starting on this machine: no display for a window, an unusable data folder.</summary>

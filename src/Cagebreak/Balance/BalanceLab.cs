@@ -25,8 +25,10 @@ public static class BalanceLab
     /// <param name="parallel">How many runs play at once; the same seeds give the same figures at any number.</param>
     /// <param name="stdout">Where the progress and the table go.</param>
     /// <param name="stderr">Where failed runs are named.</param>
+    /// <param name="gameArgs">Further options every game gets, such as the tables and the map to play (--content-dir, --map).</param>
     /// <returns>0 when every run played through, 1 otherwise.</returns>
-    public static int Run(int runs, int firstSeed, double seconds, string folder, int parallel, TextWriter stdout, TextWriter stderr)
+    public static int Run(int runs, int firstSeed, double seconds, string folder, int parallel, TextWriter stdout, TextWriter stderr,
+        IReadOnlyList<string>? gameArgs = null)
     {
         Directory.CreateDirectory(folder);
         var results = new BalanceRun?[runs];
@@ -47,7 +49,7 @@ public static class BalanceLab
                         gate.Wait();
                         try
                         {
-                            (results[index], failures[index]) = PlayOne(firstSeed + index, seconds, Path.Combine(folder, $"run-{index + 1}"));
+                            (results[index], failures[index]) = PlayOne(firstSeed + index, seconds, Path.Combine(folder, $"run-{index + 1}"), gameArgs ?? []);
                         }
                         finally
                         {
@@ -72,7 +74,7 @@ public static class BalanceLab
         return failures.Any(f => f is not null) ? 1 : 0;
     }
 
-    private static (BalanceRun?, string?) PlayOne(int seed, double seconds, string dir)
+    private static (BalanceRun?, string?) PlayOne(int seed, double seconds, string dir, IReadOnlyList<string> gameArgs)
     {
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         Directory.CreateDirectory(dir);
@@ -80,7 +82,7 @@ public static class BalanceLab
         var errors = new StringWriter();
         var code = GameLauncher.Run(
             ["--scene", "game", "--headless", "--autoplay", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
-             "--data-dir", dir, "--report", report], TextWriter.Null, errors);
+             "--data-dir", dir, "--report", report, .. gameArgs], TextWriter.Null, errors);
         if (code != 0) return (null, $"exit code {code}: {errors.ToString().Trim()}");
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         return (BalanceRun.Read(seed, doc.RootElement), null);

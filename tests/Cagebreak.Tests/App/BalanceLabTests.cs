@@ -1,4 +1,5 @@
 using Cagebreak.Balance;
+using Cagebreak.Content.Tables;
 using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.App;
@@ -36,5 +37,22 @@ public sealed class BalanceLabTests
         var png = File.ReadAllBytes(Path.Combine(together, "balance.png"));
         Assert.True(png.Length > 10_000 && png[1] == (byte)'P' && png[2] == (byte)'N' && png[3] == (byte)'G', "the chart is a PNG with something drawn");
         Assert.Contains("cage 2 (minutes)", output.ToString());
+    }
+
+    // A designer tries a table in the lab without rebuilding: the lab's games play the tables the line names.
+    [Fact]
+    public void The_lab_plays_the_tables_of_the_content_folder_it_is_given()
+    {
+        var dir = GameProcess.TempFolder();
+        var tables = Path.Combine(dir, "tables");
+        Directory.CreateDirectory(tables);
+        foreach (var file in Directory.GetFiles(ContentTables.ShippedFolder, "*.json")) File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(tables, "progress.json"), """{ "pointsToLevel": [1, 1, 1, 1, 0], "currentLevel": 1, "currentPoints": 0 }""");
+        var lab = Path.Combine(dir, "lab");
+        Assert.Equal(0, GameLauncher.Run(["--balance", "1", "--seconds", "90", "--seed", "4", "--content-dir", tables, "--data-dir", lab], new StringWriter(), new StringWriter()));
+
+        var rows = File.ReadAllText(Path.Combine(lab, "balance.csv")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var header = rows[0].Split(',');
+        Assert.Equal("5", rows[1].Split(',')[Array.IndexOf(header, "finalLevel")]);
     }
 }
