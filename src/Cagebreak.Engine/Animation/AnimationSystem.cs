@@ -124,7 +124,12 @@ public sealed class AnimationSystem : EngineSystem
     /// </summary>
     internal void Prepare(Animator a)
     {
-        if (a.Controller is not { } controller) return;
+        if (a.Controller is { } controller) Prepare(a, controller);
+    }
+
+    /// <summary>Room for the events of <paramref name="controller"/> on <paramref name="a"/>'s object, before it plays them.</summary>
+    internal void Prepare(Animator a, AnimatorController controller)
+    {
         if (events.Capacity < controller.MaxEventsPerFrame) events.Capacity = controller.MaxEventsPerFrame;
         var names = controller.EventNames;
         if (names.Length == 0) return;

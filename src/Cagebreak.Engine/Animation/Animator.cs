@@ -58,7 +58,8 @@ public sealed class Animator : Component
             var old = controller;
             var oldValues = values;
             controller = value;
-            values = value is null ? [] : new float[value.Parameters.Count];
+            var ready = value is not null && ReferenceEquals(value, prepared) && ReferenceEquals(rig, preparedRig);
+            values = value is null ? [] : ready ? preparedValues : new float[value.Parameters.Count];
             if (value is not null)
             {
                 for (var i = 0; i < values.Length; i++)
@@ -71,9 +72,38 @@ public sealed class Animator : Component
             consumed.Clear();
             // Every parameter could be a trigger used in the same frame.
             consumed.Capacity = Math.Max(consumed.Capacity, values.Length);
-            BuildLayers();
+            if (ready)
+            {
+                layers = preparedLayers;
+                prepared = null;
+                preparedValues = [];
+                preparedLayers = [];
+            }
+            else BuildLayers();
             if (value is not null && registryIndex >= 0) AnimationSystem.Of(Runtime).Prepare(this);
         }
+    }
+
+    // The state made ahead for a controller the animator switches to later (see Prepare).
+    private AnimatorController? prepared;
+    private RigDefinition? preparedRig;
+    private float[] preparedValues = [];
+    private LayerRuntime[] preparedLayers = [];
+
+    /// <summary>
+    /// Makes the parameter and layer state of <paramref name="next"/> now, so that setting <see cref="Controller"/> to it
+    /// later (a switch made in play) allocates nothing. One controller is kept ready; preparing another replaces it.
+    /// </summary>
+    public void Prepare(AnimatorController next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        next.Validate();
+        prepared = next;
+        preparedRig = rig;
+        preparedValues = new float[next.Parameters.Count];
+        preparedLayers = MakeLayers(next);
+        consumed.Capacity = Math.Max(consumed.Capacity, preparedValues.Length);
+        if (registryIndex >= 0) AnimationSystem.Of(Runtime).Prepare(this, next);
     }
 
     /// <summary>The rig whose bones this animator moves (found by name below this object).</summary>
@@ -144,12 +174,18 @@ public sealed class Animator : Component
             layers = [];
             return;
         }
-        layers = new LayerRuntime[controller.Layers.Count];
-        for (var i = 0; i < layers.Length; i++)
+        layers = MakeLayers(controller);
+    }
+
+    private LayerRuntime[] MakeLayers(AnimatorController c)
+    {
+        var made = new LayerRuntime[c.Layers.Count];
+        for (var i = 0; i < made.Length; i++)
         {
-            var def = controller.Layers[i];
-            layers[i] = NewLayer(def, def.Mask is null || rig is null ? null : rig.MaskOf(def.Mask));
+            var def = c.Layers[i];
+            made[i] = NewLayer(def, def.Mask is null || rig is null ? null : rig.MaskOf(def.Mask));
         }
+        return made;
     }
 
     private static LayerRuntime NewLayer(AnimatorLayer def, bool[]? mask) => new()

@@ -119,6 +119,8 @@ public class CharacterPickZone : Component, IComponentInitializer
         // Without a set of its own given, the soldier goes back to the one its template wears.
         normal ??= animator.Controller;
         if (help is not null) animator.Controller = help;
+        // Its switch back to the squad's set comes in play, when the cage breaks.
+        if (normal is not null && !ReferenceEquals(normal, animator.Controller)) animator.Prepare(normal);
         if (rig) SetRigWeights(animator, 0f);
     }
 

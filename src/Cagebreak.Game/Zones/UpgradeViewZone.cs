@@ -45,9 +45,11 @@ public class UpgradeViewZone : Component, IScreenSpaceClaimer
             upgrade.Opened += activate;
             upgrade.Closed += deactivate;
         }
+        // Each model is switched on once while loading, so its first showing in play wakes nothing new.
         foreach (var view in views)
         {
             view.Init();
+            view.GameObject.SetActive(true);
             view.GameObject.SetActive(false);
         }
         if (screen.GetWindow<InventoryWindow>() is { } inventory)
