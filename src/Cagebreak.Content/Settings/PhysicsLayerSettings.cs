@@ -4,7 +4,7 @@ namespace Cagebreak.Content.Settings;
 
 /// <summary>
 /// The project's layer collision matrix. Layers the game relies on: 7 squad members, 8 enemies and barriers,
-/// 11 ragdoll anchors, 12 pickups, 14 detector triggers, 15 grass. Every pair of layers touches except those ruled out here.
+/// 11 ragdolls and their anchors, 12 pickups, 14 detector triggers, 15 grass. Every pair of layers touches except those ruled out here.
 /// </summary>
 /// <remarks>Bullets and rays aim with their own masks; the matrix governs contacts and trigger notices only.</remarks>
 public static class PhysicsLayerSettings
@@ -23,6 +23,10 @@ public static class PhysicsLayerSettings
     [
         (11, 7), // a falling head doesn't knock squad members about
         (11, 8),
+        // The fallen lie on the scenery alone: bodies falling onto each other or under the squad's feet would tie
+        // their simulations together.
+        (11, 11),
+        (11, 6),
     ];
 
     /// <summary>Sets <paramref name="world"/>'s matrix from these tables.</summary>

@@ -5,11 +5,15 @@ namespace Cagebreak.Engine.Physics;
 
 /// <summary>
 /// A ball joint with limits, as a ragdoll's limbs need: the bodies share the anchor point, the twist axis may swing
-/// away from its starting direction by at most <see cref="SwingLimit"/> degrees and turn about itself by at most
-/// <see cref="TwistLimit"/> degrees either way.
+/// away from its direction when the joint takes hold by at most <see cref="SwingLimit"/> degrees and turn about
+/// itself by at most <see cref="TwistLimit"/> degrees either way.
 /// </summary>
 public sealed class BallJoint : Joint
 {
+    private BallSocket? socket;
+    private ConeLimit? cone;
+    private TwistAngle? twist;
+
     /// <summary>The twist axis in this object's local space.</summary>
     public Vector3 Axis { get; set; } = Vector3.UnitY;
 
@@ -19,26 +23,28 @@ public sealed class BallJoint : Joint
     /// <summary>Largest twist about the axis in degrees either way (180 is free).</summary>
     public float TwistLimit { get; set; } = 30f;
 
-    internal override void Build(Jitter2.World solver, Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b, Vector3 worldAnchor)
+    internal override void Create(Jitter2.World solver, Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b)
     {
-        var socket = solver.CreateConstraint<BallSocket>(a, b);
-        socket.Initialize(JitterMath.ToJ(worldAnchor));
+        socket = solver.CreateConstraint<BallSocket>(a, b);
+        cone = solver.CreateConstraint<ConeLimit>(a, b);
+        twist = solver.CreateConstraint<TwistAngle>(a, b);
         constraints.Add(socket);
+        constraints.Add(cone);
+        constraints.Add(twist);
+    }
+
+    internal override void Hold(Vector3 worldAnchor)
+    {
+        socket!.Initialize(JitterMath.ToJ(worldAnchor));
+        socket.IsEnabled = true;
         var axisLen = Axis.Length();
         var axis = JitterMath.ToJ(Vector3.Transform(axisLen > 1e-6f ? Axis / axisLen : Vector3.UnitY, Transform.Rotation));
+        // A free swing or twist has no limit to solve.
         var swing = Math.Clamp(SwingLimit, 0f, 180f);
-        if (swing < 180f)
-        {
-            var cone = solver.CreateConstraint<ConeLimit>(a, b);
-            cone.Initialize(axis, AngularLimit.FromDegree(0f, swing));
-            constraints.Add(cone);
-        }
-        var twist = Math.Clamp(TwistLimit, 0f, 180f);
-        if (twist < 180f)
-        {
-            var limit = solver.CreateConstraint<TwistAngle>(a, b);
-            limit.Initialize(axis, axis, AngularLimit.FromDegree(-twist, twist));
-            constraints.Add(limit);
-        }
+        if (swing < 180f) cone!.Initialize(axis, AngularLimit.FromDegree(0f, swing));
+        cone!.IsEnabled = swing < 180f;
+        var turn = Math.Clamp(TwistLimit, 0f, 180f);
+        if (turn < 180f) twist!.Initialize(axis, axis, AngularLimit.FromDegree(-turn, turn));
+        twist!.IsEnabled = turn < 180f;
     }
 }

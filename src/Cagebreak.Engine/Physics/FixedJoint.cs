@@ -6,13 +6,22 @@ namespace Cagebreak.Engine.Physics;
 /// <summary>Welds two bodies together as they stand when the joint takes hold.</summary>
 public sealed class FixedJoint : Joint
 {
-    internal override void Build(Jitter2.World solver, Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b, Vector3 worldAnchor)
+    private BallSocket? socket;
+    private FixedAngle? angle;
+
+    internal override void Create(Jitter2.World solver, Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b)
     {
-        var socket = solver.CreateConstraint<BallSocket>(a, b);
-        socket.Initialize(JitterMath.ToJ(worldAnchor));
+        socket = solver.CreateConstraint<BallSocket>(a, b);
+        angle = solver.CreateConstraint<FixedAngle>(a, b);
         constraints.Add(socket);
-        var angle = solver.CreateConstraint<FixedAngle>(a, b);
-        angle.Initialize();
         constraints.Add(angle);
+    }
+
+    internal override void Hold(Vector3 worldAnchor)
+    {
+        socket!.Initialize(JitterMath.ToJ(worldAnchor));
+        socket.IsEnabled = true;
+        angle!.Initialize();
+        angle.IsEnabled = true;
     }
 }

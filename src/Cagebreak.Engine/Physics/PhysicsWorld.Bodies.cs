@@ -23,9 +23,13 @@ public sealed partial class PhysicsWorld
     private Action<Arbiter>? onBeginCollide;
     private readonly List<Collider> bodyScratch = new();
     private int dynamicCount;
+    private int parkedBodies;
 
     /// <summary>Number of simulated rigid bodies.</summary>
     public int BodyCount => bodies.Count;
+
+    // Room in the contact and notice lists is kept for switched-off bodies too: they come back in play.
+    private int KnownBodies => bodies.Count + parkedBodies;
 
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
@@ -34,8 +38,10 @@ public sealed partial class PhysicsWorld
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
             var ba = a.RigidBody;
             var bb = b.RigidBody;
+            if (owner.rehearsing) return ba?.Tag is null && bb?.Tag is null;
             if (ba is null || bb is null || ReferenceEquals(ba, bb)) return false;
             if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+            if (ba.Tag is Rigidbody { Group: { } group } && bb.Tag is Rigidbody other && ReferenceEquals(group, other.Group)) return false;
             if (!owner.shapeOwners.TryGetValue(a.ShapeId, out var ca) || !owner.shapeOwners.TryGetValue(b.ShapeId, out var cb)) return false;
             if (!owner.CollisionMatrix.Collides(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
             var key = ba.RigidBodyId < bb.RigidBodyId ? (ba.RigidBodyId, bb.RigidBodyId) : (bb.RigidBodyId, ba.RigidBodyId);
@@ -82,6 +88,52 @@ public sealed partial class PhysicsWorld
         reservedContactPairs = count;
     }
 
+    // The solver makes the scratch memory of its contact search the first time two solid shapes meet: a box is
+    // dropped onto another in a throwaway world as the real one starts, so the first bodies to land in play (the
+    // first fallen soldier) find it made.
+    private static void WarmContacts()
+    {
+        using var scratch = new World();
+        var ground = scratch.CreateRigidBody();
+        ground.AddShape(new BoxShape(10f, 1f, 10f));
+        ground.MotionType = MotionType.Static;
+        var box = scratch.CreateRigidBody();
+        box.AddShape(new BoxShape(0.5f));
+        box.Position = new JVector(0f, 0.6f, 0f);
+        box.Orientation = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationX(0.3f));
+        for (var i = 0; i < 10; i++) scratch.Step(1f / 60f, false);
+    }
+
+    // The solver's own lists of moving shapes, ending contacts and free tree room grow with how many of each one step
+    // sees, and never shrink. When a batch of bodies came in (the pools of a scene), as many pairs of boxes as there
+    // are bodies meet and part far below the world in two short steps, so a crowd falling at once in play finds room.
+    private const int RehearseAfterBodies = 32;
+    private const float RehearsalDepth = -50000f;
+    private int rehearsedBodies;
+    private bool rehearsing;
+
+    private void RehearseCrowd()
+    {
+        var pairs = KnownBodies;
+        if (solver is null || pairs < rehearsedBodies + RehearseAfterBodies) return;
+        rehearsedBodies = pairs;
+        rehearsing = true;
+        var boxes = new RigidBody[2 * pairs];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var box = solver.CreateRigidBody();
+            box.AddShape(new BoxShape(1f));
+            box.AffectedByGravity = false;
+            box.Position = new JVector(4f * (i / 2) + 0.9f * (i % 2), RehearsalDepth, 0f);
+            boxes[i] = box;
+        }
+        solver.Step(SettleStep, false);
+        for (var i = 1; i < boxes.Length; i += 2) boxes[i].Position = new JVector(4f * (i / 2), RehearsalDepth + 50f, 0f);
+        solver.Step(SettleStep, false);
+        foreach (var box in boxes) solver.Remove(box);
+        rehearsing = false;
+    }
+
     private void EnsureSolver()
     {
         if (solver is not null) return;
@@ -91,6 +143,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = 2,
         };
         SolverStorage.ReserveSplitSearch();
+        WarmContacts();
         solver.BroadPhaseFilter = new LayerFilter(this);
         solver.DynamicTree.Filter = CanEverTouch;
         onBeginCollide = OnBeginCollide;
@@ -263,7 +316,8 @@ public sealed partial class PhysicsWorld
 
     internal void ApplySettings(Rigidbody rb)
     {
-        if (rb.body is not { } body) return;
+        if (!rb.IsRegistered) return;
+        var body = rb.body!;
         rb.ForgetPendingVelocity();
         var wasDynamic = body.MotionType == MotionType.Dynamic;
         rb.ApplyTo(body, Runtime.Time.FixedDeltaTime);
@@ -274,31 +328,57 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(Rigidbody rb)
     {
-        if (rb.body is not null) return;
+        if (rb.body is { } kept)
+        {
+            if (rb.parked) Unpark(rb, kept);
+            return;
+        }
         EnsureSolver();
         rb.world = this;
         var t = rb.Transform;
-        var body = rb.parkedBody;
-        rb.parkedBody = null;
-        if (body is null)
-        {
-            body = solver!.CreateRigidBody();
-            body.Tag = rb;
-            body.BeginCollide += onBeginCollide;
-            SolverStorage.Reserve(body, moves: true);
-        }
+        var body = solver!.CreateRigidBody();
+        body.Tag = rb;
         body.Position = JitterMath.ToJ(t.Position);
         body.Orientation = JitterMath.ToJ(t.Rotation);
-        body.SetActivationState(true);
+        body.BeginCollide += onBeginCollide;
+        SolverStorage.Reserve(body, moves: true);
         rb.body = body;
         rb.ApplyTo(body, Runtime.Time.FixedDeltaTime);
         if (!rb.IsKinematic) dynamicCount++;
+        ReserveBodies();
+        Join(rb);
+    }
+
+    // Many switched-off bodies may come back at once (a crowd falling): the list has room for all.
+    private void ReserveBodies()
+    {
+        if (bodies.Capacity < KnownBodies) bodies.Capacity = Math.Max(KnownBodies, 2 * bodies.Capacity);
+    }
+
+    // A switched-off body comes back where its transform now stands.
+    private void Unpark(Rigidbody rb, RigidBody body)
+    {
+        rb.parked = false;
+        parkedBodies--;
+        var t = rb.Transform;
+        body.Position = JitterMath.ToJ(t.Position);
+        body.Orientation = JitterMath.ToJ(t.Rotation);
+        rb.ApplyTo(body, Runtime.Time.FixedDeltaTime);
+        if (!rb.IsKinematic) dynamicCount++;
+        body.SetActivationState(true);
+        Join(rb);
+    }
+
+    // The body takes its place among the simulated ones: its transform, the colliders below it and its joints.
+    private void Join(Rigidbody rb)
+    {
+        var t = rb.Transform;
         InsertByDepth(rb);
         // A body can start touching a few others in one step: the notices keep room for that from when it joins.
-        if (pendingCollisions.Capacity < 4 * bodies.Count)
+        if (pendingCollisions.Capacity < 4 * KnownBodies)
         {
-            pendingCollisions.Capacity = 8 * bodies.Count;
-            pendingCollisionKeys.EnsureCapacity(8 * bodies.Count);
+            pendingCollisions.Capacity = 8 * KnownBodies;
+            pendingCollisionKeys.EnsureCapacity(8 * KnownBodies);
         }
         var link = LinkOf(t);
         link.Body = rb;
@@ -321,49 +401,40 @@ public sealed partial class PhysicsWorld
         TryBuildJoints();
     }
 
+    /// <summary>
+    /// A switched-off body leaves the simulation but keeps its solver body, asleep and without shapes, and its
+    /// joints keep their constraints, switched off: switching it on again builds nothing.
+    /// </summary>
     internal void RemoveBody(Rigidbody rb)
     {
-        if (rb.body is not { } body || solver is null) return;
+        if (!rb.IsRegistered || solver is null) return;
+        var body = rb.body!;
         for (var i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
-            if (ReferenceEquals(j.ownBody, rb) || ReferenceEquals(j.heldBody, rb)) DropConstraints(j);
+            if (ReferenceEquals(j.ownBody, rb) || ReferenceEquals(j.heldBody, rb)) SuspendJoint(j);
         }
         rb.ForgetPendingVelocity();
-        // A body whose object is switched off (a pooled actor put away) is kept, out of the way, with its shapes set
-        // aside, for the object's colliders switch off right after it: switching the object on again builds nothing.
-        var park = !rb.GameObject.activeInHierarchy && !rb.IsDestroyed && !rb.GameObject.IsDestroyed;
-        if (park)
-        {
-            for (var i = rb.shapes.Count - 1; i >= 0; i--) StashShape(rb.shapes[i], rb, body);
-            body.MotionType = MotionType.Kinematic;
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            body.Position = Parked;
-            body.SetActivationState(false);
-            rb.parkedBody = body;
-        }
-        else
-        {
-            for (var i = rb.shapes.Count - 1; i >= 0; i--)
-            {
-                var c = rb.shapes[i];
-                if (c.jitterShape is not null) shapeOwners.Remove(c.jitterShape.ShapeId);
-                c.jitterShape = null;
-            }
-            rb.shapes.Clear();
-            body.BeginCollide -= onBeginCollide;
-            solver.Remove(body);
-        }
-        rb.body = null;
+        // Colliders still on the body keep their shapes for it. When its object is being switched off they follow
+        // right after; a body switched off alone hands them to whatever holds them now.
+        for (var i = rb.shapes.Count - 1; i >= 0; i--) StashShape(rb.shapes[i], rb, body);
+        var objectGoes = !rb.GameObject.activeInHierarchy || rb.GameObject.IsDestroyed;
         if (!rb.IsKinematic) dynamicCount--;
+        // Asleep and still, but of the same motion type and in the same island: changing either costs the solver
+        // memory each time.
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.AffectedByGravity = false;
+        body.SetActivationState(false);
+        rb.parked = true;
+        parkedBodies++;
         bodies.Remove(rb);
         if (rb.Transform.observer is TransformLink link && ReferenceEquals(link.Body, rb))
         {
             link.Body = null;
             ReleaseLink(link);
         }
-        if (park) return;
+        if (objectGoes) return;
         bodyScratch.Clear();
         rb.GameObject.GetComponentsInChildren(true, bodyScratch);
         foreach (var c in bodyScratch)
@@ -376,13 +447,19 @@ public sealed partial class PhysicsWorld
         bodyScratch.Clear();
     }
 
-    /// <summary>Takes a body kept for its switched-off object out of the solver for good (the object is gone).</summary>
+    /// <summary>
+    /// A destroyed body leaves the solver for good; the solver drops its contacts and the constraints kept for it,
+    /// which joints then build anew.
+    /// </summary>
     internal void ForgetBody(Rigidbody rb)
     {
-        if (rb.parkedBody is not { } body || solver is null) return;
-        rb.parkedBody = null;
+        RemoveBody(rb);
+        if (rb.body is not { } body || solver is null) return;
         body.BeginCollide -= onBeginCollide;
         solver.Remove(body);
+        rb.body = null;
+        rb.parked = false;
+        parkedBodies--;
     }
 
     // Bodies are kept parents first, so a body nested below another writes its pose after the parent moved it.
@@ -440,7 +517,8 @@ public sealed partial class PhysicsWorld
         if (SolverStorage.IslandCount(solver) != reservedIslands) reservedIslands = SolverStorage.ReserveIslands(solver);
         var settle = staticsToSettle >= SettleAfterStatics;
         if (dynamicCount == 0 && !settle) return;
-        ReserveContactPairs(ContactPairsPerBody * bodies.Count);
+        ReserveContactPairs(ContactPairsPerBody * KnownBodies);
+        RehearseCrowd();
         solver.Step(dt, false);
         staticsToSettle = 0;
         if (settle)

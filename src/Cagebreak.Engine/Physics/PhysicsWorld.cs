@@ -119,6 +119,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (triggers.Capacity < n) triggers.Capacity = Math.Max(n, triggers.Capacity * 2);
         if (parkedColliders.Capacity < n) parkedColliders.Capacity = Math.Max(n, parkedColliders.Capacity * 2);
         if (dormantColliders.Capacity < n) dormantColliders.Capacity = Math.Max(n, dormantColliders.Capacity * 2);
+        // A collider that comes back on a rigid body may need a fresh solver shape.
+        shapeOwners.EnsureCapacity(n);
     }
 
     // The notice lists get room for every listener the collider's objects hold.

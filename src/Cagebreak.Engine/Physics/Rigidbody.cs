@@ -37,7 +37,11 @@ public enum RigidbodyConstraints
 /// body) are its shape. Dynamic bodies move by gravity, forces and contacts and write their pose to the transform;
 /// kinematic bodies follow their transform and push dynamic ones.
 /// </summary>
-/// <remarks>Angular velocities are in radians per second. Setting the transform moves (teleports) the body.</remarks>
+/// <remarks>
+/// Angular velocities are in radians per second. Setting the transform moves (teleports) the body. A disabled body
+/// keeps its place in the solver, asleep and out of the simulation, so switching it off and on again allocates
+/// nothing; it leaves the solver when destroyed.
+/// </remarks>
 public sealed class Rigidbody : Component
 {
     private float mass = 1f;
@@ -45,6 +49,7 @@ public sealed class Rigidbody : Component
     private bool useGravity = true;
     private float drag;
     private float angularDrag = 0.05f;
+    private float friction = 0.2f;
     private RigidbodyConstraints constraints;
     private Vector3 pendingVelocity;
     private Vector3 pendingAngularVelocity;
@@ -52,12 +57,15 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? world;
     internal Jitter2.Dynamics.RigidBody? body;
 
-    /// <summary>The solver body kept while the object is switched off, for its next switch on.</summary>
-    internal Jitter2.Dynamics.RigidBody? parkedBody;
+    /// <summary>Switched off with its solver body kept, asleep, for when it comes back.</summary>
+    internal bool parked;
     internal long syncedVersion = -1;
     internal readonly List<Collider> shapes = new();
 
-    internal bool IsRegistered => body is not null;
+    internal bool IsRegistered => body is not null && !parked;
+
+    // The solver body while it takes part in the simulation.
+    private Jitter2.Dynamics.RigidBody? Live => parked ? null : body;
 
     /// <summary>Mass in kilograms (must be positive).</summary>
     public float Mass
@@ -99,6 +107,13 @@ public sealed class Rigidbody : Component
         set { angularDrag = MathF.Max(0f, value); world?.ApplySettings(this); }
     }
 
+    /// <summary>How much the body grips what it slides on, from 0 (ice) up (0.2 by default).</summary>
+    public float Friction
+    {
+        get => friction;
+        set { friction = MathF.Max(0f, value); world?.ApplySettings(this); }
+    }
+
     /// <summary>Axes the body may not move along or turn about.</summary>
     public RigidbodyConstraints Constraints
     {
@@ -106,45 +121,48 @@ public sealed class Rigidbody : Component
         set { constraints = value; world?.ApplySettings(this); }
     }
 
+    /// <summary>Bodies that share a group (any object, such as the ragdoll they make up) never touch each other; null touches all.</summary>
+    public object? Group { get; set; }
+
     /// <summary>Velocity in units per second.</summary>
     public Vector3 Velocity
     {
-        get => body is null ? pendingVelocity : JitterMath.ToN(body.Velocity);
+        get => Live is not { } b ? pendingVelocity : JitterMath.ToN(b.Velocity);
         set
         {
             pendingVelocity = value;
-            if (body is not null) { body.Velocity = JitterMath.ToJ(value); body.SetActivationState(true); }
+            if (Live is { } b) { b.Velocity = JitterMath.ToJ(value); b.SetActivationState(true); }
         }
     }
 
     /// <summary>Angular velocity in radians per second (axis times rate).</summary>
     public Vector3 AngularVelocity
     {
-        get => body is null ? pendingAngularVelocity : JitterMath.ToN(body.AngularVelocity);
+        get => Live is not { } b ? pendingAngularVelocity : JitterMath.ToN(b.AngularVelocity);
         set
         {
             pendingAngularVelocity = value;
-            if (body is not null) { body.AngularVelocity = JitterMath.ToJ(value); body.SetActivationState(true); }
+            if (Live is { } b) { b.AngularVelocity = JitterMath.ToJ(value); b.SetActivationState(true); }
         }
     }
 
     /// <summary>The body's world position (the transform's until the body exists).</summary>
-    public Vector3 Position => body is null ? Transform.Position : JitterMath.ToN(body.Position);
+    public Vector3 Position => Live is not { } b ? Transform.Position : JitterMath.ToN(b.Position);
 
     /// <summary>The body's world rotation.</summary>
-    public Quaternion Rotation => body is null ? Transform.Rotation : JitterMath.ToN(body.Orientation);
+    public Quaternion Rotation => Live is not { } b ? Transform.Rotation : JitterMath.ToN(b.Orientation);
 
     /// <summary>True while the solver has put the body to sleep.</summary>
     public bool IsSleeping => body is not null && !body.IsActive;
 
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp() => Live?.SetActivationState(true);
 
-    public void Sleep() => body?.SetActivationState(false);
+    public void Sleep() => Live?.SetActivationState(false);
 
     /// <summary>Adds a force through the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (body is null || isKinematic) return;
+        if (Live is not { } body || isKinematic) return;
         switch (mode)
         {
             case ForceMode.Force: body.AddForce(JitterMath.ToJ(force)); break;
@@ -157,7 +175,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force at a world point, which also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (body is null || isKinematic) return;
+        if (Live is not { } body || isKinematic) return;
         var p = JitterMath.ToJ(position);
         switch (mode)
         {
@@ -171,7 +189,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque (axis times strength).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (body is null || isKinematic) return;
+        if (Live is not { } body || isKinematic) return;
         var dt = Runtime.Time.FixedDeltaTime;
         // Instant modes are spread over exactly one step.
         var t = mode switch
@@ -192,7 +210,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        if (body is null || isKinematic) return;
+        if (Live is null || isKinematic) return;
         var centre = position - new Vector3(0f, upwardsModifier, 0f);
         var own = Position;
         var d = own - centre;
@@ -213,6 +231,7 @@ public sealed class Rigidbody : Component
     {
         b.MotionType = isKinematic ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
         b.AffectedByGravity = useGravity;
+        b.Friction = friction;
         b.Damping = (1f - 1f / (1f + drag * fixedStep), 1f - 1f / (1f + angularDrag * fixedStep));
         var axes = Jitter2.Dynamics.MotionAxes.All;
         if ((constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~Jitter2.Dynamics.MotionAxes.LinearX;
@@ -231,7 +250,7 @@ public sealed class Rigidbody : Component
 
     internal void ForgetPendingVelocity()
     {
-        if (body is null) return;
+        if (Live is not { } body) return;
         pendingVelocity = JitterMath.ToN(body.Velocity);
         pendingAngularVelocity = JitterMath.ToN(body.AngularVelocity);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Game.Combat.Animation;
 using Cagebreak.Game.Core;
@@ -34,6 +35,9 @@ public class BaseTarget : BaseView, ITarget
     public HealthBar? HealthBar;
 
     protected bool isAnimationsReady;
+
+    // The push of the hit being taken, for the fall it may cause.
+    private Vector3 hitPush;
 
     /// <summary>The model's animation controller, or none.</summary>
     public AnimationsController? animationsController;
@@ -91,7 +95,7 @@ public class BaseTarget : BaseView, ITarget
 
     public void SetAnimationsDie()
     {
-        if (isAnimationsReady) animationsController!.SetDie();
+        if (isAnimationsReady) animationsController!.SetDie(hitPush);
     }
 
     /// <summary>No effect here; enemies pursue what they are alerted to.</summary>
@@ -122,6 +126,13 @@ public class BaseTarget : BaseView, ITarget
         }
     }
 
+    public void Hit(float damage, Vector3 push)
+    {
+        hitPush = push;
+        try { Hit(damage); }
+        finally { hitPush = Vector3.Zero; }
+    }
+
     /// <summary>No effect here; actors define their attack.</summary>
     public virtual void Attack(ITarget target) { }
 
@@ -130,6 +141,7 @@ public class BaseTarget : BaseView, ITarget
     {
         base.Dispose();
         OnDie.Clear();
+        if (isAnimationsReady) animationsController!.Dispose();
     }
 
     public virtual void GetPool(PoolHandler pool) => PoolHandler = pool;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cagebreak.Engine.Core;
 
 namespace Cagebreak.Game.Combat;
@@ -13,6 +14,12 @@ public interface ITarget
 
     /// <summary>The target takes <paramref name="damage"/> (the attacker has already applied its critical multiplier).</summary>
     void Hit(float damage);
+
+    /// <summary>
+    /// As <see cref="Hit(float)"/>, a blow that throws the body with <paramref name="push"/> (a change of velocity)
+    /// when it kills.
+    /// </summary>
+    void Hit(float damage, Vector3 push);
 
     /// <summary>An opponent came into view of this target's side and may be pursued; only enemies act on it.</summary>
     void DetectTarget(ITarget target);

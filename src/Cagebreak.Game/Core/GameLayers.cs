@@ -3,7 +3,7 @@ namespace Cagebreak.Game.Core;
 /// <summary>Physics layers that game code refers to by name.</summary>
 public static class GameLayers
 {
-    /// <summary>The sphere that anchors a ragdoll's head.</summary>
+    /// <summary>Ragdolls: the bodies of the fallen, their weapons and the sphere that anchors their heads.</summary>
     public const int COLLECT_LAYER = 11;
 
     /// <summary>Grass: footsteps on it raise grass dust.</summary>

@@ -103,7 +103,7 @@ public class EnemyDog : MeleeEnemy
             if (member is null || !member.IsAlive) continue;
             var m = CriticalDamage();
             var dmg = m * EnemyConfig.baseConfig.damage;
-            member.Hit(dmg);
+            member.Hit(dmg, HitPush.Along(center, member.Transform.Position, HitPush.Blow));
             OnDamageDealt?.Invoke(this, member, dmg);
             GameManager?.VisualAttack(dmg, member.Transform.Position + Vector3.UnitY * 2f, CriticalRoll.IsCritical(m));
         }

@@ -38,7 +38,7 @@ public class MeleeEnemy : BaseEnemy
         if (t is null || !t.IsAlive) return;
         var m = CriticalDamage();
         var d = m * EnemyConfig.baseConfig.damage;
-        t.Hit(d);
+        t.Hit(d, HitPush.Along(Transform.Position, t.TargetTransform.Position, HitPush.Blow));
         OnDamageDealt?.Invoke(this, t, d);
         GameManager?.VisualAttack(d, t.TargetTransform.Position + Vector3.UnitY * 2f, CriticalRoll.IsCritical(m));
     }

@@ -133,7 +133,7 @@ public class SuperBossEnemy : MeleeEnemy
             var alive = member.IsAlive;
             var m = CriticalDamage();
             var dmg = m * EnemyConfig.baseConfig.damage;
-            member.Hit(dmg);
+            member.Hit(dmg, HitPush.Along(center, member.Transform.Position, HitPush.Blast, HitPush.BlastLift));
             if (alive) OnDamageDealt?.Invoke(this, member, dmg);
             GameManager?.VisualAttack(dmg, member.Transform.Position + Vector3.UnitY * 2f, CriticalRoll.IsCritical(m));
         }

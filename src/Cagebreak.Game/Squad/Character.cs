@@ -2,6 +2,7 @@ using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Haptics;
 using Cagebreak.Game.Combat;
+using Cagebreak.Game.Combat.Animation;
 using Cagebreak.Game.Combat.Shooting;
 using Cagebreak.Game.Core.Pools;
 using Cagebreak.Game.Data;
@@ -65,6 +66,7 @@ public class Character : CharacterLogicController
             gm.OnCharacterUpdate += upgradeCharacter;
         }
         GetComponentInChildren<CharacterView>(includeInactive: true)?.Init();
+        GetComponentInChildren<RagdollController>(includeInactive: true)?.Init();
     }
 
     /// <summary>Takes the stat service's new record when it is for this member's type.</summary>

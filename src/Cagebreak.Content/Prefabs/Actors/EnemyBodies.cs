@@ -28,7 +28,7 @@ public static class EnemyBodies
         // Far from the squad nothing reads an enemy's bones: it neither shoots nor dies there.
         parts.Animator.CullWhenFar = true;
         parts.Model.AddComponent<AnimationsController>();
-        if (ragdoll) parts.Model.AddComponent<RagdollController>();
+        if (ragdoll) RagdollRig.Build(parts.Model);
         return parts;
     }
 

@@ -48,6 +48,7 @@ public static class SquadPrefabs
 
             var model = ActorModels.Soldier(root, look, equipment: true);
             model.Model.AddComponent<AnimationsController>();
+            RagdollRig.Build(model.Model);
 
             var weapon = model.Weapon.AddComponent<Weapon>();
             weapon.shootPoint = model.Muzzle;

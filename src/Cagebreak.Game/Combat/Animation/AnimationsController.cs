@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cagebreak.Engine.Animation;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Rendering;
@@ -11,6 +12,10 @@ namespace Cagebreak.Game.Combat.Animation;
 /// The logic's only way to the actor's animator: speed and direction, the shoot, hit, die and alive triggers, layer
 /// weights, and the white flash of the model when it is hit.
 /// </summary>
+/// <remarks>
+/// A model whose ragdoll is set to fall at death (<see cref="RagdollController.fallOnDie"/>) goes limp on the die
+/// trigger, thrown by the killing blow, and is put back together when it comes alive again or goes back to its pool.
+/// </remarks>
 public class AnimationsController : BaseController
 {
     private static readonly int SpeedId = Animator.StringToHash("Speed");
@@ -25,6 +30,8 @@ public class AnimationsController : BaseController
     protected Animator? animator;
     protected bool isAnimatorNotNull;
     protected Material[] materials = [];
+
+    private RagdollController? ragdoll;
 
     // One getter, setter and running flash per material, made once so a hit allocates nothing.
     private Func<Color>[] flashGetters = [];
@@ -41,6 +48,7 @@ public class AnimationsController : BaseController
     {
         animator = GetComponentInChildren<Animator>();
         isAnimatorNotNull = animator is not null;
+        ragdoll = GetComponent<RagdollController>();
         var renderers = GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true);
         var found = new List<Material>(renderers.Length);
         foreach (var r in renderers)
@@ -75,13 +83,19 @@ public class AnimationsController : BaseController
         if (isAnimatorNotNull) animator!.SetTrigger(ShootId);
     }
 
+    /// <summary>The alive trigger, after a fallen ragdoll is put back together.</summary>
     public void SetAlive()
     {
+        StandRagdollUp();
         if (isAnimatorNotNull) animator!.SetTrigger(AliveId);
     }
 
-    public void SetDie()
+    public void SetDie() => SetDie(Vector3.Zero);
+
+    /// <summary>The die trigger with speed and direction 0; a ragdoll set to fall goes limp, thrown by <paramref name="push"/>.</summary>
+    public void SetDie(Vector3 push)
     {
+        if (ragdoll is { fallOnDie: true, IsDown: false }) ragdoll.Die(push);
         if (!isAnimatorNotNull) return;
         animator!.SetTrigger(DieId);
         animator.SetFloat(DirectionId, 0f);
@@ -102,6 +116,14 @@ public class AnimationsController : BaseController
             materials[i].SetColor(EmissionColor, flash);
             flashes[i] = Runtime.Tweens.ToColor(flashGetters[i], flashSetters[i], Color.Black, FlashTime).SetLink(GameObject);
         }
+    }
+
+    /// <summary>A model going back to its pool stands whole again.</summary>
+    public override void Dispose() => StandRagdollUp();
+
+    private void StandRagdollUp()
+    {
+        if (ragdoll is { IsDown: true }) ragdoll.Dispose();
     }
 
     /// <summary>Switches layer <paramref name="i"/> off; an index beyond the layer count is ignored.</summary>

@@ -112,7 +112,7 @@ public class BulletLogic : BaseBullet
             if (dx * dx + dz * dz > detectionRadius * detectionRadius) continue;
             NumbersInitializer?.Damage(damage, Transform, IsCritical);
             HitTarget = target;
-            target.Hit(damage);
+            target.Hit(damage, HitPush.Along(StartPosition, EndPosition, HitPush.Bullet));
             OnHit?.Invoke(this);
             return;
         }

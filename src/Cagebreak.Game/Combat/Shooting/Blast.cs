@@ -22,7 +22,7 @@ internal static class Blast
             if (member is null || ReferenceEquals(member, thrower)) continue;
             var at = member.Transform.Position;
             projectile.NumbersInitializer?.Damage(projectile.damage, new Vector3(at.X, p.Y, at.Z), false);
-            member.Hit(projectile.damage);
+            member.Hit(projectile.damage, HitPush.Along(p, at, HitPush.Blast, HitPush.BlastLift));
             projectile.OnAreaDamage?.Invoke(projectile, member, projectile.damage);
         }
         scratch.Clear();

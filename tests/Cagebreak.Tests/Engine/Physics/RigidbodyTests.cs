@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Physics;
 using Cagebreak.Tests.Support;
 
@@ -188,5 +189,41 @@ public class RigidbodyTests
         Assert.InRange(gap, 0.45f, 0.75f);
         Assert.True(childBody.Velocity.Length() < 0.3f && parentBody.Velocity.Length() < 0.3f);
         Assert.InRange(childBody.Transform.Position.Y, 0.05f, 0.8f);
+    }
+
+    // A pooled ragdoll switches its bodies, joints and colliders off and on again: the solver keeps their parts, the
+    // joint takes hold again where the bodies stand then, and after the first round nothing is allocated.
+    [Fact]
+    public void Bodies_and_joints_switched_off_and_on_hold_again_where_they_stand_without_allocating()
+    {
+        using var e = new TestEngine();
+        e.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var upper = Limb(e, "upper", new Vector3(0, 3f, 0), null, 0f);
+        var lower = Limb(e, "lower", new Vector3(0, 2.2f, 0), upper, 60f);
+        var joint = lower.GetComponent<BallJoint>()!;
+        var parts = new List<Component> { upper.GetComponent<Collider>()!, lower.GetComponent<Collider>()!, joint, lower, upper };
+        e.Frames(2);
+
+        long Round(float x)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var c in parts) c.Enabled = false;
+            upper.Transform.Position = new Vector3(x, 3f, 0);
+            lower.Transform.Position = new Vector3(x, 2.2f, 0);
+            for (var i = parts.Count - 1; i >= 0; i--) parts[i].Enabled = true;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(joint.IsHolding);
+            e.Advance(2f);
+            return bytes;
+        }
+
+        Round(5f);
+        Assert.Equal(0, AllocationProbe.LeastOfThreeRuns(() => Round(-5f)));
+        Assert.InRange(upper.Position.X, -7f, -3f);
+        Assert.InRange(Vector3.Distance(upper.Position, lower.Position), 0.5f, 1f);
+        Assert.InRange(lower.Position.Y, 0.05f, 1f);
+
+        foreach (var c in parts) c.Enabled = false;
+        Assert.False(joint.IsHolding);
     }
 }

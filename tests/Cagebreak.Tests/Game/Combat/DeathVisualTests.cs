@@ -39,14 +39,17 @@ public class DeathVisualTests
         Assert.Same(weapon, ragdoll.weapon);
 
         ragdoll.Die();
-        var joint = e.Scene.FindRoot("joint")!;
+        var joint = ragdoll.Anchor!.GameObject;
+        Assert.Equal("joint", joint.Name);
         Assert.Equal(11, joint.Layer);
         Assert.Same(pelvis, joint.GetComponent<FixedJoint>()!.ConnectedBody);
+        Assert.True(joint.GetComponent<FixedJoint>()!.IsHolding);
         Assert.Null(weapon.Transform.Parent);
         e.Advance(0.5f);
         Assert.True(Vector3.Distance(chest.Transform.Position, new Vector3(0f, 1.6f, 0f)) > 0.05f, "the bones fell");
         e.Advance(0.3f);
-        Assert.True(joint.IsDestroyed);
+        Assert.Null(ragdoll.Anchor);
+        Assert.False(joint.GetComponent<FixedJoint>()!.IsHolding);
 
         ragdoll.Dispose();
         e.Frames(1);
@@ -56,7 +59,9 @@ public class DeathVisualTests
         Assert.All(ragdoll.colliders, c => Assert.False(c.Enabled));
         Assert.Same(hand.Transform, weapon.Transform.Parent);
         Assert.Equal(new Vector3(0f, 0f, 0.3f), weapon.Transform.LocalPosition);
-        Assert.Null(weapon.GetComponent<Rigidbody>());
+        // The weapon keeps its body and box for the next death, switched off.
+        Assert.False(weapon.GetComponent<Rigidbody>()!.Enabled);
+        Assert.False(weapon.GetComponent<BoxCollider>()!.Enabled);
     }
 
     [Fact]
