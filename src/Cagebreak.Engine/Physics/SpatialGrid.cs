@@ -145,7 +145,8 @@ internal sealed class SpatialGrid
         if (cells <= c.gridReserve) return;
         reservedEntries += cells - c.gridReserve;
         c.gridReserve = cells;
-        if (reservedEntries > entrySlot.Length) GrowEntries(reservedEntries);
+        // Twice the reserve: with many ragdolls falling at once the pool has been found one entry past it in play.
+        if (reservedEntries > entrySlot.Length) GrowEntries(2 * reservedEntries);
     }
 
     private void GrowEntries(int needed)
