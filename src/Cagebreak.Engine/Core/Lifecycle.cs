@@ -7,9 +7,10 @@ internal sealed class Lifecycle
 {
     private readonly Runtime runtime;
     private readonly List<Component> pendingStart = new();
-    private readonly List<GameObject> destroyedObjects = new();
-    private readonly List<Component> destroyedComponents = new();
-    private readonly List<(EngineObject target, double due)> delayed = new();
+    // Room for a frame's worth of destroys from the start, so the first one in play grows nothing.
+    private readonly List<GameObject> destroyedObjects = new(32);
+    private readonly List<Component> destroyedComponents = new(32);
+    private readonly List<(EngineObject target, double due)> delayed = new(32);
 
     public Lifecycle(Runtime runtime) => this.runtime = runtime;
 

@@ -187,6 +187,8 @@ public sealed partial class PhysicsWorld
         }
         if (c.jitterShape is not null) return;
         var rb = c.AttachedRigidbody;
+        // Its body, kept while the object was off, is switched on in the same pass and takes the shape then.
+        if (rb is { body: null, parkedBody: not null }) return;
         if (rb?.body is { } body)
         {
             var shape = TakeStashedShape(c, rb, body) ?? c.CreateSolverShape(rb.Transform.Position, rb.Transform.Rotation);
@@ -387,7 +389,13 @@ public sealed partial class PhysicsWorld
         rb.GameObject.GetComponentsInChildren(true, bodyScratch);
         foreach (var c in bodyScratch)
         {
-            if (c.slot < 0 || !ReferenceEquals(c.world, this) || ReferenceEquals(c.AttachedRigidbody, rb)) continue;
+            if (c.slot < 0 || !ReferenceEquals(c.world, this)) continue;
+            if (ReferenceEquals(c.AttachedRigidbody, rb))
+            {
+                // Switched on before its body, kept from when the object was off: its shape goes back on now.
+                if (c.jitterShape is null) AttachToSolver(c);
+                continue;
+            }
             if (!ReferenceEquals(FindBody(c), rb)) continue;
             var wasStatic = CountsAsStaticGeometry(c);
             DetachFromSolver(c);

@@ -350,7 +350,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var rb = t.GameObject.GetComponent<Rigidbody>();
-            if (rb is not null && rb.IsRegistered) return rb;
+            // A body kept while its object was off counts as there: it is switched on in the same pass.
+            if (rb is not null && (rb.IsRegistered || rb.parkedBody is not null && rb.Enabled)) return rb;
         }
         return null;
     }

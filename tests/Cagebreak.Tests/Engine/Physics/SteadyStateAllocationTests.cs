@@ -194,4 +194,40 @@ public sealed class SteadyStateAllocationTests
         Assert.True(w.Raycast(new Vector3(-5f, 0f, 20f), Vector3.UnitX, out var hit, 100f));
         Assert.Same(walkers[0], hit.Collider);
     }
+
+    // A pooled actor's body goes with its object: switched off it keeps its solver body and shapes aside, so putting
+    // the object away and taking it out again in play builds nothing, and the body falls and lands as before.
+    [Fact]
+    public void A_body_put_away_with_its_object_and_taken_out_again_allocates_nothing_and_still_falls() =>
+        Assert.Equal(0, AllocationProbe.LeastOfThreeRuns(TakeOutAgain));
+
+    private static long TakeOutAgain()
+    {
+        using var e = new TestEngine();
+        e.Box("floor", Vector3.Zero, new Vector3(20f, 1f, 20f));
+        var box = e.Box("box", new Vector3(0f, 5f, 0f), Vector3.One);
+        var body = box.GameObject.AddComponent<Rigidbody>();
+        e.Frames(2);
+        for (var i = 0; i < 3; i++)
+        {
+            box.GameObject.SetActive(false);
+            box.GameObject.SetActive(true);
+            e.Frames(3);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            box.GameObject.SetActive(false);
+            box.Transform.Position = new Vector3(0f, 5f, 0f);
+            body.Velocity = Vector3.Zero;
+            box.GameObject.SetActive(true);
+            e.Frames(3);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        e.Frames(120);
+        Assert.InRange(box.Transform.Position.Y, 0.5f, 1.5f);
+        return allocated;
+    }
 }
