@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld
         if (c.jitterShape is not null) return;
         var rb = c.AttachedRigidbody;
         // Its body, kept while the object was off, is switched on in the same pass and takes the shape then.
-        if (rb is { body: null, parkedBody: not null }) return;
+        if (rb is { parked: true }) return;
         if (rb?.body is { } body)
         {
             var shape = TakeStashedShape(c, rb, body) ?? c.CreateSolverShape(rb.Transform.Position, rb.Transform.Rotation);

@@ -351,7 +351,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var rb = t.GameObject.GetComponent<Rigidbody>();
             // A body kept while its object was off counts as there: it is switched on in the same pass.
-            if (rb is not null && (rb.IsRegistered || rb.parkedBody is not null && rb.Enabled)) return rb;
+            if (rb is not null && (rb.IsRegistered || rb.parked && rb.Enabled)) return rb;
         }
         return null;
     }
