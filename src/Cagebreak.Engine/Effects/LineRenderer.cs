@@ -57,6 +57,12 @@ public sealed class LineRenderer : Renderer
 
     private Vector3 Point(int i) => UseWorldSpace ? positions[i] : Transform.TransformPoint(positions[i]);
 
+    // Room for the line's batch from the start: a pooled sniper's first aim would otherwise make it in play.
+    internal override void ReserveRoom(RenderQueue queue)
+    {
+        if (SharedMaterial is { } material) ReserveRoom(queue, Primitives.Quad, material);
+    }
+
     protected internal override void Collect(RenderQueue queue, in RenderView view)
     {
         var material = SharedMaterial;

@@ -85,6 +85,28 @@ public sealed class RenderQueueTests
     }
 
     [Fact]
+    public void APooledLineSwitchedOnInPlayFindsItsBatchKept()
+    {
+        using var e = new TestEngine();
+        var system = RenderSystem.Of(e.Runtime);
+        system.Queue.KeepsRoom = true;
+        var cam = MakeCamera(e);
+        var go = e.Scene.CreateObject("Aim");
+        var line = go.AddComponent<Cagebreak.Engine.Effects.LineRenderer>();
+        line.SharedMaterial = Material.Glow("laser", Color.White);
+        line.SetPositions([new Vector3(-1, 0.5f, 0), new Vector3(1, 0.5f, 0)]);
+        go.SetActive(false);
+        for (var f = 0; f < 3; f++) system.BuildQueue(cam, 16f / 9f);
+        go.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var queue = system.BuildQueue(cam, 16f / 9f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, queue.InstanceCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void WhatTheCameraCantSeeOrIsHiddenIsNotDrawn()
     {
         using var e = new TestEngine();
