@@ -80,11 +80,22 @@ public sealed partial class PhysicsWorld
     private int reservedContactPairs;
     private int reservedIslands;
 
+    // The records are made between two bodies of their own, without shapes or gravity: the repeatable solve order
+    // sorts every pair by its bodies' islands, which the world's null body has none of.
+    private RigidBody? reserveA, reserveB;
+
     private void ReserveContactPairs(int count)
     {
         if (solver is null || count <= reservedContactPairs) return;
+        if (reserveA is null || reserveB is null)
+        {
+            reserveA = solver.CreateRigidBody();
+            reserveB = solver.CreateRigidBody();
+            reserveA.AffectedByGravity = false;
+            reserveB.AffectedByGravity = false;
+        }
         for (var i = 0; i < count; i++)
-            solver.GetOrCreateArbiter(ReservedPairIds - 2 * (ulong)i, ReservedPairIds - 2 * (ulong)i - 1, solver.NullBody, solver.NullBody, out _);
+            solver.GetOrCreateArbiter(ReservedPairIds - 2 * (ulong)i, ReservedPairIds - 2 * (ulong)i - 1, reserveA, reserveB, out _);
         reservedContactPairs = count;
     }
 
@@ -141,6 +152,8 @@ public sealed partial class PhysicsWorld
         {
             Gravity = JitterMath.ToJ(gravity),
             SubstepCount = 2,
+            // The regular solver's contact order differs from process to process, so a seeded run would not repeat itself.
+            SolveMode = SolveMode.Deterministic,
         };
         SolverStorage.ReserveSplitSearch();
         WarmContacts();

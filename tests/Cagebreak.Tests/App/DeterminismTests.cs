@@ -5,11 +5,11 @@ namespace Cagebreak.Tests.App;
 
 public sealed class DeterminismTests
 {
-    private static string GameFigures(string seed)
+    private static string GameFigures(string seed, string scene = "arena", string seconds = "20")
     {
         var dir = GameProcess.TempFolder();
         var report = Path.Combine(dir, "report.json");
-        var result = GameProcess.Run(TimeSpan.FromSeconds(90), "--scene", "arena", "--headless", "--autoplay", "--seconds", "20", "--seed", seed, "--report", report, "--data-dir", dir);
+        var result = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--headless", "--autoplay", "--seconds", seconds, "--seed", seed, "--report", report, "--data-dir", dir);
         Assert.True(result.ExitCode == 0, result.Stderr);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         return doc.RootElement.GetProperty("game").GetRawText();
@@ -41,6 +41,16 @@ public sealed class DeterminismTests
         var first = GameFigures("11");
         Assert.Contains("\"shotsFired\"", first);
         Assert.Equal(first, GameFigures("11"));
+    }
+
+    // Ten minutes on the map take in a barrier's blocks piling up and long fights, where the contact order of the
+    // solver would show; two processes at once, as the balance lab's runs and a player's replays are.
+    [Fact]
+    public async Task A_seeded_game_on_the_map_repeats_itself_in_another_process()
+    {
+        var runs = await Task.WhenAll(Task.Run(() => GameFigures("7", "game", "600")), Task.Run(() => GameFigures("7", "game", "600")));
+        Assert.Contains("\"districtsUnlocked\"", runs[0]);
+        Assert.Equal(runs[0], runs[1]);
     }
 
     [Fact]
