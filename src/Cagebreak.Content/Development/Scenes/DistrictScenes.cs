@@ -64,15 +64,20 @@ public sealed class DistrictScenes : ISceneProvider
 
         protected override void Start()
         {
-            // The first-start overlay stays out of the view, without marking it seen in the preferences.
-            GameObject.Scene.FindObjectOfType<ScreenSpace>()?.yTutorialPanel?.GameObject.SetActive(false);
+            // A player this far on has been through the first-start overlay and the tutorial; neither is marked
+            // done in the preferences, so the scene keeps them from starting (the tutorial starts after the wipe).
+            if (GameObject.Scene.FindObjectOfType<ScreenSpace>() is { } screen)
+            {
+                screen.yTutorialPanel?.GameObject.SetActive(false);
+                screen.tutorialMain = null;
+            }
             if (overview)
             {
                 GameObject.Scene.FindObjectOfType<CameraController>()?.TapMapCamera(true);
                 return;
             }
-            // A player this far on has been through the tutorial, and the scene is there to fight: the driver goes
-            // straight for the district's zones and leaves the pads and the inventory alone.
+            // The scene is there to fight: the driver goes straight for the district's zones and leaves the pads and
+            // the inventory alone.
             var pilotDriven = false;
             if (GameObject.Scene.FindObjectOfType<MapAutopilot>() is { } pilot)
             {
