@@ -31,6 +31,7 @@ public class AlphaGuiAnimation : BaseUIAnimation
     {
         if (_image is null) return;
         _image.Alpha = 0f;
+        KillRunning();
         Tween = Fade(_defaultAlpha, DurationShow).SetEase(CurveShow).SetUpdate(true).SetDelay(delay).SetLink(GameObject)
             .OnComplete(callback);
     }
@@ -38,8 +39,15 @@ public class AlphaGuiAnimation : BaseUIAnimation
     public override void PlayCloseAnimation(RectTransform? windowRect, Action callback)
     {
         if (_image is null) return;
+        KillRunning();
         Tween = Fade(0f, DurationHide).SetEase(CurveHide).SetUpdate(true).SetDelay(delay).SetLink(GameObject)
             .OnComplete(callback);
+    }
+
+    // A fade still running (or waiting on its delay) would finish after this one and call its window back late.
+    private void KillRunning()
+    {
+        if (Tween.IsActive) Tween.Kill();
     }
 
     private Tween Fade(float alpha, float duration)

@@ -123,7 +123,12 @@ public class BaseWindow : BaseUIView
 
     public virtual BaseButton? GetTutorialButton(int value) => null;
 
-    private void OnOpened() => Opened?.Invoke(this);
+    // An opening cut short by a close must not announce the window after it closed (the stage behind the character
+    // screens would stay up over the game).
+    private void OnOpened()
+    {
+        if (IsOpened) Opened?.Invoke(this);
+    }
 
     private void OnClosed()
     {

@@ -65,6 +65,29 @@ public sealed class WindowTests
         Assert.Equal(2, opened);
     }
 
+    // The autopilot (or a quick player) closes a window in the frame it opened: the fade's opening finished after the
+    // closing and announced the window again, which left the stage behind the character screens up over the game.
+    [Fact]
+    public void A_window_closed_while_it_opens_is_not_announced_after_it_closed()
+    {
+        using var f = new GameUiFixture();
+        var w = f.Window<ShopWindow>("Shop");
+        w.GameObject.AddComponent<AlphaGuiAnimation>();
+        w.Transform.Find(BaseWindow.INNER_WINDOW)!.GameObject.AddComponent<ScaleGuiAnim>();
+        w.GameObject.AddComponent<Image>();
+        w.Init();
+        var log = new List<string>();
+        w.Opened += _ => log.Add("opened");
+        w.Closed += _ => log.Add("closed");
+        w.Open();
+        w.Close();
+        f.Advance(0.5f);
+        Assert.True(w.IsClosed);
+        Assert.False(w.GameObject.ActiveSelf);
+        Assert.Equal("closed", log[^1]);
+        Assert.DoesNotContain("opened", log);
+    }
+
     [Fact]
     public void ClosingKeepsTheStateOpenedUntilTheAnimationEnds()
     {
