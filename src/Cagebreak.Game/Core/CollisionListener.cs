@@ -20,6 +20,21 @@ public class CollisionListener : BaseView, ITriggerListener, ICollisionListener
     /// <summary>A collider left the trigger volume.</summary>
     public Action<Collider>? OnExit;
 
+    /// <summary>Connects an owner's enter and exit handlers once, however often it is called (owners call it at every activation).</summary>
+    public void Listen(Action<Collider> enter, Action<Collider> exit)
+    {
+        StopListening(enter, exit);
+        OnEnter += enter;
+        OnExit += exit;
+    }
+
+    /// <summary>Disconnects what <see cref="Listen"/> connected; handlers never connected are ignored.</summary>
+    public void StopListening(Action<Collider>? enter, Action<Collider>? exit)
+    {
+        if (enter is not null) OnEnter -= enter;
+        if (exit is not null) OnExit -= exit;
+    }
+
     void ITriggerListener.OnTriggerEnter(Collider other) => OnEnter?.Invoke(other);
 
     void ITriggerListener.OnTriggerStay(Collider other) => OnStay?.Invoke(other);

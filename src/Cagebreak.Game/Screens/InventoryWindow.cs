@@ -50,12 +50,7 @@ public class InventoryWindow : BaseWindow, ICurrencyComponent, IFocusScope
     public override void Init()
     {
         base.Init();
-        if (detailStatsPanel is not null)
-        {
-            detailStatsPanel.Init();
-            detailButton?.SetCallback(() => detailStatsPanel.Open(characterConfig.baseConfig));
-            detailStatsPanel.Close();
-        }
+        CharacterWindowParts.WireDetail(detailStatsPanel, detailButton, () => characterConfig.baseConfig);
         PlayerViewRotating = GameObject.GetComponentInChildren<PlayerViewRotating>(includeInactive: true);
         itemViewPanel = GameObject.GetComponentInChildren<ItemViewPanel>(includeInactive: true);
         if (itemViewPanel is not null)
@@ -70,12 +65,7 @@ public class InventoryWindow : BaseWindow, ICurrencyComponent, IFocusScope
         }
         equippedHolders.Clear();
         GameObject.GetComponentsInChildren(true, equippedHolders);
-        switchButtons = GameObject.GetComponentsInChildren<PlayerSwitchButton>(includeInactive: true);
-        foreach (var b in switchButtons)
-        {
-            var step = b.incrementer;
-            b.SetCallback(() => ChangePlayerWindow(step));
-        }
+        switchButtons = CharacterWindowParts.WireSwitchButtons(GameObject, ChangePlayerWindow);
         inventoryItems.Clear();
         GameObject.GetComponentsInChildren(true, inventoryItems);
         openPanel ??= OpenItemViewPanel;

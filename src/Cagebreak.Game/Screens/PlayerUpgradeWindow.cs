@@ -40,24 +40,14 @@ public class PlayerUpgradeWindow : BaseWindow, IFocusScope
     public override void Init()
     {
         base.Init();
-        if (detailStatsPanel is not null)
-        {
-            detailStatsPanel.Init();
-            detailButton?.SetCallback(() => detailStatsPanel.Open(characterConfig.baseConfig));
-            detailStatsPanel.Close();
-        }
+        CharacterWindowParts.WireDetail(detailStatsPanel, detailButton, () => characterConfig.baseConfig);
         playerStatsPanel = FirstOwnPanel();
         playerStatsPanel?.Init();
         PlayerViewRotating = GameObject.GetComponentInChildren<PlayerViewRotating>(includeInactive: true);
         emptyInventoryItems.Clear();
         GameObject.GetComponentsInChildren(true, emptyInventoryItems);
         foreach (var e in emptyInventoryItems) e.Hide();
-        switchButtons = GameObject.GetComponentsInChildren<PlayerSwitchButton>(includeInactive: true);
-        foreach (var b in switchButtons)
-        {
-            var step = b.incrementer;
-            b.SetCallback(() => ChangePlayerWindow(step));
-        }
+        switchButtons = CharacterWindowParts.WireSwitchButtons(GameObject, ChangePlayerWindow);
         playerUpgradeItems = GameObject.GetComponentsInChildren<PlayerUpgradeItem>(includeInactive: true);
         upgrade ??= Upgrade;
         foreach (var row in playerUpgradeItems) row.OnUpgrade += upgrade;

@@ -28,10 +28,7 @@ public class HealingZone : BaseView, IComponentInitializer
         {
             onEnter ??= OnEnter;
             onExit ??= OnExit;
-            listener.OnEnter -= onEnter;
-            listener.OnExit -= onExit;
-            listener.OnEnter += onEnter;
-            listener.OnExit += onExit;
+            listener.Listen(onEnter, onExit);
         }
         ActivateHeal();
     }
@@ -63,8 +60,6 @@ public class HealingZone : BaseView, IComponentInitializer
     public override void Dispose()
     {
         base.Dispose();
-        if (listener is null) return;
-        if (onEnter is not null) listener.OnEnter -= onEnter;
-        if (onExit is not null) listener.OnExit -= onExit;
+        listener?.StopListening(onEnter, onExit);
     }
 }

@@ -49,10 +49,7 @@ public class UpgradeTriggerZone : BaseView, IScreenSpaceClaimer
         if (listener is null) return;
         onEnter ??= OnEnter;
         onExit ??= OnExit;
-        listener.OnEnter -= onEnter;
-        listener.OnExit -= onExit;
-        listener.OnEnter += onEnter;
-        listener.OnExit += onExit;
+        listener.Listen(onEnter, onExit);
     }
 
     public void OnEnter(Collider other)
@@ -94,8 +91,6 @@ public class UpgradeTriggerZone : BaseView, IScreenSpaceClaimer
     {
         base.Dispose();
         if (closed is not null && screenSpace?.GetWindow<PlayerUpgradeWindow>() is { } window) window.Closed -= closed;
-        if (listener is null) return;
-        if (onEnter is not null) listener.OnEnter -= onEnter;
-        if (onExit is not null) listener.OnExit -= onExit;
+        listener?.StopListening(onEnter, onExit);
     }
 }

@@ -59,11 +59,7 @@ public class BaseEnemiesDetector : Component, ITickableComponent
         listener = GetComponentInChildren<CollisionListener>();
         isListener = listener is not null;
         if (listener is null) return;
-        // Owners call this at every activation: connect once, however often.
-        listener.OnEnter -= addToTargets;
-        listener.OnExit -= removeFromTargets;
-        listener.OnEnter += addToTargets;
-        listener.OnExit += removeFromTargets;
+        listener.Listen(addToTargets, removeFromTargets);
         listener.GameObject.Layer = DetectorLayer;
     }
 
