@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld
     {
         var room = TriggerPairsPerCollider * colliders;
         if (nextPairs.Length >= room) return;
+        // Doubling: the colliders of a pooled crowd come one by one, and growing by each would copy the lists anew every time.
+        room = Math.Max(room, 2 * nextPairs.Length);
         Array.Resize(ref pairs, room);
         Array.Resize(ref nextPairs, room);
     }
