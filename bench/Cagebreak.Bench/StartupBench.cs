@@ -11,8 +11,9 @@ namespace Cagebreak.Bench;
 
 /// <summary>
 /// The pieces of a start-up that repeat in one process: checking the tables and the map (walked, or noted as
-/// passed), painting the icons, and building the game scene on a fresh engine (pools prewarmed, the first
-/// navigation bake, every component woken).
+/// passed), painting the icons, building the game scene on a fresh engine (pools prewarmed, the first
+/// navigation bake, every component woken), and the scene's first physics step, which readies the solver for the
+/// pooled crowd.
 /// </summary>
 [MemoryDiagnoser]
 public class StartupBench
@@ -54,17 +55,34 @@ public class StartupBench
     [IterationSetup(Target = nameof(BuildGameScene))]
     public void FreshEngine()
     {
+        runtime = NewEngine();
+    }
+
+    [IterationSetup(Target = nameof(FirstPhysicsStep))]
+    public void FreshGameScene()
+    {
+        runtime = NewEngine();
+        runtime.Scenes.LoadScene(MainScenes.GameSceneName);
+    }
+
+    private Runtime NewEngine()
+    {
         folder = Path.Combine(Path.GetTempPath(), "cagebreak-bench", Guid.NewGuid().ToString("N"));
-        runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, LogToFile = false, RandomSeed = 3 });
-        CueLibrary.Install(runtime);
-        PhysicsLayerSettings.Apply(PhysicsWorld.For(runtime));
-        SceneCatalog.RegisterAll(runtime.Scenes);
+        var fresh = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, LogToFile = false, RandomSeed = 3 });
+        CueLibrary.Install(fresh);
+        PhysicsLayerSettings.Apply(PhysicsWorld.For(fresh));
+        SceneCatalog.RegisterAll(fresh.Scenes);
+        return fresh;
     }
 
     [Benchmark]
     public void BuildGameScene() => runtime!.Scenes.LoadScene(MainScenes.GameSceneName);
 
-    [IterationCleanup(Target = nameof(BuildGameScene))]
+    /// <summary>One frame long enough for a fixed step: the solver's crowd rehearsal and the settling of the statics.</summary>
+    [Benchmark]
+    public void FirstPhysicsStep() => runtime!.Step(1.0 / 30.0);
+
+    [IterationCleanup(Targets = [nameof(BuildGameScene), nameof(FirstPhysicsStep)])]
     public void DropEngine()
     {
         runtime?.Dispose();

@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of simulated rigid bodies.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Levels of the solver's tree of shapes, 0 without a solver (for tests: it should grow as a logarithm).</summary>
+    internal int SolverTreeHeight => solver is null ? 0 : solver.DynamicTree.Nodes[solver.DynamicTree.Root].Height;
+
     // Room in the contact and notice lists is kept for switched-off bodies too: they come back in play.
     private int KnownBodies => bodies.Count + parkedBodies;
 
@@ -120,6 +123,7 @@ public sealed partial class PhysicsWorld
     // are bodies meet and part far below the world in two short steps, so a crowd falling at once in play finds room.
     private const int RehearseAfterBodies = 32;
     private const float RehearsalDepth = -50000f;
+    private const float RehearsalSpacing = 4f;
     private int rehearsedBodies;
     private bool rehearsing;
 
@@ -130,16 +134,19 @@ public sealed partial class PhysicsWorld
         rehearsedBodies = pairs;
         rehearsing = true;
         var boxes = new RigidBody[2 * pairs];
+        var bitsPerSide = 0;
+        while (1L << (2 * bitsPerSide) < pairs) bitsPerSide++;
+        var corner = new JVector(0f, RehearsalDepth, 0f);
         for (var i = 0; i < boxes.Length; i++)
         {
             var box = solver.CreateRigidBody();
             box.AddShape(new BoxShape(1f));
             box.AffectedByGravity = false;
-            box.Position = new JVector(4f * (i / 2) + 0.9f * (i % 2), RehearsalDepth, 0f);
+            box.Position = GridSpot(corner, i / 2, bitsPerSide, RehearsalSpacing) + new JVector(0.9f * (i % 2), 0f, 0f);
             boxes[i] = box;
         }
         solver.Step(SettleStep, false);
-        for (var i = 1; i < boxes.Length; i += 2) boxes[i].Position = new JVector(4f * (i / 2), RehearsalDepth + 50f, 0f);
+        for (var i = 1; i < boxes.Length; i += 2) boxes[i].Position = GridSpot(corner, i / 2, bitsPerSide, RehearsalSpacing) + new JVector(0f, 50f, 0f);
         solver.Step(SettleStep, false);
         foreach (var box in boxes) solver.Remove(box);
         rehearsing = false;
@@ -181,8 +188,34 @@ public sealed partial class PhysicsWorld
 
     private static bool NeedsSolverShape(Collider c) => !c.IsTrigger;
 
-    // Where switched-off static bodies wait, far from anything that could touch them.
-    private static readonly Jitter2.LinearMath.JVector Parked = new(0f, -100000f, 0f);
+    // Where switched-off static bodies wait, far from anything that could touch them: each on a spot of its own.
+    private static readonly JVector Parked = new(0f, -100000f, 0f);
+    private const int ParkingBitsPerSide = 10;
+    private const float ParkingSpacing = 4f;
+
+    private static JVector ParkingSpot(Collider c) =>
+        GridSpot(Parked, (int)(c.id & ((1L << (2 * ParkingBitsPerSide)) - 1)), ParkingBitsPerSide, ParkingSpacing);
+
+    // Spot <paramref name="index"/> of a square grid of 2^bitsPerSide spots a side, taken in bit-reversed order:
+    // spots handed out one after another spread over the whole square. The solver's tree takes bodies in the order
+    // they come; placed along a line or on one spot, each would sink a level deeper than the last, and every insert
+    // and overlap search would walk the whole tree.
+    private static JVector GridSpot(JVector corner, int index, int bitsPerSide, float spacing)
+    {
+        var bits = 2 * bitsPerSide;
+        var r = bits == 0 ? 0 : (int)(ReverseBits((uint)index) >> (32 - bits));
+        var side = (1 << bitsPerSide) - 1;
+        return new JVector(corner.X + spacing * (r & side), corner.Y, corner.Z + spacing * (r >> bitsPerSide));
+    }
+
+    private static uint ReverseBits(uint v)
+    {
+        v = ((v >> 1) & 0x55555555u) | ((v & 0x55555555u) << 1);
+        v = ((v >> 2) & 0x33333333u) | ((v & 0x33333333u) << 2);
+        v = ((v >> 4) & 0x0F0F0F0Fu) | ((v & 0x0F0F0F0Fu) << 4);
+        v = ((v >> 8) & 0x00FF00FFu) | ((v & 0x00FF00FFu) << 8);
+        return (v >> 16) | (v << 16);
+    }
 
     private void AttachToSolver(Collider c)
     {
@@ -242,7 +275,7 @@ public sealed partial class PhysicsWorld
         if (c.parked) { if (keep) return; c.parked = false; }
         if (keep && c.staticBody is { } body && body.MotionType == MotionType.Static)
         {
-            body.Position = Parked;
+            body.Position = ParkingSpot(c);
             c.parked = true;
             return;
         }

@@ -226,4 +226,28 @@ public class RigidbodyTests
         foreach (var c in parts) c.Enabled = false;
         Assert.False(joint.IsHolding);
     }
+
+    // Switched-off colliders (a pooled crowd, built before the first rigid body) wait far out of the world. Had they all
+    // waited on one spot, the solver's tree would hold them as one long chain, and every shape joining or moving in
+    // play would walk the whole of it.
+    [Fact]
+    public void Many_switched_off_colliders_keep_the_solver_tree_shallow()
+    {
+        using var e = new TestEngine();
+        var w = e.World();
+        var guards = new List<Collider>();
+        for (var i = 0; i < 1000; i++) guards.Add(e.Capsule($"guard {i}", new Vector3(3f * (i % 40), 0f, 3f * (i / 40)), 0.4f, 1.8f));
+        foreach (var c in guards) c.GameObject.SetActive(false);
+        Limb(e, "body", new Vector3(0, 3f, 0), null, 0f);
+        e.Frames(1);
+        var built = w.SolverTreeHeight;
+
+        foreach (var c in guards) c.GameObject.SetActive(true);
+        e.Frames(1);
+        foreach (var c in guards) c.GameObject.SetActive(false);
+        e.Frames(1);
+
+        Assert.InRange(built, 1, 40);
+        Assert.InRange(w.SolverTreeHeight, 1, 40);
+    }
 }
