@@ -40,15 +40,25 @@ internal sealed partial class NavGrid
     /// </summary>
     public void Bake(PhysicsWorld physics, NavigationSettings settings, Bounds? window)
     {
+        CollectSources(physics);
+        BakeSources(settings, window);
+    }
+
+    private void CollectSources(PhysicsWorld physics)
+    {
         sources.Clear();
         physics.ForEachCollider(sources, static (c, list) =>
         {
             if (!c.IsTrigger && c.AttachedRigidbody is null && c is not CharacterController && !c.movesWithAgent) list.Add(c);
         });
-        MaxClimb = settings.MaxClimb;
+    }
+
+    // The box round the walkable sources; false when there are none.
+    private bool WalkableArea(NavigationSettings settings, out Bounds area)
+    {
         var walkMask = settings.WalkableMask;
         var any = false;
-        Bounds area = default;
+        area = default;
         foreach (var c in sources)
         {
             if ((walkMask & (1 << c.Layer)) == 0) continue;
@@ -56,9 +66,17 @@ internal sealed partial class NavGrid
             area = any ? new Bounds(Vector3.Min(area.Min, b.Min), Vector3.Max(area.Max, b.Max)) : b;
             any = true;
         }
-        if (!any)
+        return any;
+    }
+
+    private void BakeSources(NavigationSettings settings, Bounds? window)
+    {
+        remembered = false;
+        MaxClimb = settings.MaxClimb;
+        if (!WalkableArea(settings, out var area))
         {
             Width = Depth = 0;
+            LastBakedCells = 0;
             return;
         }
         var cell = MathF.Max(settings.CellSize, 0.05f);
@@ -81,6 +99,24 @@ internal sealed partial class NavGrid
             windowZ0 = Math.Max(0, CellZ(w.Min.Z));
             windowZ1 = Math.Min(Depth - 1, CellZ(w.Max.Z));
         }
+        LastBakedCells = (windowX1 - windowX0 + 1) * (windowZ1 - windowZ0 + 1);
+        PrepareSources(settings, area);
+        // Each pass works row by row, and a row writes only its own cells in the order a whole-grid pass would, so
+        // the first bake of a scene spreads the rows over worker threads with the same result. Rebakes in play run
+        // on the calling thread and make nothing new.
+        var parallel = firstBake;
+        firstBake = false;
+        BakeSurface(parallel);
+        ErodeAndGrow(parallel);
+        if (window is not null) return;
+        FindRegions();
+        Remember(settings, area);
+    }
+
+    // Sizes the arrays for the grid and notes each source's cell boxes.
+    private void PrepareSources(NavigationSettings settings, in Bounds area)
+    {
+        var n = Width * Depth;
         Fit(ref Walkable, n);
         Fit(ref Height, n);
         Fit(ref Region, n);
@@ -90,33 +126,36 @@ internal sealed partial class NavGrid
         Fit(ref bottoms, n * MaxSpans);
         Fit(ref tops, n * MaxSpans);
         Fit(ref topLayers, n * MaxSpans);
+        Fit(ref eroded, n);
         bakeAbove = area.Max.Y + 10f;
         bakeBelow = area.Min.Y - 10f;
         bakeSettings = settings;
-        var r = settings.AgentRadius;
         Fit(ref sourceBoxes, sources.Count * 8);
-        for (var k = 0; k < sources.Count; k++)
-        {
-            var b = sources[k].Bounds;
-            var o = k * 8;
-            sourceBoxes[o] = Math.Max(0, CellX(b.Min.X));
-            sourceBoxes[o + 1] = Math.Min(Width - 1, CellX(b.Max.X));
-            sourceBoxes[o + 2] = Math.Max(0, CellZ(b.Min.Z));
-            sourceBoxes[o + 3] = Math.Min(Depth - 1, CellZ(b.Max.Z));
-            // Grown by the agent's radius for the obstacle pass.
-            sourceBoxes[o + 4] = Math.Max(0, CellX(b.Min.X - r));
-            sourceBoxes[o + 5] = Math.Min(Width - 1, CellX(b.Max.X + r));
-            sourceBoxes[o + 6] = Math.Max(0, CellZ(b.Min.Z - r));
-            sourceBoxes[o + 7] = Math.Min(Depth - 1, CellZ(b.Max.Z + r));
-        }
-        // Each pass works row by row, and a row writes only its own cells in the order a whole-grid pass would, so
-        // the first bake of a scene spreads the rows over worker threads with the same result. Rebakes in play run
-        // on the calling thread and make nothing new.
-        var parallel = firstBake;
-        firstBake = false;
-        RunRows(parallel, rasterizeRow ??= RasterizeRow);
+        for (var k = 0; k < sources.Count; k++) CellBoxes(sources[k].Bounds, sourceBoxes.AsSpan(k * 8, 8));
+    }
 
-        // The walkable surface of a column is the lowest top with room for an agent above it.
+    // The cells a collider with bounds b rasterises into, then the cells its obstacle grown by the agent's radius
+    // covers: x0, x1, z0, z1 each, clamped to the grid (empty when x0 > x1 or z0 > z1).
+    private void CellBoxes(in Bounds b, Span<int> box)
+    {
+        var r = bakeSettings.AgentRadius;
+        box[0] = Math.Max(0, CellX(b.Min.X));
+        box[1] = Math.Min(Width - 1, CellX(b.Max.X));
+        box[2] = Math.Max(0, CellZ(b.Min.Z));
+        box[3] = Math.Min(Depth - 1, CellZ(b.Max.Z));
+        box[4] = Math.Max(0, CellX(b.Min.X - r));
+        box[5] = Math.Min(Width - 1, CellX(b.Max.X + r));
+        box[6] = Math.Max(0, CellZ(b.Min.Z - r));
+        box[7] = Math.Min(Depth - 1, CellZ(b.Max.Z + r));
+    }
+
+    // Every cell of the window: its solid spans, then its walkable surface, the lowest top with room for an agent
+    // above it.
+    private void BakeSurface(bool parallel)
+    {
+        RunRows(parallel, rasterizeRow ??= RasterizeRow);
+        var walkMask = bakeSettings.WalkableMask;
+        var agentHeight = bakeSettings.AgentHeight;
         for (var z = windowZ0; z <= windowZ1; z++)
             for (var i = Index(windowX0, z); i <= Index(windowX1, z); i++)
             {
@@ -133,20 +172,22 @@ internal sealed partial class NavGrid
                         var bottom = bottoms[i * MaxSpans + o];
                         if (o != s && bottom >= top) room = MathF.Min(room, bottom - top);
                     }
-                    if (room < settings.AgentHeight || (walkMask & (1 << topLayers[k])) == 0) continue;
+                    if (room < agentHeight || (walkMask & (1 << topLayers[k])) == 0) continue;
                     if (Walkable[i] == Open && top >= Height[i]) continue;
                     Walkable[i] = Open;
                     Height[i] = top;
                 }
             }
+    }
 
-        Fit(ref eroded, n);
+    // Erodes the window's surface from the cells round it, then closes the cells next to obstacles.
+    private void ErodeAndGrow(bool parallel)
+    {
         RunRows(parallel, erodeRow ??= ErodeRow);
         for (var z = windowZ0; z <= windowZ1; z++)
             for (var i = Index(windowX0, z); i <= Index(windowX1, z); i++)
                 if (eroded[i]) Walkable[i] = Blocked;
         RunRows(parallel, growRow ??= GrowRow);
-        if (window is null) FindRegions();
     }
 
     private bool firstBake = true;
@@ -302,37 +343,106 @@ internal sealed partial class NavGrid
         if (top >= tops[hi]) { tops[hi] = top; layers[hi] = layer; }
     }
 
+    // Regions are numbered in the order of their first cell. Rows are cut into runs of cells an agent steps along,
+    // runs joined to those of the row before; each run's parent is a run before it, so the first run of a region is
+    // its root and the runs in order hand out the numbers.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindRegions()
     {
         var n = CellCount;
-        Array.Fill(Region, -1, 0, n);
         Fit(ref queue, n);
-        RegionCount = 0;
-        for (var start = 0; start < n; start++)
+        var runOf = queue;
+        var height = Height;
+        var climb = MaxClimb;
+        var runs = 0;
+        for (var z = 0; z < Depth; z++)
         {
-            if (Walkable[start] != Open || Region[start] >= 0) continue;
-            var id = RegionCount++;
-            var head = 0;
-            var tail = 0;
-            queue[tail++] = start;
-            Region[start] = id;
-            while (head < tail)
+            var row = z * Width;
+            var cells = Walkable.AsSpan(row, Width);
+            var x = 0;
+            while (x < Width)
             {
-                var i = queue[head++];
-                var x = i % Width;
-                var z = i / Width;
-                for (var d = 0; d < 4; d++)
+                var skip = cells[x..].IndexOf(Open);
+                if (skip < 0) break;
+                x += skip;
+                var run = -1;
+                var joined = -1;
+                for (; x < Width && cells[x] == Open; x++)
                 {
-                    var nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0);
-                    var nz = z + (d == 2 ? 1 : d == 3 ? -1 : 0);
-                    if (!InBounds(nx, nz)) continue;
-                    var j = Index(nx, nz);
-                    if (Region[j] >= 0 || !CanStep(i, j)) continue;
-                    Region[j] = id;
-                    queue[tail++] = j;
+                    var i = row + x;
+                    var h = height[i];
+                    if (run < 0 || MathF.Abs(height[i - 1] - h) > climb)
+                    {
+                        if (run >= 0) runEnd[run] = i;
+                        run = NewRun(runs++, i);
+                        joined = -1;
+                    }
+                    runOf[i] = run;
+                    if (z == 0) continue;
+                    var j = i - Width;
+                    // Along a run the cells above mostly lie in one run: it is joined once.
+                    if (Walkable[j] == Open && MathF.Abs(height[j] - h) <= climb && runOf[j] != joined)
+                    {
+                        joined = runOf[j];
+                        Join(run, joined);
+                    }
                 }
+                runEnd[run] = row + x;
             }
         }
+        // Room for half as many runs again, so a rebake in play after a barrier or a turret falls finds it.
+        if (runParent.Length < runs + runs / 2) GrowRuns(runs + runs / 2);
+        Array.Fill(Region, -1, 0, n);
+        RegionCount = 0;
+        for (var r = 0; r < runs; r++)
+        {
+            var parent = runParent[r];
+            var region = parent == r ? RegionCount++ : runRegion[parent];
+            runRegion[r] = region;
+            Region.AsSpan(runStart[r], runEnd[r] - runStart[r]).Fill(region);
+        }
+    }
+
+    private int NewRun(int run, int start)
+    {
+        if (run == runParent.Length) GrowRuns(Math.Max(1024, run * 2));
+        runParent[run] = run;
+        runStart[run] = start;
+        return run;
+    }
+
+    private void GrowRuns(int length)
+    {
+        Array.Resize(ref runParent, length);
+        Array.Resize(ref runStart, length);
+        Array.Resize(ref runEnd, length);
+        Array.Resize(ref runRegion, length);
+    }
+
+    // Each run's first cell and the cell after its last.
+    private int[] runStart = [];
+    private int[] runEnd = [];
+    private int[] runParent = [];
+    private int[] runRegion = [];
+
+    private int Root(int run)
+    {
+        var parents = runParent;
+        while (parents[run] != run)
+        {
+            parents[run] = parents[parents[run]];
+            run = parents[run];
+        }
+        return run;
+    }
+
+    // The later root goes under the earlier, so a region's root stays its first run.
+    private void Join(int a, int b)
+    {
+        a = Root(a);
+        b = Root(b);
+        if (a == b) return;
+        if (a < b) runParent[b] = a;
+        else runParent[a] = b;
     }
 }

@@ -51,6 +51,11 @@ public sealed partial class NavigationSystem : EngineSystem
     public void Bake()
     {
         grid.Bake(Physics, Settings);
+        Baked();
+    }
+
+    private void Baked()
+    {
         bakedVersion = Physics.StaticGeometryVersion;
         lastBake = Runtime.Time.UnscaledTimeAsDouble;
         BakeCount++;
@@ -61,7 +66,9 @@ public sealed partial class NavigationSystem : EngineSystem
         var version = Physics.StaticGeometryVersion;
         if (bakedVersion == version) return;
         if (BakeCount > 0 && allowWait && Runtime.Time.UnscaledTimeAsDouble - lastBake < Settings.RebakeInterval) return;
-        Bake();
+        // A barrier falling or a turret breaking up changes a few metres of a map-sized grid.
+        grid.Rebake(Physics, Settings);
+        Baked();
     }
 
     /// <summary>The walkable point nearest to <paramref name="source"/> within <paramref name="maxDistance"/>.</summary>

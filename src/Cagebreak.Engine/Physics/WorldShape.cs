@@ -67,6 +67,17 @@ internal struct WorldShape
             && Near(AxisZ * HalfExtents.Z, other.AxisZ * other.HalfExtents.Z, tolerance);
     }
 
+    /// <summary>True when every field holds the same bits: anything that reads the shape reads the same.</summary>
+    public readonly bool Identical(in WorldShape other) =>
+        Kind == other.Kind && Same(A, other.A) && Same(B, other.B) && Same(Radius, other.Radius) && Same(Center, other.Center)
+        && Same(Rotation.X, other.Rotation.X) && Same(Rotation.Y, other.Rotation.Y) && Same(Rotation.Z, other.Rotation.Z)
+        && Same(Rotation.W, other.Rotation.W) && Same(HalfExtents, other.HalfExtents) && Same(AxisX, other.AxisX)
+        && Same(AxisY, other.AxisY) && Same(AxisZ, other.AxisZ);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
     private static bool Near(Vector3 a, Vector3 b, float tolerance)
     {
         var d = Vector3.Abs(a - b);
