@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Cagebreak.Engine.Navigation;
 
@@ -9,12 +11,24 @@ namespace Cagebreak.Engine.Navigation;
 internal sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
-    private float[] g = [];
-    private int[] parent = [];
-    private int[] seen = [];
-    private bool[] closed = [];
-    private int[] heap = [];
-    private float[] heapKey = [];
+
+    // One cell's search state, kept together so a visit touches one cache line, not four arrays.
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Seen;
+        public int Closed;
+    }
+
+    private struct HeapEntry
+    {
+        public float Key;
+        public int Item;
+    }
+
+    private Node[] nodes = [];
+    private HeapEntry[] heap = [];
     private int heapCount;
     private int stampValue;
     private readonly List<int> cells = new(1024);
@@ -56,7 +70,7 @@ internal sealed class NavPathfinder
         }
 
         cells.Clear();
-        for (var c = goal; c != start; c = parent[c]) cells.Add(c);
+        for (var c = goal; c != start; c = nodes[c].Parent) cells.Add(c);
         cells.Add(start);
         cells.Reverse();
         Smooth(grid, startPoint, goalPoint, corners);
@@ -65,13 +79,9 @@ internal sealed class NavPathfinder
 
     private void EnsureCapacity(int n)
     {
-        if (g.Length >= n) return;
-        g = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        closed = new bool[n];
-        heap = new int[n + 1];
-        heapKey = new float[n + 1];
+        if (nodes.Length >= n) return;
+        nodes = new Node[n];
+        heap = new HeapEntry[n + 2];
         stampValue = 0;
     }
 
@@ -81,18 +91,22 @@ internal sealed class NavPathfinder
         stampValue++;
         if (stampValue == int.MaxValue)
         {
-            Array.Clear(seen);
+            Array.Clear(nodes);
             stampValue = 1;
         }
         var stamp = stampValue;
         var w = grid.Width;
+        var depth = grid.Depth;
+        var walkable = grid.Walkable;
+        var height = grid.Height;
+        var maxClimb = grid.MaxClimb;
         var gx = goal % w;
         var gz = goal / w;
         heapCount = 0;
-        g[start] = 0f;
-        parent[start] = start;
-        seen[start] = stamp;
-        closed[start] = false;
+        ref var first = ref nodes[start];
+        first.G = 0f;
+        first.Parent = start;
+        first.Seen = stamp;
         Push(start, Heuristic(start % w, start / w, gx, gz));
         best = start;
         var bestH = float.MaxValue;
@@ -100,53 +114,58 @@ internal sealed class NavPathfinder
         while (heapCount > 0)
         {
             var cur = Pop();
-            if (closed[cur]) continue;
-            closed[cur] = true;
+            ref var node = ref nodes[cur];
+            if (node.Closed == stamp) continue;
+            node.Closed = stamp;
             if (cur == goal)
             {
                 LastExpansions = expansions;
                 best = goal;
                 return true;
             }
-            var cx = cur % w;
             var cz = cur / w;
+            var cx = cur - cz * w;
             var h = Heuristic(cx, cz, gx, gz);
             if (h < bestH) { bestH = h; best = cur; }
             if (++expansions > MaxExpansions) break;
-            var gc = g[cur];
-            for (var d = 0; d < 8; d++)
-            {
-                var dx = d switch { 0 => 1, 1 => -1, 4 => 1, 5 => -1, 6 => 1, 7 => -1, _ => 0 };
-                var dz = d switch { 2 => 1, 3 => -1, 4 => 1, 5 => 1, 6 => -1, 7 => -1, _ => 0 };
-                var nx = cx + dx;
-                var nz = cz + dz;
-                if (!grid.InBounds(nx, nz)) continue;
-                var ni = nz * w + nx;
-                if (!grid.CanStep(cur, ni)) continue;
-                float cost = 1f;
-                if (d >= 4)
-                {
-                    // No squeezing between two blocked corners.
-                    if (!grid.CanStep(cur, cz * w + nx) || !grid.CanStep(cur, nz * w + cx)) continue;
-                    cost = Diagonal;
-                }
-                var ng = gc + cost;
-                if (seen[ni] == stamp)
-                {
-                    if (closed[ni] || ng >= g[ni]) continue;
-                }
-                else
-                {
-                    seen[ni] = stamp;
-                    closed[ni] = false;
-                }
-                g[ni] = ng;
-                parent[ni] = cur;
-                Push(ni, ng + Heuristic(nx, nz, gx, gz));
-            }
+            var gc = node.G;
+            var hc = height[cur];
+            // The four sides first, then the diagonals, each only past two open sides (no squeezing between two
+            // blocked corners); the order of the pushes is the search's tie-break.
+            var east = cx + 1 < w && CanStep(walkable, height, hc, maxClimb, cur + 1);
+            var west = cx > 0 && CanStep(walkable, height, hc, maxClimb, cur - 1);
+            var north = cz + 1 < depth && CanStep(walkable, height, hc, maxClimb, cur + w);
+            var south = cz > 0 && CanStep(walkable, height, hc, maxClimb, cur - w);
+            var ng = gc + 1f;
+            if (east) Relax(cur, cur + 1, ng, cx + 1, cz, gx, gz, stamp);
+            if (west) Relax(cur, cur - 1, ng, cx - 1, cz, gx, gz, stamp);
+            if (north) Relax(cur, cur + w, ng, cx, cz + 1, gx, gz, stamp);
+            if (south) Relax(cur, cur - w, ng, cx, cz - 1, gx, gz, stamp);
+            ng = gc + Diagonal;
+            if (east && north && CanStep(walkable, height, hc, maxClimb, cur + w + 1)) Relax(cur, cur + w + 1, ng, cx + 1, cz + 1, gx, gz, stamp);
+            if (west && north && CanStep(walkable, height, hc, maxClimb, cur + w - 1)) Relax(cur, cur + w - 1, ng, cx - 1, cz + 1, gx, gz, stamp);
+            if (east && south && CanStep(walkable, height, hc, maxClimb, cur - w + 1)) Relax(cur, cur - w + 1, ng, cx + 1, cz - 1, gx, gz, stamp);
+            if (west && south && CanStep(walkable, height, hc, maxClimb, cur - w - 1)) Relax(cur, cur - w - 1, ng, cx - 1, cz - 1, gx, gz, stamp);
         }
         LastExpansions = expansions;
         return false;
+    }
+
+    // The grid's step rule (see NavGrid.CanStep) with the current cell's height read once.
+    private static bool CanStep(byte[] walkable, float[] height, float fromHeight, float maxClimb, int to) =>
+        walkable[to] == NavGrid.Open && MathF.Abs(height[to] - fromHeight) <= maxClimb;
+
+    private void Relax(int cur, int next, float ng, int nx, int nz, int gx, int gz, int stamp)
+    {
+        ref var n = ref nodes[next];
+        if (n.Seen == stamp)
+        {
+            if (n.Closed == stamp || ng >= n.G) return;
+        }
+        else n.Seen = stamp;
+        n.G = ng;
+        n.Parent = cur;
+        Push(next, ng + Heuristic(nx, nz, gx, gz));
     }
 
     // Octile distance, nudged up a little so that of equal paths the one nearer the goal is expanded first.
@@ -161,38 +180,49 @@ internal sealed class NavPathfinder
 
     private void Push(int item, float key)
     {
+        ref var h = ref MemoryMarshal.GetArrayDataReference(heap);
         var i = ++heapCount;
         while (i > 1)
         {
             var p = i >> 1;
-            if (heapKey[p] <= key) break;
-            heap[i] = heap[p];
-            heapKey[i] = heapKey[p];
+            ref var parentEntry = ref Unsafe.Add(ref h, p);
+            if (parentEntry.Key <= key) break;
+            Unsafe.Add(ref h, i) = parentEntry;
             i = p;
         }
-        heap[i] = item;
-        heapKey[i] = key;
+        Unsafe.Add(ref h, i) = new HeapEntry { Key = key, Item = item };
+        // The slot past the end stays at infinity, so every node has a right child to compare with.
+        Unsafe.Add(ref h, heapCount + 1).Key = float.PositiveInfinity;
     }
 
+    // Floyd's sift: the hole goes down to a leaf along the smaller children, then the last entry climbs back to
+    // where the plain sift would have stopped (past every key below its own), one comparison a level less.
     private int Pop()
     {
-        var top = heap[1];
-        var lastItem = heap[heapCount];
-        var lastKey = heapKey[heapCount];
-        heapCount--;
+        ref var h = ref MemoryMarshal.GetArrayDataReference(heap);
+        var top = Unsafe.Add(ref h, 1).Item;
+        var last = Unsafe.Add(ref h, heapCount);
+        Unsafe.Add(ref h, heapCount).Key = float.PositiveInfinity;
+        var count = --heapCount;
         var i = 1;
         while (true)
         {
             var c = i << 1;
-            if (c > heapCount) break;
-            if (c < heapCount && heapKey[c + 1] < heapKey[c]) c++;
-            if (heapKey[c] >= lastKey) break;
-            heap[i] = heap[c];
-            heapKey[i] = heapKey[c];
+            if (c > count) break;
+            // Past the end the key is infinite, so the left child is taken there.
+            c += Unsafe.Add(ref h, c + 1).Key < Unsafe.Add(ref h, c).Key ? 1 : 0;
+            Unsafe.Add(ref h, i) = Unsafe.Add(ref h, c);
             i = c;
         }
-        heap[i] = lastItem;
-        heapKey[i] = lastKey;
+        while (i > 1)
+        {
+            var p = i >> 1;
+            ref var parentEntry = ref Unsafe.Add(ref h, p);
+            if (parentEntry.Key < last.Key) break;
+            Unsafe.Add(ref h, i) = parentEntry;
+            i = p;
+        }
+        Unsafe.Add(ref h, i) = last;
         return top;
     }
 
