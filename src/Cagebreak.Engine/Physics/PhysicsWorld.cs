@@ -375,8 +375,22 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected override void OnEndOfFrame()
     {
-        if ((idleLinks.Count > 0 || parkedColliders.Count > 0 || dormantColliders.Count > 0) && (Runtime.Time.FrameCount & 31) == 0) SweepIdleLinks();
+        if ((Runtime.Time.FrameCount & 31) != 0 || (idleLinks.Count == 0 && parkedColliders.Count == 0 && dormantColliders.Count == 0)) return;
+        // Only a destroyed object lets a kept link or solver shape go; until then the lists are left as they are.
+        var destroys = Runtime.Lifecycle.DestroyCount;
+        if (destroys == sweptAtDestroys) return;
+        sweptAtDestroys = destroys;
+        IdleSweeps++;
+        SweepIdleLinks();
     }
+
+    private long sweptAtDestroys;
+
+    /// <summary>Sweeps of the kept links and parked colliders so far (for tests).</summary>
+    internal int IdleSweeps { get; private set; }
+
+    /// <summary>Transforms the world keeps a link for, in use or kept for reuse (for tests).</summary>
+    internal int LinkCount => links.Count;
 
     protected override void OnSceneUnloading(Scene scene)
     {
