@@ -76,6 +76,7 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
 
     public void Tick(float time)
     {
+        if (world is not null && zoneAt.Length < world.Zones.Count) zoneAt = new Vector3[world.Zones.Count];
         // The upgrade window holds the squad still: shop, close, and wait for the close to end.
         if (shop.upgradeWindow is { IsOpened: true })
         {
@@ -254,15 +255,26 @@ public sealed class MapAutopilot : Component, ITickableComponent, ITickableSyste
 
     private int DistrictOf(Vector3 p)
     {
+        // The zones' places, read once per tick: a tick asks for many districts.
+        if (zonesReadAt != Runtime.Time.FrameCount)
+        {
+            zonesReadAt = Runtime.Time.FrameCount;
+            var zones = world!.Zones;
+            for (var i = 0; i < zones.Count; i++) zoneAt[i] = zones[i].Transform.Position;
+        }
         var best = 0;
         var bestDistance = float.PositiveInfinity;
-        for (var i = 0; i < world!.Zones.Count; i++)
+        var count = world!.Zones.Count;
+        for (var i = 0; i < count; i++)
         {
-            var d = Vector3.DistanceSquared(world.Zones[i].Transform.Position, p);
+            var d = Vector3.DistanceSquared(zoneAt[i], p);
             if (d >= bestDistance) continue;
             bestDistance = d;
             best = world.ZoneDistricts[i];
         }
         return best;
     }
+
+    private Vector3[] zoneAt = [];
+    private long zonesReadAt = -1;
 }
