@@ -27,6 +27,11 @@ public sealed partial class TweenManager
     private readonly Stack<CatmullRomPath> freePaths = new();
     private int pathCount;
     private TweenRecord?[] active = new TweenRecord?[64];
+
+    // Which records of the list the next pass must look at: those playing and those whose links changed. A paused
+    // record is let be until it plays again, or until something is destroyed (a pass then looks at every record).
+    private bool[] awake = new bool[64];
+    private long destroysAtLastPass = -1;
     private TweenRecord?[] releaseBuffer = new TweenRecord?[64];
     private int activeCount;
     private int staleInList;
@@ -134,10 +139,24 @@ public sealed partial class TweenManager
         {
             // Tweens made during this pass (in callbacks) are past n and first move next frame.
             var n = activeCount;
+            var looked = 0;
+            var destroysAtStart = lifecycle.DestroyCount;
+            var everyRecord = destroysAtStart != destroysAtLastPass;
+            destroysAtLastPass = destroysAtStart;
             for (var i = 0; i < n; i++)
             {
+                if (!everyRecord && !awake[i])
+                {
+                    if (lifecycle.DestroyCount == destroysAtStart) continue;
+                    everyRecord = true;
+                }
                 var rec = active[i]!;
-                if (rec.State != RecordState.Alive || rec.Parent is not null) continue;
+                looked++;
+                if (rec.State != RecordState.Alive || rec.Parent is not null)
+                {
+                    awake[i] = false;
+                    continue;
+                }
                 // Links are looked at again only after something was destroyed (a callback may have destroyed one).
                 var destroys = lifecycle.DestroyCount;
                 if (rec.LinksAliveAt != destroys)
@@ -149,7 +168,11 @@ public sealed partial class TweenManager
                     }
                     rec.LinksAliveAt = destroys;
                 }
-                if (!rec.Playing) continue;
+                if (!rec.Playing)
+                {
+                    awake[i] = false;
+                    continue;
+                }
                 var generation = rec.Generation;
                 try
                 {
@@ -160,6 +183,7 @@ public sealed partial class TweenManager
                     Fail(rec, generation, e);
                 }
             }
+            RecordsLookedAt = looked;
         }
         finally
         {
@@ -167,6 +191,12 @@ public sealed partial class TweenManager
         }
         if (staleInList > 0 && iterating == 0) Compact();
     }
+
+    /// <summary>Records the last pass looked at (for tests).</summary>
+    internal int RecordsLookedAt { get; private set; }
+
+    /// <summary>The record at <paramref name="index"/> of the list is looked at on the next pass.</summary>
+    internal void Wake(int index) => awake[index] = true;
 
     internal TweenRecord Rent(bool sequence)
     {
@@ -177,6 +207,8 @@ public sealed partial class TweenManager
         if (sequence) ActiveSequenceCount++;
         else ActiveTweenCount++;
         if (activeCount == active.Length) EnsureListCapacity(active.Length * 2);
+        rec.ActiveIndex = activeCount;
+        awake[activeCount] = true;
         active[activeCount++] = rec;
         rec.InActiveList = true;
         return rec;
@@ -263,6 +295,8 @@ public sealed partial class TweenManager
             var rec = active[read]!;
             if (rec.State == RecordState.Alive && rec.Parent is null)
             {
+                awake[write] = awake[read];
+                rec.ActiveIndex = write;
                 active[write++] = rec;
                 continue;
             }
@@ -270,6 +304,7 @@ public sealed partial class TweenManager
             if (rec.Parent is null && rec.State == RecordState.Dead) releaseBuffer[released++] = rec;
         }
         Array.Clear(active, write, activeCount - write);
+        Array.Clear(awake, write, activeCount - write);
         activeCount = write;
         staleInList = 0;
         for (var i = 0; i < released; i++)
@@ -300,6 +335,7 @@ public sealed partial class TweenManager
     {
         if (active.Length >= capacity) return;
         Array.Resize(ref active, capacity);
+        Array.Resize(ref awake, capacity);
         Array.Resize(ref releaseBuffer, capacity);
     }
 }

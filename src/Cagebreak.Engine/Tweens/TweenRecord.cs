@@ -51,10 +51,24 @@ internal sealed class TweenRecord
     public int Epoch;
     public RecordState State;
     public bool InActiveList;
+
+    /// <summary>Where the record stands in the manager's list while it is in it.</summary>
+    public int ActiveIndex;
     public TweenRecord? Parent;
 
     public TweenKind Kind;
-    public bool Playing;
+
+    public bool Playing
+    {
+        get => playing;
+        set
+        {
+            playing = value;
+            if (value && InActiveList) Manager.Wake(ActiveIndex);
+        }
+    }
+
+    private bool playing;
     public bool Started;
     public bool Completed;
     public bool Completing;
@@ -96,7 +110,11 @@ internal sealed class TweenRecord
     // A record and every sequence holding it look at their links again on their next pass.
     private void LinksChanged()
     {
-        for (var r = this; r is not null; r = r.Parent) r.LinksAliveAt = -1;
+        for (var r = this; r is not null; r = r.Parent)
+        {
+            r.LinksAliveAt = -1;
+            if (r.InActiveList) Manager.Wake(r.ActiveIndex);
+        }
     }
     public object? Target;
 

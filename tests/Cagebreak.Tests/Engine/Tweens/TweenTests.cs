@@ -319,6 +319,41 @@ public sealed class TweenTests : IDisposable
         Assert.True(t.IsActive && t.IsPlaying);
     }
 
+    // Pooled objects keep many paused sequences for later: a pass looks only at the playing ones, until something
+    // is destroyed, when a paused one linked to it must end too.
+    [Fact]
+    public void A_pass_lets_paused_tweens_be_until_they_play_again_or_something_is_destroyed()
+    {
+        var values = new float[40];
+        var paused = new Tween[values.Length];
+        var links = new GameObject[values.Length];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var k = i;
+            links[i] = engine.Scene.CreateObject($"linked {i}");
+            paused[i] = Tweens.To(() => values[k], v => values[k] = v, 1f, 1f).SetEase(Ease.Linear).SetLink(links[i]);
+            paused[i].Pause();
+        }
+        var playing = 0f;
+        Tweens.To(() => playing, v => playing = v, 1f, 10f).SetEase(Ease.Linear);
+        engine.Frames(2);
+        Assert.InRange(Tweens.RecordsLookedAt, 1, 2);
+
+        paused[7].Play();
+        engine.Advance(0.5f);
+        Assert.Equal(0.5f, values[7], 2);
+        Assert.Equal(0f, values[8]);
+        Assert.InRange(Tweens.RecordsLookedAt, 2, 3);
+
+        engine.Runtime.Destroy(links[20]);
+        engine.Frames(1);
+        Assert.False(paused[20].IsActive);
+        Assert.True(paused[21].IsActive);
+        engine.Frames(2);
+        Assert.InRange(Tweens.RecordsLookedAt, 2, 3);
+        Assert.Equal(0f, values[21]);
+    }
+
     [Fact]
     public void Start_values_are_read_after_the_delay_and_a_tween_made_in_a_callback_waits_a_frame()
     {
