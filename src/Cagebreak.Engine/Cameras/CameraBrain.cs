@@ -10,7 +10,8 @@ namespace Cagebreak.Engine.Cameras;
 /// <remarks>Runs after the late updates on real time by default, so camera shows play while the game is paused.</remarks>
 public sealed class CameraBrain : Component
 {
-    private readonly Dictionary<(string from, string to), CameraBlend> customBlends = new();
+    // The key's comparer is made here: the dictionary would make it at the first blend in play.
+    private readonly Dictionary<(string from, string to), CameraBlend> customBlends = new(EqualityComparer<(string from, string to)>.Default);
     private VirtualCamera? active;
     private CameraState output;
     private CameraState blendFrom;

@@ -119,7 +119,8 @@ public sealed class GameObject : EngineObject
         RefreshActivity();
     }
 
-    internal void RemoveComponentNow(Component c) => components.Remove(c);
+    // By identity: a list's own removal makes the component type's equality comparer at the first destroy in play.
+    internal void RemoveComponentNow(Component c) => components.RemoveReference(c);
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, in component order.</summary>
     public T? GetComponent<T>() where T : class

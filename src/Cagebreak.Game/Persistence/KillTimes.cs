@@ -12,7 +12,13 @@ public static class KillTimes
     private const string Format = "O";
 
     /// <summary>The clock's time now, as stored.</summary>
-    public static string Stamp(TimeProvider clock) => clock.GetUtcNow().UtcDateTime.ToString(Format, CultureInfo.InvariantCulture);
+    public static string Stamp(TimeProvider clock) => Write(Now(clock));
+
+    /// <summary>The clock's time now in UTC, to the tick, as <see cref="Stamp"/> writes it.</summary>
+    public static DateTime Now(TimeProvider clock) => clock.GetUtcNow().UtcDateTime;
+
+    /// <summary>A UTC moment as stored.</summary>
+    public static string Write(DateTime utc) => utc.ToString(Format, CultureInfo.InvariantCulture);
 
     /// <summary>Reads a stored moment (either form) as UTC; false for empty or unreadable text.</summary>
     public static bool TryRead(string text, TimeProvider clock, out DateTime utc)

@@ -9,6 +9,8 @@ namespace Cagebreak.Game.Persistence;
 public sealed class SaveStore
 {
     private readonly Dictionary<string, SaveValue> values;
+    // Empty lists with room, for keys not written yet: the first append takes one (see ReserveList).
+    private readonly Dictionary<string, SaveValue> reserved = new(StringComparer.Ordinal);
 
     public SaveStore(int capacity = 64) => values = new Dictionary<string, SaveValue>(capacity, StringComparer.Ordinal);
 
@@ -74,8 +76,24 @@ public sealed class SaveStore
     public void Append(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var existing = values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.IntegerList ? v.Integers : default;
+        if (!values.TryGetValue(key, out var existing)) reserved.Remove(key, out existing);
         values[key] = SaveValue.Appended(existing, value);
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="room"/> more appends to the list under <paramref name="key"/>, so they make no
+    /// new array. A key not written yet stays unwritten (the store's content doesn't change); a key holding
+    /// something else than a list is left alone.
+    /// </summary>
+    public void ReserveList(string key, int room)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var v))
+        {
+            if (v.Kind == SaveValueKind.IntegerList && v.Room < room) values[key] = SaveValue.WithRoom(v, room);
+            return;
+        }
+        if (!reserved.TryGetValue(key, out var r) || r.Room < room) reserved[key] = SaveValue.WithRoom(default, room);
     }
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with a stored list, without making a new one.</summary>

@@ -150,8 +150,15 @@ public static class SaveSystem
     public static bool GetSavedItem(InventoryItemType itemType, ItemRarity itemRarity, int level) =>
         store.HasKey(DroppedKey(itemType, itemRarity, level));
 
-    /// <summary>Builds the owned-item key of an item ahead of play, so the kill that first asks for it builds nothing.</summary>
-    public static void PrepareItemKey(InventoryItemType itemType, ItemRarity itemRarity, int level) => DroppedKey(itemType, itemRarity, level);
+    /// <summary>
+    /// Builds the owned-item and upgrade keys of an item ahead of play, so the kill that first asks for one, or the
+    /// item's first upgrade, builds nothing.
+    /// </summary>
+    public static void PrepareItemKey(InventoryItemType itemType, ItemRarity itemRarity, int level)
+    {
+        DroppedKey(itemType, itemRarity, level);
+        UpgradedKey(itemType, itemRarity, level);
+    }
 
     private static string DroppedKey(InventoryItemType itemType, ItemRarity itemRarity, int level) =>
         droppedKeys.GetOrAdd((itemType, itemRarity, level), static k => ItemKey(DroppedItem, k.Item1, k.Item2, k.Item3));
@@ -165,16 +172,28 @@ public static class SaveSystem
 
     /// <summary>Stores the running total of everything bought for an item.</summary>
     public static void SaveUpgradeItem(InventoryItemType inventoryItemType, ItemRarity itemRarity, int itemLevel, BaseConfig baseConfig) =>
-        store.Save(ItemKey(UpgradableItem, inventoryItemType, itemRarity, itemLevel), new UpgradeSaveData.SaveData(baseConfig));
+        store.Save(UpgradedKey(inventoryItemType, itemRarity, itemLevel), new UpgradeSaveData.SaveData(baseConfig));
 
     public static BaseConfig LoadItemsUpgrades(InventoryItemType inventoryItemType, ItemRarity itemRarity, int itemLevel) =>
-        store.TryLoad(ItemKey(UpgradableItem, inventoryItemType, itemRarity, itemLevel), out UpgradeSaveData.SaveData d) ? d.BaseConfig : default;
+        store.TryLoad(UpgradedKey(inventoryItemType, itemRarity, itemLevel), out UpgradeSaveData.SaveData d) ? d.BaseConfig : default;
+
+    private static string UpgradedKey(InventoryItemType itemType, ItemRarity itemRarity, int level) =>
+        upgradedKeys.GetOrAdd((itemType, itemRarity, level), static k => ItemKey(UpgradableItem, k.Item1, k.Item2, k.Item3));
+
+    // Saved with every item upgrade bought: each key is built once (keys only, no saved state).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(InventoryItemType, ItemRarity, int), string> upgradedKeys = new();
 
     /// <summary>Appends a district number to the unlocked list (no duplicate check).</summary>
     public static void SaveUnlockedZone(int zoneNum)
     {
         store.Append(UnlockedZone, zoneNum);
     }
+
+    /// <summary>Districts a save's list of unlocked ones has room for ahead (more than the map has), so unlocking one in play makes no new list.</summary>
+    public const int UnlockedZoneRoom = 16;
+
+    /// <summary>Makes room for <see cref="UnlockedZoneRoom"/> more unlocked districts; the saved content doesn't change.</summary>
+    public static void PrepareUnlockedZones() => store.ReserveList(UnlockedZone, UnlockedZoneRoom);
 
     /// <summary>The unlocked districts in unlock order, as a fresh list.</summary>
     public static List<int> UnlockedZones()
@@ -196,8 +215,8 @@ public static class SaveSystem
 
     public static void SaveVibroSettings(bool state) => store.Save(VibroSave, state);
 
-    /// <summary>Stores the moment now (in UTC, see <see cref="KillTimes"/>).</summary>
-    public static void SaveSpawnTime(string key) => store.Save(key, KillTimes.Stamp(Clock));
+    /// <summary>Stores the moment now (in UTC, see <see cref="KillTimes"/>); its text is made when the file is written.</summary>
+    public static void SaveSpawnTime(string key) => store.Save(key, Persistence.SaveValue.OfMoment(KillTimes.Now(Clock)));
 
     /// <summary>Seconds since the moment stored under <paramref name="key"/>; 0 when absent, empty or not a moment (see <see cref="TryGetExitTime"/>).</summary>
     public static double GetExitTime(string key) => TryGetExitTime(key, out var seconds) ? seconds : 0;
@@ -210,7 +229,8 @@ public static class SaveSystem
     {
         seconds = 0;
         // A damaged value reads as no time rather than stopping the zone from starting.
-        if (!store.TryLoad(key, out string text) || !KillTimes.TryRead(text, Clock, out var utc)) return false;
+        if (!store.TryLoad(key, out Persistence.SaveValue value) || value.Kind != SaveValueKind.Text) return false;
+        if (!value.TryGetMoment(out var utc) && !KillTimes.TryRead(value.Text, Clock, out utc)) return false;
         seconds = KillTimes.SecondsSince(utc, Clock, out var inFuture);
         if (inFuture) SaveSpawnTime(key);
         return true;

@@ -1,3 +1,4 @@
+using Cagebreak.Engine.Core;
 using System.Numerics;
 using Cagebreak.Engine.Tweens;
 using Cagebreak.Engine.UI;
@@ -12,7 +13,7 @@ namespace Cagebreak.Game.Screens;
 /// </summary>
 public class InventoryItem : BaseButton
 {
-    public Action<ItemStatConfig>? OnClickItem;
+    public readonly Handlers<ItemStatConfig> OnClickItem = new();
     public Image? itemImage;
     public TextLabel? levelText;
     public Image? rarityImage;
@@ -65,7 +66,7 @@ public class InventoryItem : BaseButton
     public override void OnClick()
     {
         base.OnClick();
-        if (ItemStatConfig is not null) OnClickItem?.Invoke(ItemStatConfig);
+        if (ItemStatConfig is not null) OnClickItem.Invoke(ItemStatConfig);
     }
 
     public void IsEnoughForUpdate(bool b) => highlighter?.GameObject.SetActive(b);

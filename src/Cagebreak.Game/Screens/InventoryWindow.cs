@@ -65,6 +65,8 @@ public class InventoryWindow : BaseWindow, ICurrencyComponent, IFocusScope
         }
         equippedHolders.Clear();
         GameObject.GetComponentsInChildren(true, equippedHolders);
+        // Room for the worn tile from the start: the first item worn in each slot grows no child list.
+        foreach (var h in equippedHolders) Holding(h).ReserveChildren(Holding(h).ChildCount + 1);
         switchButtons = CharacterWindowParts.WireSwitchButtons(GameObject, ChangePlayerWindow);
         inventoryItems.Clear();
         GameObject.GetComponentsInChildren(true, inventoryItems);
@@ -72,7 +74,7 @@ public class InventoryWindow : BaseWindow, ICurrencyComponent, IFocusScope
         foreach (var tile in inventoryItems)
         {
             tile.Init();
-            tile.OnClickItem += openPanel;
+            tile.OnClickItem.Add(openPanel);
         }
         foreach (var p in GameObject.GetComponentsInChildren<PlayerStatsPanel>(includeInactive: true))
             if (p is not DetailStatsPanel)
@@ -234,13 +236,15 @@ public class InventoryWindow : BaseWindow, ICurrencyComponent, IFocusScope
         foreach (var h in equippedHolders)
         {
             if (h.InventoryItemType != slot) continue;
-            var target = h.parent?.Transform ?? h.Transform;
-            tile.Transform.SetParent(target, worldPositionStays: true);
+            tile.Transform.SetParent(Holding(h), worldPositionStays: true);
             tile.Transform.LocalPosition = Vector3.Zero;
             return;
         }
         throw new InvalidOperationException($"The inventory has no holder for {slot}.");
     }
+
+    // Where a slot's worn tile goes.
+    private static Transform Holding(InventoryEquippedHolder holder) => holder.parent?.Transform ?? holder.Transform;
 
     /// <summary>The item view closes first; then the window.</summary>
     public bool Back()

@@ -1,3 +1,4 @@
+using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
@@ -13,7 +14,7 @@ namespace Cagebreak.Game.Screens;
 /// </summary>
 public class PlayerUpgradeItem : BaseUIView, ICurrencyComponent
 {
-    public Action<UpgradeType>? OnUpgrade;
+    public readonly Handlers<UpgradeType> OnUpgrade = new();
     public Color backColor = Color.White;
     public Image? imageForColor;
     public UpgradeType upgradeType;
@@ -151,6 +152,6 @@ public class PlayerUpgradeItem : BaseUIView, ICurrencyComponent
     private void OnClick()
     {
         currencySystem?.SpendCurrency(CurrencyType.Soft, price);
-        OnUpgrade?.Invoke(upgradeType);
+        OnUpgrade.Invoke(upgradeType);
     }
 }

@@ -18,40 +18,45 @@ public class InventoryTutorial : Component, IScreenTutorial
     public CloseWindowButton? closeWindowButton;
     public TutorialTarget? tutorialTarget;
 
-    private Action? nextAction;
-    private Action<ItemStatConfig>? nextStep;
-    private Action? complete;
+    private readonly Action nextAction;
+    private readonly Action<ItemStatConfig> nextStep;
+    private readonly Action complete;
+
+    // Made with the object, not when the step comes up in play.
+    public InventoryTutorial()
+    {
+        nextAction = NextAction;
+        nextStep = NextStep;
+        complete = Complete;
+    }
 
     public void StartTutorial()
     {
-        nextAction = NextAction;
-        if (inventoryButton is not null) inventoryButton.Callback += nextAction;
+        if (inventoryButton is not null) inventoryButton.Callback.Add(nextAction);
         ScreenTutorialPointers.Show(pointers, 0, true);
     }
 
     private void NextAction()
     {
-        if (inventoryButton is not null) inventoryButton.Callback -= nextAction;
+        if (inventoryButton is not null) inventoryButton.Callback.Remove(nextAction);
         closeWindowButton?.SetInteractable(false);
         ScreenTutorialPointers.Show(pointers, 0, false);
         ScreenTutorialPointers.Show(pointers, 1, true);
-        nextStep = NextStep;
-        if (inventoryItem is not null) inventoryItem.OnClickItem += nextStep;
+        if (inventoryItem is not null) inventoryItem.OnClickItem.Add(nextStep);
     }
 
     private void NextStep(ItemStatConfig _)
     {
-        if (inventoryItem is not null) inventoryItem.OnClickItem -= nextStep;
+        if (inventoryItem is not null) inventoryItem.OnClickItem.Remove(nextStep);
         ScreenTutorialPointers.Show(pointers, 1, false);
         ScreenTutorialPointers.Show(pointers, 2, true);
         closeWindowButton?.SetInteractable(true);
-        complete = Complete;
-        if (equipButton is not null) equipButton.Callback += complete;
+        if (equipButton is not null) equipButton.Callback.Add(complete);
     }
 
     private void Complete()
     {
-        if (equipButton is not null) equipButton.Callback -= complete;
+        if (equipButton is not null) equipButton.Callback.Remove(complete);
         tutorialTarget?.OnComplete();
         ScreenTutorialPointers.Show(pointers, 2, false);
     }

@@ -33,7 +33,7 @@ public class SecondTutorialUpgrade : Component, IScreenTutorial
         TutorialUpgrade.EnsureSeedMoney(this);
         if (switchButton.Length > 0)
         {
-            switchButton[0].Callback += nextAction;
+            switchButton[0].Callback.Add(nextAction);
         }
         foreach (var item in items) item.BlockInput();
         ScreenTutorialPointers.Show(pointers, 0, true);
@@ -42,11 +42,11 @@ public class SecondTutorialUpgrade : Component, IScreenTutorial
 
     private void NextAction()
     {
-        switchButton[0].Callback -= nextAction;
+        switchButton[0].Callback.Remove(nextAction);
         for (var i = 1; i < items.Length; i++) items[i].BlockInput();
         if (items.Length > 0)
         {
-            items[0].OnUpgrade += nextStep;
+            items[0].OnUpgrade.Add(nextStep);
             items[0].Active();
         }
         ScreenTutorialPointers.Show(pointers, 0, false);
@@ -56,7 +56,7 @@ public class SecondTutorialUpgrade : Component, IScreenTutorial
 
     private void NextStep(UpgradeType _)
     {
-        items[0].OnUpgrade -= nextStep;
+        items[0].OnUpgrade.Remove(nextStep);
         ScreenTutorialPointers.Show(pointers, 1, false);
         ScreenTutorialPointers.Show(pointers, 2, true);
         if (closeWindowButton is not null)

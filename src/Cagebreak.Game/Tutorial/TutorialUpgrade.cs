@@ -44,7 +44,7 @@ public class TutorialUpgrade : Component, IScreenTutorial
         ScreenTutorialPointers.Show(pointers, 0, true);
         if (items.Length > 0)
         {
-            items[0].OnUpgrade += nextStep;
+            items[0].OnUpgrade.Add(nextStep);
             items[0].Active();
         }
         closeWindowButton?.SetInteractable(false);
@@ -52,7 +52,7 @@ public class TutorialUpgrade : Component, IScreenTutorial
 
     private void NextStep(Game.Data.UpgradeType _)
     {
-        items[0].OnUpgrade -= nextStep;
+        items[0].OnUpgrade.Remove(nextStep);
         ScreenTutorialPointers.Show(pointers, 0, false);
         ScreenTutorialPointers.Show(pointers, 1, true);
         closeWindowButton?.SetInteractable(true);

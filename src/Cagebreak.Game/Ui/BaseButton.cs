@@ -1,3 +1,4 @@
+using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
 using Cagebreak.Game.Core;
@@ -50,8 +51,8 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
     // Made with the button, not when it is first shown in play.
     public BaseButton() => clickHandler = () => OnClick();
 
-    /// <summary>What a click does (all handlers, in subscription order).</summary>
-    public Action? Callback;
+    /// <summary>What a click does (all handlers, in subscription order); joining and leaving it in play allocates nothing.</summary>
+    public readonly Handlers Callback = new();
 
     public Action? OnExit { get; set; }
 
@@ -130,7 +131,7 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
             if (!ReferenceEquals(gate.AllowedButton, this)) return;
             gate.AllowedButton = null;
         }
-        Callback?.Invoke();
+        Callback.Invoke();
         gate.RaiseClickSound(_clickSound);
         gate.AnyButtonClickedEvent?.Invoke(this);
     }
@@ -138,7 +139,7 @@ public class BaseButton : BaseUIView, IPointerEnterHandler, IPointerExitHandler,
     /// <summary>Replaces every click handler.</summary>
     public BaseButton SetCallback(Action? callback)
     {
-        Callback = callback;
+        Callback.Set(callback);
         return this;
     }
 

@@ -12,9 +12,10 @@ public class CageVisualDie : Component
     /// <summary>The four walls, each carrying a collider.</summary>
     public Transform[] transforms = [];
 
-    private static readonly Vector3[] Falls = [new(0f, 0f, -90f), new(-90f, 0f, 0f), new(90f, 0f, 0f), new(0f, 0f, 90f)];
+    private const int Walls = 4;
 
-    private readonly List<Collider> colliders = new();
+    // Room for a wall's colliders from the start: the first cage broken in play grows nothing.
+    private readonly List<Collider> colliders = new(Walls);
     private readonly Action hide;
     private Routine fall;
 
@@ -30,8 +31,8 @@ public class CageVisualDie : Component
 
     public void Die()
     {
-        for (var i = 0; i < transforms.Length && i < Falls.Length; i++)
-            transforms[i].LocalRotateTo(Falls[i], 0.5f).SetEase(Ease.OutBounce);
+        for (var i = 0; i < transforms.Length && i < Walls; i++)
+            transforms[i].LocalRotateTo(Fall(i), 0.5f).SetEase(Ease.OutBounce);
         foreach (var wall in transforms)
         {
             colliders.Clear();
@@ -42,4 +43,13 @@ public class CageVisualDie : Component
     }
 
     private void Hide() => GameObject.SetActive(false);
+
+    // The turn each wall falls by. Not a static table: that would be built at the first cage broken in play.
+    private static Vector3 Fall(int wall) => wall switch
+    {
+        0 => new(0f, 0f, -90f),
+        1 => new(-90f, 0f, 0f),
+        2 => new(90f, 0f, 0f),
+        _ => new(0f, 0f, 90f),
+    };
 }

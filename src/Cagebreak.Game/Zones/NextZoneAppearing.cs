@@ -91,7 +91,9 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
             startingUp = false;
             return;
         }
-        // The target it turns into is built now, switched off, so reaching the level in play builds nothing.
+        // The target it turns into is built now, switched off, so reaching the level in play builds nothing; nor
+        // does saving the district once it falls.
+        SaveSystem.PrepareUnlockedZones();
         if (locker is not null && prepared is null)
         {
             prepared = locker.AddComponent<NextZoneObject>();

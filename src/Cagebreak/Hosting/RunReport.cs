@@ -118,6 +118,8 @@ public sealed class RunReport
             ["slowestFrames"] = slow,
             ["stageAllocatedBytesPerFrame"] = stageBytes,
             ["allocatedBytesPerFrame"] = perFrame,
+            // Exact: a few bytes over a long run vanish in the rounded figure.
+            ["allocatedBytes"] = end.AllThreads - from.AllThreads,
             ["gcCollections"] = new Dictionary<string, int>
             {
                 ["gen0"] = GC.CollectionCount(0) - gcAtStart[0],

@@ -32,14 +32,18 @@ public sealed class LauncherTests
 
     // The thread's byte count now and then takes in a few kilobytes nothing allocated (see AllocationProbe): a real
     // allocation shows in every run, so a run is tried again, up to three times, only while its figure isn't 0.
-    private static JsonDocument CleanestRun(string reportPath, params string[] args)
+    private static JsonDocument CleanestRun(string reportPath, params string[] args) => CleanestRunBy("allocatedBytesPerFrame", () => (reportPath, args));
+
+    // As above, judged by another figure, each try from the command line nextRun gives (a fresh save for each).
+    private static JsonDocument CleanestRunBy(string figure, Func<(string ReportPath, string[] Args)> nextRun)
     {
         for (var attempt = 1; ; attempt++)
         {
+            var (reportPath, args) = nextRun();
             var result = GameProcess.Run(TimeSpan.FromSeconds(120), args);
             Assert.True(result.ExitCode == 0, result.Stderr);
             var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
-            if (attempt == 3 || doc.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble() == 0) return doc;
+            if (attempt == 3 || doc.RootElement.GetProperty(figure).GetDouble() == 0) return doc;
             doc.Dispose();
         }
     }
@@ -89,6 +93,28 @@ public sealed class LauncherTests
         Assert.True(game.GetProperty("damageTaken").GetDouble() > 0);
         Assert.True(game.GetProperty("activeBullets").GetInt32() <= game.GetProperty("bulletPoolSize").GetInt32());
         Assert.Equal(0, r.GetProperty("allocatedBytesPerFrame").GetDouble());
+    }
+
+    // Six minutes of the game played by the driver from a new save: the tutorial's pads and purchases, both cages,
+    // a recruit shopped for, pickups worn and upgraded, the first barrier shot down and the depot's boss killed.
+    // After warm-up none of it allocates.
+    [OptimisedFact]
+    public void Autoplayed_game_goes_through_its_firsts_without_allocations()
+    {
+        using var doc = CleanestRunBy("allocatedBytes", () =>
+        {
+            var dir = GameProcess.TempFolder();
+            var reportPath = Path.Combine(dir, "report.json");
+            return (reportPath, ["--scene", "game", "--headless", "--autoplay", "--seconds", "360", "--seed", "3", "--report", reportPath, "--data-dir", dir]);
+        });
+        var r = doc.RootElement;
+        var game = r.GetProperty("game");
+        Assert.Equal((0, 0), (r.GetProperty("exceptions").GetInt32(), r.GetProperty("errors").GetInt32()));
+        Assert.Equal((2, 2, 1), (game.GetProperty("cagesOpened").GetInt32(), game.GetProperty("recruits").GetInt32(), game.GetProperty("districtsUnlocked").GetInt32()));
+        Assert.True(game.GetProperty("itemsEquipped").GetInt32() > 1);
+        Assert.True(game.GetProperty("upgradesBought").GetInt32() > 1);
+        Assert.True(game.GetProperty("offlineTimers").GetProperty("Depot Boss").GetProperty("lastKillSaved").GetBoolean());
+        Assert.Equal(0, r.GetProperty("allocatedBytes").GetInt64());
     }
 
     [DisplayFact]

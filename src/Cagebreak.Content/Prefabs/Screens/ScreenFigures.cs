@@ -25,11 +25,11 @@ public sealed class ScreenFigures : Component, IComponentInitializer
     public void Initialize()
     {
         if (upgradeWindow is not null)
-            foreach (var row in upgradeWindow.playerUpgradeItems) row.OnUpgrade += _ => UpgradesBought++;
+            foreach (var row in upgradeWindow.playerUpgradeItems) row.OnUpgrade.Add(_ => UpgradesBought++);
         if (inventoryWindow?.itemViewPanel is { } panel)
         {
             panel.OnEquip += _ => ItemsEquipped++;
-            panel.upgradeButton?.Callback += () => ItemUpgrades++;
+            panel.upgradeButton?.Callback.Add(() => ItemUpgrades++);
         }
         Runtime.ReportContributors.Add(Report);
     }

@@ -11,7 +11,7 @@ public class MenuButton : BaseButton
     public override void OnClick()
     {
         if (_button is null || !_button.Interactable) return;
-        Callback?.Invoke();
+        Callback.Invoke();
         GameSession.Of(Runtime).Buttons.RaiseClickSound(_clickSound);
     }
 }

@@ -30,8 +30,8 @@ public sealed class OptionStepper : Component, IMenuAdjustable
     public void Setup(string[] values, int selected)
     {
         options = values;
-        if (leftButton is not null) leftButton.Callback = () => Step(-1);
-        if (rightButton is not null) rightButton.Callback = () => Step(1);
+        leftButton?.SetCallback(() => Step(-1));
+        rightButton?.SetCallback(() => Step(1));
         SetIndex(selected);
     }
 

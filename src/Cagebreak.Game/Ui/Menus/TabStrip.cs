@@ -26,7 +26,7 @@ public sealed class TabStrip : Component, IMenuAdjustable
         {
             var page = i;
             callbacks[i] = () => Select(page);
-            tabs[i].Callback = callbacks[i];
+            tabs[i].SetCallback(callbacks[i]);
         }
     }
 

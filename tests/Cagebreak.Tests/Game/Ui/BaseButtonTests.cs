@@ -16,7 +16,7 @@ public sealed class BaseButtonTests
         using var f = new GameUiFixture();
         var b = f.Button<BaseButton>("B", new Vector2(500, 500), new Vector2(200, 100));
         var clicks = 0;
-        b.Callback += () => clicks++;
+        b.Callback.Add(() => clicks++);
         var any = new List<BaseButton>();
         BaseButton.AnyButtonClickedEvent += any.Add;
         BaseButton.BlockAll();
@@ -64,8 +64,8 @@ public sealed class BaseButtonTests
         var a = f.Button<BaseButton>("A", new Vector2(300, 500), new Vector2(200, 100));
         var b = f.Button<BaseButton>("B", new Vector2(700, 500), new Vector2(200, 100));
         var log = new List<string>();
-        a.Callback += () => log.Add("a");
-        b.Callback += () => log.Add("b");
+        a.Callback.Add(() => log.Add("a"));
+        b.Callback.Add(() => log.Add("b"));
 
         BaseButton.SetAllowedButton(a);
         a.SetInteractable(false);
