@@ -141,6 +141,9 @@ internal sealed partial class NavGrid
         // Dropped colliders are not held on to.
         Array.Clear(keptSources, n, keptCount > n ? keptCount - n : 0);
         keptCount = n;
+        // Room for the most a rebake reads (more bakes the whole grid), made with the grid: a barrier or a cage
+        // falling in play then allocates nothing.
+        Fit(ref ringScratch, Width * Depth / 2);
         keptArea = area;
         keptCellSize = settings.CellSize;
         keptRadius = settings.AgentRadius;
