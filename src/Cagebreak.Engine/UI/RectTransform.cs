@@ -111,7 +111,8 @@ public sealed class RectTransform : Component
     internal static Matrix3x2 LocalMatrix(Core.Transform t, Vector2 translation)
     {
         var s = t.LocalScale;
-        var z = t.LocalEulerAngles.Z;
+        // Most of a layout is unturned: its angles need no trigonometry.
+        var z = t.LocalRotation == Quaternion.Identity ? 0f : t.LocalEulerAngles.Z;
         var m = Matrix3x2.CreateScale(s.X, s.Y);
         if (z != 0f) m *= Matrix3x2.CreateRotation(z * Mathf.Deg2Rad);
         m.Translation += translation;

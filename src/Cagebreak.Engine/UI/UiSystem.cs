@@ -116,7 +116,19 @@ public sealed partial class UiSystem : EngineSystem
         if (!go.ActiveInHierarchy) return;
         var rect = parentRect;
         var matrix = parentToCanvas;
-        var rt = go.GetComponent<RectTransform>();
+        // The first of each kind on the object, found in one look through its components.
+        RectTransform? rt = null;
+        RectMask? mask = null;
+        GridLayoutGroup? grid = null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            if (component is RectTransform r) rt ??= r;
+            else if (component is RectMask m) mask ??= m;
+            else if (component is GridLayoutGroup g) grid ??= g;
+        }
         if (rt is not null)
         {
             rt.Layout(parentRect, parentToCanvas);
@@ -124,14 +136,14 @@ public sealed partial class UiSystem : EngineSystem
             rect = rt.Rect;
             matrix = rt.LocalToCanvas;
         }
-        if (rt is not null && go.GetComponent<RectMask>() is { Enabled: true })
+        if (rt is not null && mask is { Enabled: true })
         {
             var bounds = rt.CanvasBounds;
             clip = hasClip ? Intersect(clip, bounds) : bounds;
             hasClip = true;
         }
         CollectGraphics(go, hasClip, clip);
-        if (go.GetComponent<GridLayoutGroup>() is { Enabled: true } grid) grid.Arrange(rect);
+        if (grid is { Enabled: true }) grid.Arrange(rect);
         var children = go.Transform.Children;
         for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rect, matrix, hasClip, clip);
     }
