@@ -29,6 +29,7 @@ public class TargetDetection : BaseEnemiesDetector
     private readonly Vector3[] worldRays = new Vector3[LocalRays.Length];
     private readonly Collider?[] firstHits = new Collider?[LocalRays.Length];
     private Quaternion raysTurnedBy;
+    private PhysicsWorld? physics;
     private bool raysTurned;
 
     /// <summary>The local directions of the rays, in sweep order.</summary>
@@ -40,7 +41,8 @@ public class TargetDetection : BaseEnemiesDetector
     public void UpdateMainLevel(float range)
     {
         DetectedTargets.Clear();
-        var physics = PhysicsWorld.For(Runtime);
+        // Looked up once: a search of the engine's systems every frame for every detector adds up.
+        var physics = this.physics ??= PhysicsWorld.For(Runtime);
         var origin = Transform.Position;
         // Nothing to see in reach: no need to turn the rays either.
         if (targetMask != LayerMask.All && !physics.AnyWithin(origin, range, targetMask & obstacleMask))
