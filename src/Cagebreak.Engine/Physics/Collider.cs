@@ -25,6 +25,9 @@ public abstract class Collider : Component
 
     // The shape navigation last saw, for a static collider: moves within rounding of it bake nothing anew.
     internal WorldShape settledShape;
+
+    // Stamped afresh, from the world's count, each time the world works out the shape again.
+    internal long shapeStamp;
     internal Bounds bounds;
     internal int cellMinX, cellMinZ, cellMaxX, cellMaxZ;
     internal bool oversized;

@@ -153,9 +153,37 @@ public sealed partial class PhysicsWorld
         if (trig.AttachedRigidbody is not null && ReferenceEquals(trig.AttachedRigidbody, other.AttachedRigidbody)) return;
         if (!CollisionMatrix.Collides(tLayer, other.GameObject.Layer)) return;
         if (!trig.bounds.Intersects(other.bounds)) return;
-        if (!Geometry.Overlap(trig.shape, other.shape)) return;
+        if (!Overlaps(trig, other)) return;
         if (nextPairCount == nextPairs.Length) ReserveTriggerPairs(2 * nextPairs.Length / TriggerPairsPerCollider);
         nextPairs[nextPairCount++] = new TriggerPair { Key = (trig.id << 32) | other.id, A = trig, B = other, GenA = trig.generation, GenB = other.generation };
+    }
+
+    // Two boxes take the longest test, and the same two stay put step after step (a zone on the ground it lies on):
+    // a pair whose shapes were both worked out before the last test gives its last answer.
+    private struct BoxTest
+    {
+        public long Key;
+        public long StampA;
+        public long StampB;
+        public bool Overlap;
+    }
+
+    private const int BoxTestBits = 12;
+    private readonly BoxTest[] boxTests = new BoxTest[1 << BoxTestBits];
+
+    /// <summary>Box pairs the trigger search has tested so far, its kept answers left out (for tests).</summary>
+    internal long BoxTestsWorkedOut { get; private set; }
+
+    private bool Overlaps(Collider a, Collider b)
+    {
+        if (a.shape.Kind != ShapeKind.Box || b.shape.Kind != ShapeKind.Box) return Geometry.Overlap(a.shape, b.shape);
+        var key = (a.id << 32) | b.id;
+        ref var kept = ref boxTests[(int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> (64 - BoxTestBits))];
+        if (kept.Key == key && kept.StampA == a.shapeStamp && kept.StampB == b.shapeStamp) return kept.Overlap;
+        BoxTestsWorkedOut++;
+        var overlap = Geometry.Overlap(a.shape, b.shape);
+        kept = new BoxTest { Key = key, StampA = a.shapeStamp, StampB = b.shapeStamp, Overlap = overlap };
+        return overlap;
     }
 
     private enum Notice { Enter, Stay, Exit }

@@ -328,6 +328,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     private bool staticMoved;
+    private long shapeStamps;
 
     // How far a static shape may drift from where navigation last saw it, in metres, before it counts as moved.
     private const float SettledTolerance = 1e-4f;
@@ -335,6 +336,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void RefreshShape(Collider c)
     {
         c.shape = c.ComputeWorldShape();
+        c.shapeStamp = ++shapeStamps;
         c.bounds = c.shape.ComputeBounds();
         if (!c.IsTrigger) GrowLayerBounds(c);
         if (!hasExtent)

@@ -40,6 +40,37 @@ public class TriggerTests
         Assert.Equal(new[] { "zone:exit:walker", "walker:exit:zone" }, log);
     }
 
+    // A box zone lying on a box of ground touches it every step; the two haven't moved, so the test isn't worked
+    // out again, until one of them moves, turns or changes size.
+    [Fact]
+    public void A_box_trigger_and_a_box_that_stay_put_are_tested_once_and_again_after_either_moves()
+    {
+        using var e = new TestEngine();
+        var physics = e.World();
+        var zone = e.Box("zone", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: true);
+        var crate = e.Box("crate", new Vector3(1.4f, 0.5f, 1.4f), new Vector3(1, 1, 1));
+        var log = new List<string>();
+        zone.GameObject.AddComponent<TriggerRecorder>().Set(log, "zone");
+        e.Frames(3);
+        var tests = physics.BoxTestsWorkedOut;
+        log.Clear();
+
+        e.Frames(5);
+        Assert.Equal(tests, physics.BoxTestsWorkedOut);
+        Assert.All(log, l => Assert.Equal("zone:stay:crate", l));
+
+        // Turned 45° on its place the crate no longer reaches the zone's corner, though their boxes still meet.
+        crate.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, 0, 0);
+        log.Clear();
+        e.Frames(1);
+        Assert.True(physics.BoxTestsWorkedOut > tests);
+        Assert.Contains("zone:exit:crate", log);
+        crate.Transform.Rotation = Quaternion.Identity;
+        log.Clear();
+        e.Frames(1);
+        Assert.Contains("zone:enter:crate", log);
+    }
+
     [Fact]
     public void Disabling_ends_contact_silently_and_enabling_inside_enters_again()
     {
