@@ -12,7 +12,10 @@ namespace Cagebreak.Engine.Effects;
 /// <remarks>Particles live in a fixed array of <see cref="MaxParticles"/>; playing allocates nothing.</remarks>
 public sealed class ParticleSystem : Renderer
 {
-    private Particle[] particles = new Particle[64];
+    // Sized when MaxParticles is set or, left at its default, when the system wakes: a pool of effects holds
+    // thousands of systems, most with a dozen particles or two.
+    private Particle[] particles = [];
+    private int maxParticles = 64;
     private int count;
     private float time;
     private float emitCarry;
@@ -75,7 +78,16 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Turning speed range in degrees per second.</summary>
     public float Spin { get; set; }
 
-    public int MaxParticles { get; set; } = 64;
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = Math.Max(0, value);
+            if (particles.Length != maxParticles) Array.Resize(ref particles, maxParticles);
+            count = Math.Min(count, maxParticles);
+        }
+    }
 
     public bool IsPlaying { get; private set; }
 
@@ -86,6 +98,7 @@ public sealed class ParticleSystem : Renderer
 
     protected override void Awake()
     {
+        if (particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
         SharedMaterial ??= Material.Glow("Particles", Color.White, EffectsSystem.Of(Runtime).SoftDisc);
         seed ^= (uint)Runtime.Random.Range(1, int.MaxValue);
     }
