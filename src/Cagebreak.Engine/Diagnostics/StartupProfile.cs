@@ -16,6 +16,11 @@ public sealed class StartupProfile
     private long lastTimestamp;
     private double lastJitMs;
     private long lastJitMethods;
+    // Allocations and collections count from the process start: what the runtime did before Main is the first stage's.
+    private long lastAllocated;
+    private int lastCollections;
+    private int lastFullCollections;
+    private double lastPauseMs;
 
     /// <summary>Starts counting now, or at the process's start when <paramref name="fromProcessStart"/>.</summary>
     public StartupProfile(bool fromProcessStart)
@@ -45,15 +50,39 @@ public sealed class StartupProfile
         var now = Stopwatch.GetTimestamp();
         var jitMs = JitInfo.GetCompilationTime().TotalMilliseconds;
         var jitMethods = JitInfo.GetCompiledMethodCount();
-        var closed = new StartupStage(stage, Milliseconds(lastTimestamp, now), jitMs - lastJitMs, jitMethods - lastJitMethods);
+        var allocated = GC.GetTotalAllocatedBytes(precise: false);
+        // Every collection counts in generation 0's figure; a full one also in generation 2's.
+        var collections = GC.CollectionCount(0);
+        var full = GC.CollectionCount(2);
+        var pauseMs = GC.GetTotalPauseDuration().TotalMilliseconds;
+        var closed = new StartupStage(stage, Milliseconds(lastTimestamp, now), jitMs - lastJitMs, jitMethods - lastJitMethods)
+        {
+            AllocatedBytes = allocated - lastAllocated,
+            Collections = collections - lastCollections,
+            FullCollections = full - lastFullCollections,
+            PauseMs = pauseMs - lastPauseMs,
+        };
         lastTimestamp = now;
         lastJitMs = jitMs;
         lastJitMethods = jitMethods;
+        lastAllocated = allocated;
+        lastCollections = collections;
+        lastFullCollections = full;
+        lastPauseMs = pauseMs;
         for (var i = 0; i < stages.Count; i++)
         {
             if (!string.Equals(stages[i].Name, stage, StringComparison.Ordinal)) continue;
             var s = stages[i];
-            stages[i] = s with { Ms = s.Ms + closed.Ms, JitMs = s.JitMs + closed.JitMs, JitMethods = s.JitMethods + closed.JitMethods };
+            stages[i] = s with
+            {
+                Ms = s.Ms + closed.Ms,
+                JitMs = s.JitMs + closed.JitMs,
+                JitMethods = s.JitMethods + closed.JitMethods,
+                AllocatedBytes = s.AllocatedBytes + closed.AllocatedBytes,
+                Collections = s.Collections + closed.Collections,
+                FullCollections = s.FullCollections + closed.FullCollections,
+                PauseMs = s.PauseMs + closed.PauseMs,
+            };
             return;
         }
         stages.Add(closed);
@@ -86,4 +115,17 @@ public sealed class StartupProfile
 }
 
 /// <summary>One stage of the start-up: its wall-clock milliseconds, and how much of it the JIT took (every thread).</summary>
-public readonly record struct StartupStage(string Name, double Ms, double JitMs, long JitMethods);
+public readonly record struct StartupStage(string Name, double Ms, double JitMs, long JitMethods)
+{
+    /// <summary>Bytes the stage allocated (every thread).</summary>
+    public long AllocatedBytes { get; init; }
+
+    /// <summary>Garbage collections during the stage, of any generation.</summary>
+    public int Collections { get; init; }
+
+    /// <summary>Full (generation 2) collections among them: each walks every live object.</summary>
+    public int FullCollections { get; init; }
+
+    /// <summary>Milliseconds the collections held the program up.</summary>
+    public double PauseMs { get; init; }
+}

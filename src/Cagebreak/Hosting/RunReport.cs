@@ -86,10 +86,18 @@ public sealed class RunReport
         stageBytes["OtherThreads"] = PerFrame(end.AllThreads - from.AllThreads - (end.MainThread - from.MainThread));
         var startup = new Dictionary<string, double>();
         var startupJit = new Dictionary<string, object>();
+        var startupGc = new Dictionary<string, object>();
         foreach (var stage in runtime.Startup.Stages)
         {
             startup[stage.Name] = Math.Round(stage.Ms, 1);
             startupJit[stage.Name] = new Dictionary<string, double> { ["ms"] = Math.Round(stage.JitMs, 1), ["methods"] = stage.JitMethods };
+            startupGc[stage.Name] = new Dictionary<string, double>
+            {
+                ["allocatedMB"] = Math.Round(stage.AllocatedBytes / 1e6, 1),
+                ["collections"] = stage.Collections,
+                ["full"] = stage.FullCollections,
+                ["pauseMs"] = Math.Round(stage.PauseMs, 1),
+            };
         }
         startup["total"] = Math.Round(runtime.Startup.TotalMs, 1);
         var slow = new List<Dictionary<string, object>>();
@@ -105,6 +113,7 @@ public sealed class RunReport
             ["frames"] = frames,
             ["startupMs"] = startup,
             ["startupJit"] = startupJit,
+            ["startupGc"] = startupGc,
             ["simulatedSeconds"] = Math.Round(simulatedSeconds, 4),
             ["wallSeconds"] = Math.Round(wall.Elapsed.TotalSeconds, 4),
             ["frameMs"] = new Dictionary<string, double>

@@ -76,6 +76,9 @@ public sealed class LauncherTests
         var total = startup[^1].Value.GetDouble();
         Assert.Equal(total, startup.SkipLast(1).Sum(p => p.Value.GetDouble()), total * 0.01 + 1);
         Assert.Equal(JsonValueKind.Object, r.GetProperty("startupJit").GetProperty("checkTables").ValueKind);
+        var tablesGc = r.GetProperty("startupGc").GetProperty("checkTables");
+        Assert.True(tablesGc.GetProperty("allocatedMB").GetDouble() > 0);
+        Assert.True(tablesGc.GetProperty("collections").GetInt32() >= tablesGc.GetProperty("full").GetInt32());
     }
 
     // Two minutes of the arena played by the driver: both sides fight, every take from a pool is served, the bullets
