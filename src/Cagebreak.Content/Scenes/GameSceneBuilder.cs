@@ -16,6 +16,7 @@ using Cagebreak.Engine.Cameras;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Rendering;
+using Cagebreak.Engine.Navigation;
 using Cagebreak.Engine.Scenes;
 using Cagebreak.Game.Core;
 using Cagebreak.Game.Core.Pools;
@@ -73,6 +74,9 @@ public static class GameSceneBuilder
         startup.Mark("contentTables");
         var map = MapLoader.LoadOrThrow(MapPath(runtime.LaunchSettings), EnemyRoster.Kinds, content);
         startup.Mark("map");
+        // Heard before the start-up wiring's own handler (added while the objects wake), so the navigation's big
+        // arrays are made before the pools fill the heap.
+        scene.Woken += static s => NavigationSystem.For(s.Runtime).ReserveBake();
         var root = scene.CreateObject("GameRoot");
         var tick = root.AddComponent<TickableSystem>();
         var services = root.CreateChild("Services");

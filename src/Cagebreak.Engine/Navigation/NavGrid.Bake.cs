@@ -79,15 +79,12 @@ internal sealed partial class NavGrid
             LastBakedCells = 0;
             return;
         }
-        var cell = MathF.Max(settings.CellSize, 0.05f);
-        while ((long)Math.Ceiling((area.Max.X - area.Min.X) / cell) * (long)Math.Ceiling((area.Max.Z - area.Min.Z) / cell) > settings.MaxCells) cell *= 1.5f;
+        var cell = CellSizeFor(area, settings);
         CellSize = cell;
         InverseCellSize = 1f / cell;
         OriginX = area.Min.X;
         OriginZ = area.Min.Z;
-        Width = Math.Max(1, (int)MathF.Ceiling((area.Max.X - area.Min.X) / cell));
-        Depth = Math.Max(1, (int)MathF.Ceiling((area.Max.Z - area.Min.Z) / cell));
-        var n = Width * Depth;
+        (Width, Depth) = CellsOver(area, cell);
         windowX0 = 0;
         windowX1 = Width - 1;
         windowZ0 = 0;
@@ -112,6 +109,35 @@ internal sealed partial class NavGrid
         FindRegions();
         Remember(settings, area);
     }
+
+    /// <summary>
+    /// Makes the bake's working arrays for the grid the static solid colliders of <paramref name="physics"/> give now,
+    /// without baking. Made while the heap is still small, these big arrays don't set off a collection of everything
+    /// a scene built after them (its pools); the bake then finds them made.
+    /// </summary>
+    public void ReserveScratch(PhysicsWorld physics, NavigationSettings settings)
+    {
+        CollectSources(physics);
+        if (!WalkableArea(settings, out var area)) return;
+        var (width, depth) = CellsOver(area, CellSizeFor(area, settings));
+        var n = width * depth;
+        Fit(ref spanCount, n);
+        Fit(ref bottoms, n * MaxSpans);
+        Fit(ref tops, n * MaxSpans);
+        Fit(ref topLayers, n * MaxSpans);
+        Fit(ref eroded, n);
+    }
+
+    // The smallest cell from the settings that keeps the grid over the area within its limit.
+    private static float CellSizeFor(in Bounds area, NavigationSettings settings)
+    {
+        var cell = MathF.Max(settings.CellSize, 0.05f);
+        while ((long)Math.Ceiling((area.Max.X - area.Min.X) / cell) * (long)Math.Ceiling((area.Max.Z - area.Min.Z) / cell) > settings.MaxCells) cell *= 1.5f;
+        return cell;
+    }
+
+    private static (int Width, int Depth) CellsOver(in Bounds area, float cell) =>
+        (Math.Max(1, (int)MathF.Ceiling((area.Max.X - area.Min.X) / cell)), Math.Max(1, (int)MathF.Ceiling((area.Max.Z - area.Min.Z) / cell)));
 
     // Sizes the arrays for the grid and notes each source's cell boxes.
     private void PrepareSources(NavigationSettings settings, in Bounds area)

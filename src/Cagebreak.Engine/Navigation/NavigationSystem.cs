@@ -47,6 +47,19 @@ public sealed partial class NavigationSystem : EngineSystem
 
     private PhysicsWorld Physics => physics ??= PhysicsWorld.For(Runtime);
 
+    /// <summary>
+    /// Makes the working arrays of a bake of the current static colliders now, without baking: the scene's first bake
+    /// then finds them made.
+    /// </summary>
+    /// <remarks>
+    /// For a scene that builds much after its colliders (pools): the arrays are big, and made while the heap is
+    /// still small they don't set off a full collection over everything built after them.
+    /// </remarks>
+    public void ReserveBake()
+    {
+        if (Physics.ColliderCount > 0) grid.ReserveScratch(Physics, Settings);
+    }
+
     /// <summary>Bakes the grid now from the current static colliders.</summary>
     public void Bake()
     {

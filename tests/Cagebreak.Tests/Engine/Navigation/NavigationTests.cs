@@ -231,6 +231,35 @@ public class NavigationTests
         }));
     }
 
+    // A scene reserves its bake's working arrays before its pools fill the heap; the bake then makes none of them.
+    [Fact]
+    public void A_bake_after_its_arrays_were_reserved_makes_none_of_them()
+    {
+        long FirstBake(bool reserve, out int cells, out float around)
+        {
+            using var e = Yard();
+            var nav = NavigationSystem.For(e.Runtime);
+            if (reserve) nav.ReserveBake();
+            // The arrays are made on the calling thread, before the rows go out to workers.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            nav.Bake();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            cells = nav.Grid.Width * nav.Grid.Depth;
+            var path = new NavMeshPath();
+            nav.CalculatePath(new Vector3(0, 0, -3), new Vector3(0, 0, 3), path);
+            around = path.Length;
+            return bytes;
+        }
+
+        var fresh = FirstBake(reserve: false, out var cells, out var freshPath);
+        var reserved = FirstBake(reserve: true, out var reservedCells, out var reservedPath);
+
+        Assert.Equal(cells, reservedCells);
+        Assert.Equal(freshPath, reservedPath);
+        // Four spans per cell, each a bottom, a top and a layer of four bytes.
+        Assert.True(fresh - reserved >= 48L * cells, $"a fresh bake took {fresh} B, one after reserving {reserved} B, for {cells} cells");
+    }
+
     // The first bake spreads its rows over worker threads, rebakes run on one: both must give the same grid.
     [Fact]
     public void The_first_bake_on_worker_threads_gives_the_grid_a_rebake_on_one_thread_gives()
