@@ -53,6 +53,14 @@ public class BaseEnemy : TargetLogicController
         despawn = Despawn;
     }
 
+    public override void Init()
+    {
+        base.Init();
+        // Room for every skin the enemy has, made with it: its first outlined spawn in play grows no list.
+        GameObject.GetComponentsInChildren(true, skinScratch);
+        skinScratch.Clear();
+    }
+
     /// <summary>Hands the enemy back to its pool once it has lain dead for <see cref="DespawnDelay"/> seconds.</summary>
     protected void DespawnLater() => Runtime.Tweens.DelayedCall(DespawnDelay, despawn);
 

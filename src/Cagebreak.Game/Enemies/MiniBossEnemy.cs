@@ -31,8 +31,9 @@ public class MiniBossEnemy : RangeEnemy
     /// <summary>The volley counter of the burst in progress.</summary>
     public int j;
 
-    // Each volley's lateral offsets, in multiples of the spacing, in firing order.
-    private static readonly float[] Offsets = [1f, -1f, 0f, 2f, -2f];
+    // Each volley's lateral offsets, in multiples of the spacing, in firing order; read from the assembly's data,
+    // where a static array would be built at the first volley in play.
+    private static ReadOnlySpan<float> Offsets => [1f, -1f, 0f, 2f, -2f];
 
     private Transform? anchor;
     private Transform? aimPoint;
