@@ -57,6 +57,15 @@ public sealed class TextLabel : Graphic
         Changed();
     }
 
+    /// <summary>Makes room for <paramref name="count"/> characters, so a longer text set from characters in play grows nothing.</summary>
+    public void ReserveChars(int count)
+    {
+        if (chars.Length >= count) return;
+        var room = new char[count];
+        chars.AsSpan(0, length).CopyTo(room);
+        chars = room;
+    }
+
     /// <summary>Shows <paramref name="value"/> in invariant digits, without making a string.</summary>
     public void SetNumber(int value)
     {

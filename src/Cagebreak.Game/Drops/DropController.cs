@@ -60,6 +60,8 @@ public sealed class DropController : Component, IPoolClaimer, ICurrencyComponent
         addItem = AddItem;
         frameLoopBody = new LoopBody(StepPiles, null);
         fixedLoopBody = new LoopBody(StepFixedPiles, WaitForFixedUpdate.Instance);
+        // The fixed-step loop starts with the first big pile (a boss's), which then starts nothing new.
+        fixedLoop = IdleRoutine();
     }
 
     /// <summary>Items collected in this run.</summary>

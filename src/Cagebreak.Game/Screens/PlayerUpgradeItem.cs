@@ -36,6 +36,16 @@ public class PlayerUpgradeItem : BaseUIView, ICurrencyComponent
 
     public UpgradeType UpgradeType => upgradeType;
 
+    // The longest stats and next-level texts a row writes.
+    private const int StatsLength = 96, NextLength = 48;
+
+    /// <summary>Gives the row's texts room for the longest they get, so figures growing in play grow no buffer.</summary>
+    public void ReserveTexts()
+    {
+        statsText?.ReserveChars(StatsLength);
+        nextText?.ReserveChars(NextLength);
+    }
+
     public void SetCurrencySystem(CurrencySystem currency) => currencySystem = currency;
 
     /// <summary>Price label, click binding, texts and tint.</summary>
@@ -105,7 +115,7 @@ public class PlayerUpgradeItem : BaseUIView, ICurrencyComponent
         }
         if (headText is not null) headText.Text = head;
         // Rows are rewritten on every switch and purchase: the texts are written from characters, no strings.
-        var t = new TextBuilder(stackalloc char[96]);
+        var t = new TextBuilder(stackalloc char[StatsLength]);
         if (upgrade.IsMax)
         {
             upgradeButton?.SetText("MAX");
@@ -124,7 +134,7 @@ public class PlayerUpgradeItem : BaseUIView, ICurrencyComponent
         StatFormat.Two(ref t, x);
         t.Append(after);
         statsText?.SetText(t.Text);
-        var n = new TextBuilder(stackalloc char[48]);
+        var n = new TextBuilder(stackalloc char[NextLength]);
         NextLevelAdds(ref n, stats, upgradeType, v);
         nextText?.SetText(n.Text);
     }

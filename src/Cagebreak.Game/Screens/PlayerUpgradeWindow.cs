@@ -50,7 +50,11 @@ public class PlayerUpgradeWindow : BaseWindow, IFocusScope
         switchButtons = CharacterWindowParts.WireSwitchButtons(GameObject, ChangePlayerWindow);
         playerUpgradeItems = GameObject.GetComponentsInChildren<PlayerUpgradeItem>(includeInactive: true);
         upgrade ??= Upgrade;
-        foreach (var row in playerUpgradeItems) row.OnUpgrade.Add(upgrade);
+        foreach (var row in playerUpgradeItems)
+        {
+            row.OnUpgrade.Add(upgrade);
+            row.ReserveTexts();
+        }
     }
 
     public override void Open(params object[] list)

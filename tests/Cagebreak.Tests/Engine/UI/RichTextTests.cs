@@ -1,5 +1,6 @@
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.UI;
+using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Engine.UI;
 
@@ -76,5 +77,27 @@ public sealed class RichTextTests
         Assert.Equal(longText, label.Text);
         label.Text = "plain";
         Assert.Equal("plain", label.Chars.ToString());
+    }
+
+    // Room made ahead keeps what the label shows, and a longer text written from characters then grows nothing.
+    [Fact]
+    public void A_label_with_room_made_ahead_takes_a_longer_text_without_allocating()
+    {
+        using var ui = new UiFixture();
+        TextLabel? label = null;
+        var bytes = AllocationProbe.LeastOfThreeRuns(() =>
+        {
+            label = ui.Engine.Scene.CreateObject("Label", ui.Canvas.Transform).AddComponent<TextLabel>();
+            label.SetText("kept".AsSpan());
+            label.ReserveChars(96);
+            Assert.Equal("kept", label.Chars.ToString());
+            Span<char> longer = stackalloc char[90];
+            longer.Fill('x');
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            label.SetText(longer);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(new string('x', 90), label!.Text);
     }
 }
