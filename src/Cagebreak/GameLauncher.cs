@@ -38,11 +38,12 @@ public static class GameLauncher
             return ExitCodes.CannotRun;
         }
         startup.Mark("launchChecks");
-        var contentFolder = options.Settings.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
-        var problems = new List<ContentProblem>(ContentValidator.ValidateShipped(contentFolder));
+        var contentFolder = GameManagerSetup.ContentFolder(options.Settings);
+        var tables = ContentTables.Load(contentFolder);
+        var problems = new List<ContentProblem>(tables.Problems);
         startup.Mark("checkTables");
         // A start notes in the data folder the map that passed the walk for reachability; --validate-content walks it every time.
-        problems.AddRange(GameSceneBuilder.CheckMap(options.Settings, validateOnly ? null : options.DataDir ?? DataPaths.Resolve(null)));
+        problems.AddRange(GameSceneBuilder.CheckMap(options.Settings, validateOnly ? null : options.DataDir ?? DataPaths.Resolve(null), tables));
         if (validateOnly)
         {
             foreach (var p in problems) stdout.WriteLine(p);

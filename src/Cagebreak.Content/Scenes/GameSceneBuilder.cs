@@ -49,14 +49,15 @@ public static class GameSceneBuilder
     /// </summary>
     /// <param name="settings">The launch settings (--map, --content-dir).</param>
     /// <param name="dataFolder">The run's data folder, which keeps the note of the last map that passed; null walks the map every time.</param>
-    public static IReadOnlyList<ContentProblem> CheckMap(IReadOnlyDictionary<string, string> settings, string? dataFolder = null)
+    /// <param name="tables">The run's tables as the caller loaded them from the folder the settings name; null reads them.</param>
+    public static IReadOnlyList<ContentProblem> CheckMap(IReadOnlyDictionary<string, string> settings, string? dataFolder = null, ContentLoadResult? tables = null)
     {
-        var folder = settings.TryGetValue(GameManagerSetup.ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
         var path = MapPath(settings);
         var file = Path.GetFileName(path);
         var problems = new List<ContentProblem>();
         if (ContentFile.Read(path, file, MapLoader.MaxFileBytes, problems) is not { } bytes) return problems;
-        var result = MapLoader.Parse(file, bytes, EnemyRoster.Kinds, ContentTables.Load(folder).Content);
+        tables ??= ContentTables.Load(GameManagerSetup.ContentFolder(settings));
+        var result = MapLoader.Parse(file, bytes, EnemyRoster.Kinds, tables.Content);
         if (result.Map is not { } map) return result.Problems;
         var key = dataFolder is null ? "" : MapCheckRecord.Key(bytes);
         if (dataFolder is not null && MapCheckRecord.Passed(dataFolder, key)) return problems;

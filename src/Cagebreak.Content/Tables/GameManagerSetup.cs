@@ -12,8 +12,11 @@ public static class GameManagerSetup
     public const string ContentDirSetting = "content-dir";
 
     /// <summary>The content folder of a run: the --content-dir folder, else the shipped one.</summary>
-    public static string ContentFolder(Runtime runtime) =>
-        runtime.LaunchSettings.TryGetValue(ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
+    public static string ContentFolder(Runtime runtime) => ContentFolder(runtime.LaunchSettings);
+
+    /// <summary>The content folder that launch settings name: the --content-dir folder, else the shipped one.</summary>
+    public static string ContentFolder(IReadOnlyDictionary<string, string> settings) =>
+        settings.TryGetValue(ContentDirSetting, out var dir) && dir.Length > 0 ? Path.GetFullPath(dir) : ContentTables.ShippedFolder;
 
     /// <summary>Fresh tables from the run's content folder; throws <see cref="ContentException"/> on broken ones.</summary>
     public static GameContent LoadContent(Runtime runtime) => ContentTables.LoadOrThrow(ContentFolder(runtime));
