@@ -38,6 +38,7 @@ public class RagdollController : BaseView
     public Weapon? weapon;
     public Vector3 weaponStartPos;
     public Vector3 weaponStartRotation;
+    private Vector3 weaponStartScale = Vector3.One;
     public Animator? animator;
     public Transform? weaponParent;
     public GameObject? shadow;
@@ -92,6 +93,7 @@ public class RagdollController : BaseView
         {
             weaponStartPos = weapon.Transform.LocalPosition;
             weaponStartRotation = weapon.Transform.LocalEulerAngles;
+            weaponStartScale = weapon.Transform.LocalScale;
             weaponParent = weapon.Transform.Parent;
             weapon.GameObject.Layer = GameLayers.COLLECT_LAYER;
             weaponBody = weapon.GameObject.AddComponent<Rigidbody>();
@@ -256,5 +258,7 @@ public class RagdollController : BaseView
         weapon.Transform.SetParent(weaponParent, worldPositionStays: false);
         weapon.Transform.LocalPosition = weaponStartPos;
         weapon.Transform.LocalEulerAngles = weaponStartRotation;
+        // Dropped, it kept its size in the world; back in a scaled soldier's hand it would grow by the soldier's scale.
+        weapon.Transform.LocalScale = weaponStartScale;
     }
 }

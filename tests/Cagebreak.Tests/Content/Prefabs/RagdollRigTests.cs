@@ -20,17 +20,21 @@ public sealed class RagdollRigTests
         public required AnimationsController Animations;
         public required RagdollController Ragdoll;
 
+        /// <summary>The weapon's size in the world as the template made it.</summary>
+        public required Vector3 WeaponSize;
+
         public Transform Bone(string name) => Array.Find(Ragdoll.rigidbodies, b => b.Name == name)!.Transform;
     }
 
     // A running soldier on a floor, made as the templates make one and set up as its pool does.
-    private static Soldier Running(TestEngine e, Vector3 at)
+    private static Soldier Running(TestEngine e, Vector3 at, SoldierLook? look = null)
     {
         PhysicsLayerSettings.Apply(PhysicsWorld.For(e.Runtime));
         e.Scene.CreateObject("Floor").AddComponent<BoxCollider>().Size = new Vector3(60f, 0.1f, 60f);
         var root = e.Scene.CreateObject("Soldier");
-        var parts = SoldierModel.Build(root, SoldierLook.PistolSoldier);
+        var parts = SoldierModel.Build(root, look ?? SoldierLook.PistolSoldier);
         parts.Weapon.AddComponent<Weapon>();
+        var weaponSize = parts.Weapon.Transform.LossyScale;
         var animations = parts.Model.AddComponent<AnimationsController>();
         var ragdoll = RagdollRig.Build(parts.Model);
         animations.InitializeController();
@@ -38,7 +42,7 @@ public sealed class RagdollRigTests
         root.Transform.Position = at;
         animations.SetSpeed(1f);
         e.Frames(20);
-        return new Soldier { Root = root, Parts = parts, Animations = animations, Ragdoll = ragdoll };
+        return new Soldier { Root = root, Parts = parts, Animations = animations, Ragdoll = ragdoll, WeaponSize = weaponSize };
     }
 
     private static float Level(Vector3 v) => new Vector2(v.X, v.Z).Length();
@@ -123,6 +127,25 @@ public sealed class RagdollRigTests
         Assert.All(s.Ragdoll.colliders, c => Assert.False(c.Enabled));
         Assert.Same(s.Ragdoll.weaponParent, s.Parts.Weapon.Transform.Parent);
         Assert.Null(s.Ragdoll.Anchor);
+    }
+
+    // The weapon drops keeping its size in the world; back in the hand of a soldier drawn larger (the mini-boss) it
+    // used to grow by the soldier's scale at every reuse, the set-up's own rehearsal included.
+    [Fact]
+    public void A_scaled_soldier_holds_its_weapon_at_its_own_size_after_falls_and_reuses()
+    {
+        using var e = new TestEngine();
+        var s = Running(e, Vector3.Zero, SoldierLook.MiniBoss);
+        Assert.NotEqual(Vector3.One, s.WeaponSize);
+        for (var life = 0; life < 2; life++)
+        {
+            Assert.True(Vector3.Distance(s.WeaponSize, s.Parts.Weapon.Transform.LossyScale) < 1e-4f, $"the weapon is {s.Parts.Weapon.Transform.LossyScale} instead of {s.WeaponSize}");
+            s.Animations.SetDie(new Vector3(0f, 0.5f, -1.5f));
+            Assert.True(Vector3.Distance(s.WeaponSize, s.Parts.Weapon.Transform.LossyScale) < 1e-4f, "the dropped weapon keeps its size");
+            e.Advance(2f);
+            s.Animations.Dispose();
+            e.Frames(2);
+        }
     }
 
     [Fact]
