@@ -26,6 +26,8 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
     /// <summary>The sign's text before the level.</summary>
     public const string NeedLevelText = "need lvl ";
 
+    private string? needLevelLabel;
+
     /// <summary>The player level that opens this district; also its identity in the save.</summary>
     public int needLvl;
 
@@ -92,8 +94,9 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
             return;
         }
         // The target it turns into is built now, switched off, so reaching the level in play builds nothing; nor
-        // does saving the district once it falls.
+        // does saving the district once it falls, or showing its sign.
         SaveSystem.PrepareUnlockedZones();
+        needLevelLabel ??= NeedLevelText + needLvl;
         if (locker is not null && prepared is null)
         {
             prepared = locker.AddComponent<NextZoneObject>();
@@ -166,7 +169,7 @@ public class NextZoneAppearing : Component, IComponentInitializer, IPoolClaimer
     {
         if (SaveSystem.GetExpLevel() >= needLvl || levelShow is null) return;
         levelShow.GameObject.SetActive(true);
-        if (lvlText is not null) lvlText.Text = NeedLevelText + needLvl;
+        if (lvlText is not null) lvlText.Text = needLevelLabel ??= NeedLevelText + needLvl;
         scaleTween.Kill();
         levelShow.LocalScale = System.Numerics.Vector3.Zero;
         scaleTween = levelShow.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
