@@ -123,7 +123,12 @@ public sealed class GameHost
             stats.EndExternalStage(Engine.Diagnostics.FrameStage.Render);
             stats.CommitFrame();
             platform.Present(runtime);
-            if (frames == 1) runtime.Startup.Finish("firstDraw");
+            if (frames == 1)
+            {
+                runtime.Startup.Finish("firstDraw");
+                // A player's window compiles ahead what play will call; headless runs (tests, the lab) needn't.
+                if (!platform.IsHeadless) AheadCompiler.Start(AheadCompiler.GameAssemblies());
+            }
             report.AfterFrame(frames);
             if (last) break;
         }
