@@ -23,6 +23,8 @@ internal sealed class GpuBatch
     public int Capacity;
     public GpuMesh? Mesh;
     public int MeshVersion = -1;
+    /// <summary>The frame whose instances the buffer holds; −1 before the first upload.</summary>
+    public long UploadedFrame = -1;
 }
 
 /// <summary>Uploads meshes, textures and batches to the GPU and keeps them until the window closes.</summary>
@@ -88,8 +90,11 @@ internal sealed unsafe class GpuResources
         return g;
     }
 
-    /// <summary>Makes sure the batch's vertex array exists, fits its instances and holds them; returns it.</summary>
-    public GpuBatch Prepare(RenderBatch batch)
+    /// <summary>
+    /// Makes sure the batch's vertex array exists, fits its instances and holds those of <paramref name="frame"/>;
+    /// returns it. A batch drawn twice in a frame (its outline) is uploaded once.
+    /// </summary>
+    public GpuBatch Prepare(RenderBatch batch, long frame)
     {
         var mesh = Mesh(batch.Key.Mesh);
         var gb = batch.GpuState as GpuBatch;
@@ -106,6 +111,9 @@ internal sealed unsafe class GpuResources
             while (capacity < need) capacity *= 2;
             Build(gb, mesh, capacity);
         }
+        // Writing a buffer the frame already drew from makes a software rasteriser finish that drawing first.
+        if (gb.UploadedFrame == frame) return gb;
+        gb.UploadedFrame = frame;
         Rlgl.EnableVertexBuffer(gb.InstanceBuffer);
         fixed (InstanceData* p = batch.Instances) Rlgl.UpdateVertexBuffer(gb.InstanceBuffer, p, batch.Count * InstanceData.Size, 0);
         Rlgl.DisableVertexBuffer();
@@ -151,6 +159,7 @@ internal sealed unsafe class GpuResources
         gb.Vao = 0;
         gb.InstanceBuffer = 0;
         gb.Capacity = 0;
+        gb.UploadedFrame = -1;
     }
 
     private static void UnloadMesh(GpuMesh g)

@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
     private bool shaderReady;
     private int locViewProj, locOutline, locOutlineColor, locLit, locSunDir, locSunColor, locAmbientSky, locAmbientGround, locFogColor, locFog, locCamPos, locTex, locSkinned, locBones, locTextured;
     private int drawCalls;
+    private long frameNumber;
 
     public int Order => 0;
 
@@ -77,6 +78,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
             intervals[intervalCount++ % intervals.Length] = (float)((now - lastDraw) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
         lastDraw = now;
         drawCalls = 0;
+        frameNumber++;
         var system = runtime.GetSystem<RenderSystem>();
         var settings = system?.Settings ?? fallbackSettings;
         Raylib.ClearBackground(ToRl(settings.SkyColor));
@@ -168,7 +170,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
             var b = batches[i];
             if (b.GpuState is not null || b.Count > 0) continue;
             gpu.Texture(b.Key.Texture);
-            gpu.Prepare(b);
+            gpu.Prepare(b, frameNumber);
         }
     }
 
@@ -217,7 +219,7 @@ internal sealed unsafe class RaylibWorldPass : IRenderPass
             currentTexture = tex;
             SetInt(locTextured, b.Key.Texture is null ? 0 : 1);
         }
-        var g = gpu.Prepare(b);
+        var g = gpu.Prepare(b, frameNumber);
         Rlgl.EnableVertexArray(g.Vao);
         if (skinned == 0)
         {
