@@ -22,6 +22,7 @@ public sealed class ParticleSystem : Renderer
     private int nextBurst;
     private uint seed = 0x9E3779B9u;
     internal int simIndex = -1;
+    internal int runIndex = -1;
 
     /// <summary>Seconds of one cycle of emission.</summary>
     public float Duration { get; set; } = 1f;
@@ -112,17 +113,23 @@ public sealed class ParticleSystem : Renderer
     protected override void OnEnable()
     {
         base.OnEnable();
-        EffectsSystem.Of(Runtime).Register(this);
+        effects = EffectsSystem.Of(Runtime);
+        effects.Register(this);
         if (PlayOnAwake) Play();
+        else if (IsAlive) effects.Wake(this);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        EffectsSystem.Of(Runtime).Unregister(this);
+        effects?.Unregister(this);
+        effects = null;
         IsPlaying = false;
         count = 0;
     }
+
+    // The effects system that steps this one while it is switched on.
+    private EffectsSystem? effects;
 
     /// <summary>Starts a new cycle (bursts at time 0 come out on the next step).</summary>
     public void Play()
@@ -132,6 +139,7 @@ public sealed class ParticleSystem : Renderer
         emitCarry = 0f;
         nextBurst = 0;
         Bursts.Sort(static (a, b) => a.time.CompareTo(b.time));
+        effects?.Wake(this);
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> the live particles vanish too.</summary>
@@ -148,6 +156,7 @@ public sealed class ParticleSystem : Renderer
     {
         if (particles.Length < MaxParticles) Array.Resize(ref particles, MaxParticles);
         for (var i = 0; i < n && count < MaxParticles; i++) Spawn(ref particles[count++]);
+        if (count > 0) effects?.Wake(this);
     }
 
     internal void Simulate(float dt)

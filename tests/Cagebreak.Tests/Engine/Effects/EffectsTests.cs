@@ -37,6 +37,27 @@ public sealed class EffectsTests
         Assert.Equal(20, ps.ParticleCount);
     }
 
+    // A pool keeps many effects switched on but quiet; only those playing or still showing particles are stepped,
+    // and one played, or fed particles, again is stepped from then on.
+    [Fact]
+    public void OnlySystemsThatPlayOrShowParticlesAreStepped()
+    {
+        using var e = new TestEngine();
+        var effects = EffectsSystem.Of(e.Runtime);
+        var quiet = new List<ParticleSystem>();
+        for (var i = 0; i < 30; i++) quiet.Add(Burst(e, 3, 0.2f));
+        e.Advance(0.8f);
+        Assert.Equal(0, effects.SteppedLastFrame);
+
+        quiet[4].Play();
+        quiet[9].Emit(2);
+        e.Frames(1);
+        Assert.Equal(2, effects.SteppedLastFrame);
+        Assert.Equal((3, 2), (quiet[4].ParticleCount, quiet[9].ParticleCount));
+        e.Advance(0.8f);
+        Assert.Equal((0, 0), (effects.SteppedLastFrame, quiet[4].ParticleCount + quiet[9].ParticleCount));
+    }
+
     [Fact]
     public void AStreamEmitsAtItsRateAndNeverBeyondItsCap()
     {
