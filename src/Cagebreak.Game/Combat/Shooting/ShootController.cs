@@ -54,11 +54,14 @@ public class ShootController : BaseController
         pool = handler;
         BulletsPool = handler.GetPool<BulletsPool>();
         particlesPool = handler.GetPool<ParticlesPool>();
-        // Muzzle flashes stay on the weapon for their whole life; at a high fire rate many are there at once.
+        // Muzzle flashes stay on the weapon for their whole life; at a high fire rate many are there at once. A
+        // launcher's flash sits on its shoot point instead.
         if (weapon is not null && particlesPool is not null)
         {
             var point = weapon.GetParticlePoint();
             point.ReserveChildren(point.ChildCount + particlesPool.listOfItems.Count);
+            var shoot = weapon.GetShootPoint();
+            if (!ReferenceEquals(shoot, point)) shoot.ReserveChildren(shoot.ChildCount + particlesPool.listOfItems.Count);
         }
     }
 
