@@ -91,7 +91,8 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
     /// <summary>Builds the saved squad at the root and chooses its head.</summary>
     public void Initialize()
     {
-        // Two medic boxes' worth of healing runs, with their handles, so the first heal in play allocates nothing.
+        // Two heals' worth of healing runs and one to step from one into another, with their handles, so heals in
+        // play allocate nothing.
         while (healingRuns.Count < ReservedHealingRuns) healingRuns.Add(new HealingRun(this) { routine = IdleRoutine() });
         if (SaveSystem.GetExpLevel() >= 2) Transform.Position = RestartPoint;
         movementController = GetComponent<MovementController>();
@@ -140,19 +141,27 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
     }
 
     /// <summary>Healing runs made at start-up.</summary>
-    public const int ReservedHealingRuns = 2;
+    public const int ReservedHealingRuns = 3;
 
     /// <summary>Starts one more instance of the healing routine.</summary>
     public void Healing(float percent)
     {
         healingPercent = percent;
-        HealingRun? run = null;
+        // A run stopped in this frame (stepping out of one heal and into another) may still sit in the scheduler's
+        // list, where its handle can't be started again without a new one: an idle run from before goes first.
+        var frame = Runtime.Time.FrameCount;
+        HealingRun? run = null, stoppedNow = null;
         foreach (var r in healingRuns)
-            if (r.routine is not { IsRunning: true })
+        {
+            if (r.routine is { IsRunning: true }) continue;
+            if (r.stoppedFrame != frame)
             {
                 run = r;
                 break;
             }
+            stoppedNow ??= r;
+        }
+        run ??= stoppedNow;
         if (run is null)
         {
             run = new HealingRun(this);
@@ -165,7 +174,11 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
     public void StopHealing()
     {
         foreach (var r in healingRuns)
-            if (r.routine is { IsRunning: true }) StopRoutine(r.routine);
+            if (r.routine is { IsRunning: true })
+            {
+                StopRoutine(r.routine);
+                r.stoppedFrame = Runtime.Time.FrameCount;
+            }
     }
 
     /// <summary>The formation for 1, 2 or 3 members (local to the root); an empty array for any other count.</summary>
@@ -271,6 +284,9 @@ public class SquadController : Component, IComponentInitializer, IPoolClaimer, I
         private int index;
 
         public Routine? routine;
+
+        /// <summary>The frame it was last stopped in.</summary>
+        public long stoppedFrame = -1;
 
         public object? Current { get; private set; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreak.Game.Data;
 using Cagebreak.Game.Squad;
+using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Squad;
 
@@ -112,6 +113,32 @@ public sealed class SquadControllerTests
         Assert.Equal(doubled, c[0].Health);
         // Over those 1.6 s each of the two routines reaches the first member three times (at 1.3, 1.8, 2.3 and 1.12, 1.62, 2.12 s).
         Assert.Equal(60f + 6f * 5f, doubled);
+    }
+
+    // Out of one heal and into another in the same frame: the run just stopped can't start again on its handle yet,
+    // so an idle one from before takes over, and no new routine is made.
+    [OptimisedFact]
+    public void Stepping_from_one_heal_into_another_allocates_nothing()
+    {
+        var bytes = AllocationProbe.LeastOfThreeRuns(() =>
+        {
+            using var f = new SquadFixture(3);
+            foreach (var m in f.Squad.squadCharacters) m.Health = 10f;
+            f.Squad.Healing(1f);
+            f.Engine.Advance(1f);
+            f.Squad.StopHealing();
+            f.Squad.Healing(1f);
+            f.Engine.Advance(1f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 4; i++)
+            {
+                f.Squad.StopHealing();
+                f.Squad.Healing(1f);
+                f.Engine.Advance(0.5f);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
