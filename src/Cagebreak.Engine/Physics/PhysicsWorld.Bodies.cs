@@ -534,6 +534,41 @@ public sealed partial class PhysicsWorld
 
     internal void QueueSolverMove(TransformLink link) => solverDirtyLinks.Add(link);
 
+    /// <summary>Where the solver has a static collider's body, null for none (for tests).</summary>
+    internal Vector3? SolverPosition(Collider c) => c.staticBody is { } body ? JitterMath.ToN(body.Position) : null;
+
+    /// <summary>Where the solver has a rigid body, null for none (for tests).</summary>
+    internal Vector3? SolverPosition(Rigidbody rb) => rb.body is { } body ? JitterMath.ToN(body.Position) : null;
+
+    // The layers the colliders of the dynamic bodies can touch.
+    private int DynamicReach()
+    {
+        var reach = 0;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body!.MotionType != MotionType.Dynamic) continue;
+            var shapes = rb.shapes;
+            for (var k = 0; k < shapes.Count; k++) reach |= CollisionMatrix.MaskOf(shapes[k].GameObject.Layer);
+        }
+        return reach;
+    }
+
+    private static bool HasStaticBody(List<Collider> colliders)
+    {
+        for (var k = 0; k < colliders.Count; k++)
+            if (colliders[k].staticBody is not null) return true;
+        return false;
+    }
+
+    private static bool InReach(Rigidbody rb, int reach)
+    {
+        var shapes = rb.shapes;
+        for (var k = 0; k < shapes.Count; k++)
+            if ((reach & (1 << shapes[k].GameObject.Layer)) != 0) return true;
+        return false;
+    }
+
     private void StepSolver(float dt)
     {
         if (solver is null)
@@ -541,12 +576,22 @@ public sealed partial class PhysicsWorld
             solverDirtyLinks.Clear();
             return;
         }
-        // Game code may have moved static colliders and placed bodies since the last step.
+        // Game code may have moved static colliders and placed bodies since the last step. Those on layers that no
+        // dynamic body can touch wait, still listed, until one can: the solver pairs them with nothing meanwhile, and
+        // moving them in its tree every step (a crowd walking while only the fallen lie about) costs most of it.
+        var settle = staticsToSettle >= SettleAfterStatics;
+        var reach = settle ? ~0 : DynamicReach();
+        var kept = 0;
         for (var i = 0; i < solverDirtyLinks.Count; i++)
         {
             var link = solverDirtyLinks[i];
-            link.SolverDirty = false;
             var list = link.Colliders;
+            if (list.Count > 0 && (reach & (1 << list[0].GameObject.Layer)) == 0 && HasStaticBody(list))
+            {
+                solverDirtyLinks[kept++] = link;
+                continue;
+            }
+            link.SolverDirty = false;
             for (var k = 0; k < list.Count; k++)
             {
                 var c = list[k];
@@ -555,13 +600,15 @@ public sealed partial class PhysicsWorld
                 c.staticBody.Orientation = JitterMath.ToJ(link.Transform.Rotation);
             }
         }
-        solverDirtyLinks.Clear();
+        solverDirtyLinks.RemoveRange(kept, solverDirtyLinks.Count - kept);
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var t = rb.Transform;
             if (t.Version == rb.syncedVersion) continue;
             var body = rb.body!;
+            // A kinematic body out of every dynamic body's reach is placed once one can touch it.
+            if (body.MotionType != MotionType.Dynamic && rb.shapes.Count > 0 && !InReach(rb, reach)) continue;
             body.Position = JitterMath.ToJ(t.Position);
             body.Orientation = JitterMath.ToJ(t.Rotation);
             body.SetActivationState(true);
@@ -569,7 +616,6 @@ public sealed partial class PhysicsWorld
         }
         // Checked every step, moving bodies or not, so islands made while the scene loads get their room before play.
         if (SolverStorage.IslandCount(solver) != reservedIslands) reservedIslands = SolverStorage.ReserveIslands(solver);
-        var settle = staticsToSettle >= SettleAfterStatics;
         if (dynamicCount == 0 && !settle) return;
         ReserveContactPairs(ContactPairsPerBody * KnownBodies);
         RehearseCrowd();

@@ -31,6 +31,11 @@ internal static class SolverStorage
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> Members(Island island);
 
+    // Islands that go to sleep or wake in one step wait here; many go to sleep together when a crowd's bodies,
+    // placed again after a while, come to rest in the same step.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    private static extern ref Stack<(Island, bool)> Sleepers(World world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(World world);
 
@@ -60,13 +65,16 @@ internal static class SolverStorage
 
     /// <summary>
     /// Makes room in every island the solver has, in use or kept for later: islands it made while the scene loaded
-    /// (heaps settling, pieces parked) come back to moving bodies as heaps split. Returns <see cref="IslandCount"/>.
+    /// (heaps settling, pieces parked) come back to moving bodies as heaps split; and room for all of them to go to
+    /// sleep in one step. Returns <see cref="IslandCount"/>.
     /// </summary>
     public static int ReserveIslands(World world)
     {
         foreach (var island in world.Islands) Members(island).EnsureCapacity(IslandBodies);
         foreach (var island in IslandPool(world)) Members(island).EnsureCapacity(IslandBodies);
-        return IslandCount(world);
+        var count = IslandCount(world);
+        Sleepers(world).EnsureCapacity(count);
+        return count;
     }
 
     /// <summary>

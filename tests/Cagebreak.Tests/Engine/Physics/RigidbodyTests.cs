@@ -27,6 +27,34 @@ public class RigidbodyTests
         return rb;
     }
 
+    // The solver is told where a static collider went only while a dynamic body could touch it: a crowd walking on
+    // layers the fallen ignore is left where it was, and caught up the step a body that can touch it turns up.
+    [Fact]
+    public void A_static_collider_out_of_every_dynamic_body_s_reach_is_moved_in_the_solver_once_one_can_touch_it()
+    {
+        using var e = new TestEngine();
+        var physics = e.World();
+        physics.CollisionMatrix.Set(3, 4, false);
+        e.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var walker = e.Box("walker", new Vector3(5, 1, 0), Vector3.One, layer: 4);
+        var carried = e.Box("carried", new Vector3(-3, 1, 0), Vector3.One, layer: 4).GameObject.AddComponent<Rigidbody>();
+        carried.IsKinematic = true;
+        var fallen = Limb(e, "fallen", new Vector3(0, 1, 0), null, 0f);
+        fallen.GameObject.Layer = 3;
+        e.Frames(3);
+        var before = (physics.SolverPosition(walker), physics.SolverPosition(carried));
+
+        walker.Transform.Position = new Vector3(6, 1, 0);
+        carried.Transform.Position = new Vector3(-3, 1, 2);
+        e.Advance(0.1f);
+        Assert.Equal(before, (physics.SolverPosition(walker), physics.SolverPosition(carried)));
+
+        var crate = e.Box("crate", new Vector3(-5, 3, 0), Vector3.One);
+        crate.GameObject.AddComponent<Rigidbody>();
+        e.Advance(0.1f);
+        Assert.Equal((new Vector3(6, 1, 0), new Vector3(-3, 1, 2)), (physics.SolverPosition(walker), physics.SolverPosition(carried)));
+    }
+
     [Fact]
     public void A_jointed_chain_falls_and_comes_to_rest_without_nans()
     {
