@@ -69,13 +69,17 @@ internal static unsafe class BareDrawProbe
         }
         """;
 
-    /// <summary>Draws <paramref name="frames"/> frames as fast as the window goes; returns the milliseconds between presented frames.</summary>
-    public static float[] Run(StressSnapshot snapshot, int width, int height, int frames, string? screenshot)
+    /// <summary>
+    /// Draws <paramref name="frames"/> frames, as fast as the window goes or under a cap of <paramref name="fps"/>
+    /// (0 for none); returns for each the milliseconds between presented frames and the milliseconds spent on the
+    /// frame before presenting it (its work, as the game's report counts it).
+    /// </summary>
+    public static (float[] intervals, float[] work) Run(StressSnapshot snapshot, int width, int height, int frames, int fps, string? screenshot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "bare draw probe");
-        Raylib.SetTargetFPS(0);
+        Raylib.SetTargetFPS(fps);
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var locLit = Raylib.GetShaderLocation(shader, "uLit");
@@ -110,9 +114,11 @@ internal static unsafe class BareDrawProbe
         }
 
         var intervals = new List<float>(frames);
+        var work = new List<float>(frames);
         var last = 0L;
         for (var frame = 0; frame < frames + 10 && !Raylib.WindowShouldClose(); frame++)
         {
+            var begin = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ToColor(new Vector4(snapshot.Sky, 1f)));
             Rlgl.EnableDepthTest();
@@ -131,13 +137,18 @@ internal static unsafe class BareDrawProbe
                 Raylib.ExportImage(image, screenshot);
                 Raylib.UnloadImage(image);
             }
+            var drawn = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
-            if (frame >= 10) intervals.Add((float)((now - last) * 1000.0 / Stopwatch.Frequency));
+            if (frame >= 10)
+            {
+                intervals.Add((float)((now - last) * 1000.0 / Stopwatch.Frequency));
+                work.Add((float)((drawn - begin) * 1000.0 / Stopwatch.Frequency));
+            }
             last = now;
         }
         Raylib.CloseWindow();
-        return intervals.ToArray();
+        return (intervals.ToArray(), work.ToArray());
     }
 
     private static void DrawPass(List<(Mesh mesh, Material material, Matrix4x4[] models, EBlend blend, int lit)> draws, EBlend blend, Shader shader, int locLit)
