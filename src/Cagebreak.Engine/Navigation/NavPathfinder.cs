@@ -97,8 +97,9 @@ internal sealed class NavPathfinder
         var stamp = stampValue;
         var w = grid.Width;
         var depth = grid.Depth;
-        var walkable = grid.Walkable;
-        var height = grid.Height;
+        // Every cell index below stays inside the grid: the arrays hold one entry a cell.
+        ref var walkable = ref MemoryMarshal.GetArrayDataReference(grid.Walkable);
+        ref var height = ref MemoryMarshal.GetArrayDataReference(grid.Height);
         var maxClimb = grid.MaxClimb;
         var gx = goal % w;
         var gz = goal / w;
@@ -129,35 +130,36 @@ internal sealed class NavPathfinder
             if (h < bestH) { bestH = h; best = cur; }
             if (++expansions > MaxExpansions) break;
             var gc = node.G;
-            var hc = height[cur];
+            var hc = Unsafe.Add(ref height, cur);
             // The four sides first, then the diagonals, each only past two open sides (no squeezing between two
             // blocked corners); the order of the pushes is the search's tie-break.
-            var east = cx + 1 < w && CanStep(walkable, height, hc, maxClimb, cur + 1);
-            var west = cx > 0 && CanStep(walkable, height, hc, maxClimb, cur - 1);
-            var north = cz + 1 < depth && CanStep(walkable, height, hc, maxClimb, cur + w);
-            var south = cz > 0 && CanStep(walkable, height, hc, maxClimb, cur - w);
+            var east = cx + 1 < w && CanStep(ref walkable, ref height, hc, maxClimb, cur + 1);
+            var west = cx > 0 && CanStep(ref walkable, ref height, hc, maxClimb, cur - 1);
+            var north = cz + 1 < depth && CanStep(ref walkable, ref height, hc, maxClimb, cur + w);
+            var south = cz > 0 && CanStep(ref walkable, ref height, hc, maxClimb, cur - w);
             var ng = gc + 1f;
             if (east) Relax(cur, cur + 1, ng, cx + 1, cz, gx, gz, stamp);
             if (west) Relax(cur, cur - 1, ng, cx - 1, cz, gx, gz, stamp);
             if (north) Relax(cur, cur + w, ng, cx, cz + 1, gx, gz, stamp);
             if (south) Relax(cur, cur - w, ng, cx, cz - 1, gx, gz, stamp);
             ng = gc + Diagonal;
-            if (east && north && CanStep(walkable, height, hc, maxClimb, cur + w + 1)) Relax(cur, cur + w + 1, ng, cx + 1, cz + 1, gx, gz, stamp);
-            if (west && north && CanStep(walkable, height, hc, maxClimb, cur + w - 1)) Relax(cur, cur + w - 1, ng, cx - 1, cz + 1, gx, gz, stamp);
-            if (east && south && CanStep(walkable, height, hc, maxClimb, cur - w + 1)) Relax(cur, cur - w + 1, ng, cx + 1, cz - 1, gx, gz, stamp);
-            if (west && south && CanStep(walkable, height, hc, maxClimb, cur - w - 1)) Relax(cur, cur - w - 1, ng, cx - 1, cz - 1, gx, gz, stamp);
+            if (east && north && CanStep(ref walkable, ref height, hc, maxClimb, cur + w + 1)) Relax(cur, cur + w + 1, ng, cx + 1, cz + 1, gx, gz, stamp);
+            if (west && north && CanStep(ref walkable, ref height, hc, maxClimb, cur + w - 1)) Relax(cur, cur + w - 1, ng, cx - 1, cz + 1, gx, gz, stamp);
+            if (east && south && CanStep(ref walkable, ref height, hc, maxClimb, cur - w + 1)) Relax(cur, cur - w + 1, ng, cx + 1, cz - 1, gx, gz, stamp);
+            if (west && south && CanStep(ref walkable, ref height, hc, maxClimb, cur - w - 1)) Relax(cur, cur - w - 1, ng, cx - 1, cz - 1, gx, gz, stamp);
         }
         LastExpansions = expansions;
         return false;
     }
 
-    // The grid's step rule (see NavGrid.CanStep) with the current cell's height read once.
-    private static bool CanStep(byte[] walkable, float[] height, float fromHeight, float maxClimb, int to) =>
-        walkable[to] == NavGrid.Open && MathF.Abs(height[to] - fromHeight) <= maxClimb;
+    // The grid's step rule (see NavGrid.CanStep) with the current cell's height read once. Callers keep the cell
+    // inside the grid, so the arrays are read without bounds checks.
+    private static bool CanStep(ref byte walkable, ref float height, float fromHeight, float maxClimb, int to) =>
+        Unsafe.Add(ref walkable, to) == NavGrid.Open && MathF.Abs(Unsafe.Add(ref height, to) - fromHeight) <= maxClimb;
 
     private void Relax(int cur, int next, float ng, int nx, int nz, int gx, int gz, int stamp)
     {
-        ref var n = ref nodes[next];
+        ref var n = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(nodes), next);
         if (n.Seen == stamp)
         {
             if (n.Closed == stamp || ng >= n.G) return;
