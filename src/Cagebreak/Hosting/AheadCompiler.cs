@@ -4,13 +4,15 @@ using System.Runtime.CompilerServices;
 namespace Cagebreak.Hosting;
 
 /// <summary>
-/// Compiles the game's methods on a worker thread once the first frame is drawn, so code first used in play (a
-/// first kill, a first ragdoll, a first pickup) runs at once instead of stalling its frame while it compiles.
+/// Compiles the game's methods on a worker thread while the game loads, so code first used in play (a first kill, a
+/// first ragdoll, a first pickup) runs at once instead of stalling its frame while it compiles; the loading itself
+/// finds much of its code compiled already.
 /// </summary>
 /// <remarks>
 /// Only the game's own assemblies and the physics library are walked; methods of open generic types and generic
 /// methods are left to compile on first use, as they need their type arguments. A method that can't be prepared is
-/// skipped. The worker runs below normal priority and ends by itself; it changes no state the game reads.
+/// skipped. The worker asks for below-normal priority, gives way between types and ends by itself; it changes no
+/// state the game reads.
 /// </remarks>
 internal static class AheadCompiler
 {
@@ -69,7 +71,9 @@ internal static class AheadCompiler
 
     private static int Prepare(MethodBase method)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) return 0;
+        // Methods without a body of IL: abstract ones, calls into native code and those the runtime supplies.
+        if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
+            || (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return 0;
         try
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);

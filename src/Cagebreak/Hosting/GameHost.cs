@@ -37,6 +37,9 @@ public sealed class GameHost
     /// <summary>Runs until the window closes, the game quits or a frame/second limit is reached; returns the exit code.</summary>
     public int Run()
     {
+        // A player's window compiles ahead, while the game loads, what play will call; headless runs (tests, the lab)
+        // needn't.
+        if (!options.Headless) AheadCompiler.Start(AheadCompiler.GameAssemblies());
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = options.DataDir,
@@ -123,12 +126,7 @@ public sealed class GameHost
             stats.EndExternalStage(Engine.Diagnostics.FrameStage.Render);
             stats.CommitFrame();
             platform.Present(runtime);
-            if (frames == 1)
-            {
-                runtime.Startup.Finish("firstDraw");
-                // A player's window compiles ahead what play will call; headless runs (tests, the lab) needn't.
-                if (!platform.IsHeadless) AheadCompiler.Start(AheadCompiler.GameAssemblies());
-            }
+            if (frames == 1) runtime.Startup.Finish("firstDraw");
             report.AfterFrame(frames);
             if (last) break;
         }
