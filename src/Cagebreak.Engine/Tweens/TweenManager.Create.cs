@@ -234,7 +234,7 @@ public sealed partial class TweenManager
         child.Parent = seq;
         child.Playing = true;
         child.DelayElapsed = 0d;
-        staleInList++;
+        MarkStale(child);
         seq.AddEntry(new SequenceEntry { Start = at, Child = child });
         seq.LastStart = at;
         seq.Duration = Math.Max(seq.Duration, at + child.FullDuration);

@@ -35,6 +35,9 @@ public sealed partial class TweenManager
     private TweenRecord?[] releaseBuffer = new TweenRecord?[64];
     private int activeCount;
     private int staleInList;
+    // The list before this index holds only live top-level records: a compaction starts here. Pooled objects'
+    // paused sequences sit at the front, while the tweens that end are mostly the ones made last.
+    private int firstStale = int.MaxValue;
     private int iterating;
 
     internal TweenManager(Runtime runtime)
@@ -219,7 +222,7 @@ public sealed partial class TweenManager
     {
         if (rec.State != RecordState.Alive) return;
         MarkDead(rec);
-        if (rec.Parent is null) staleInList++;
+        if (rec.Parent is null) MarkStale(rec);
         if (fireKill) Invoke(rec, rec.OnKill);
     }
 
@@ -286,11 +289,23 @@ public sealed partial class TweenManager
         return false;
     }
 
+    /// <summary>Notes that a record of the list ended or went into a sequence; the next compaction takes it out.</summary>
+    internal void MarkStale(TweenRecord rec)
+    {
+        staleInList++;
+        var at = rec.InActiveList ? rec.ActiveIndex : 0;
+        if (at < firstStale) firstStale = at;
+    }
+
+    /// <summary>Records the last compaction looked at (for tests).</summary>
+    internal int RecordsCompacted { get; private set; }
+
     private void Compact()
     {
-        var write = 0;
+        var start = Math.Min(firstStale, activeCount);
+        var write = start;
         var released = 0;
-        for (var read = 0; read < activeCount; read++)
+        for (var read = start; read < activeCount; read++)
         {
             var rec = active[read]!;
             if (rec.State == RecordState.Alive && rec.Parent is null)
@@ -305,8 +320,10 @@ public sealed partial class TweenManager
         }
         Array.Clear(active, write, activeCount - write);
         Array.Clear(awake, write, activeCount - write);
+        RecordsCompacted = activeCount - start;
         activeCount = write;
         staleInList = 0;
+        firstStale = int.MaxValue;
         for (var i = 0; i < released; i++)
         {
             Release(releaseBuffer[i]!);

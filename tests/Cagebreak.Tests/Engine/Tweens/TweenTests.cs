@@ -354,6 +354,43 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0f, values[21]);
     }
 
+    // The paused sequences of pooled objects lie at the front of the list; the tweens that end come after them.
+    [Fact]
+    public void Taking_out_ended_tweens_starts_at_the_first_one_that_ended()
+    {
+        var values = new float[40];
+        var paused = new Tween[values.Length];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var k = i;
+            paused[i] = Tweens.To(() => values[k], v => values[k] = v, 1f, 1f).SetEase(Ease.Linear);
+            paused[i].Pause();
+        }
+        var shortOne = 0f;
+        var longOne = 0f;
+        Tweens.To(() => shortOne, v => shortOne = v, 1f, 0.1f);
+        Tweens.To(() => longOne, v => longOne = v, 1f, 1f).SetEase(Ease.Linear);
+        engine.Advance(0.2f);
+        Assert.Equal(1f, shortOne);
+        engine.Frames(1);
+        Assert.InRange(Tweens.RecordsCompacted, 1, 2);
+
+        paused[10].Kill();
+        engine.Frames(1);
+        Assert.Equal(values.Length + 1 - 10, Tweens.RecordsCompacted);
+        Assert.False(paused[10].IsActive);
+
+        var inSequence = Tweens.To(() => values[0], v => values[0] = v, 1f, 1f);
+        Tweens.Sequence().Append(inSequence);
+        engine.Frames(1);
+        Assert.InRange(Tweens.RecordsCompacted, 1, 2);
+        paused[11].Play();
+        engine.Advance(0.5f);
+        Assert.Equal(0.5f, values[11], 2);
+        Assert.True(longOne > 0.6f && longOne < 1f);
+        Assert.True(paused[39].IsActive && !paused[39].IsPlaying);
+    }
+
     [Fact]
     public void Start_values_are_read_after_the_delay_and_a_tween_made_in_a_callback_waits_a_frame()
     {
