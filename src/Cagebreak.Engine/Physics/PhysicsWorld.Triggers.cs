@@ -147,12 +147,14 @@ public sealed partial class PhysicsWorld
         if (other.queryStamp == s) return;
         other.queryStamp = s;
         if (ReferenceEquals(other, trig)) return;
+        // The boxes first: most colliders in the trigger's cells lie apart from it, and the tests after this one
+        // reach into their objects.
+        if (!trig.bounds.Intersects(other.bounds)) return;
         // Two triggers meet once: the pair is found from the one created first.
         if (other.IsTrigger && other.id < trig.id) return;
         if (ReferenceEquals(other.GameObject, trig.GameObject)) return;
         if (trig.AttachedRigidbody is not null && ReferenceEquals(trig.AttachedRigidbody, other.AttachedRigidbody)) return;
         if (!CollisionMatrix.Collides(tLayer, other.GameObject.Layer)) return;
-        if (!trig.bounds.Intersects(other.bounds)) return;
         if (!Overlaps(trig, other)) return;
         if (nextPairCount == nextPairs.Length) ReserveTriggerPairs(2 * nextPairs.Length / TriggerPairsPerCollider);
         nextPairs[nextPairCount++] = new TriggerPair { Key = (trig.id << 32) | other.id, A = trig, B = other, GenA = trig.generation, GenB = other.generation };
@@ -222,7 +224,7 @@ public sealed partial class PhysicsWorld
     private void Collect(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is ITriggerListener l) listenerScratch.Add(l);
     }
