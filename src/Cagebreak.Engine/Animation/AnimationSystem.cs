@@ -63,7 +63,7 @@ public sealed class AnimationSystem : EngineSystem
     private void Deliver(Animator animator, string function)
     {
         if (animator.IsDestroyed) return;
-        var components = animator.GameObject.Components;
+        var components = animator.GameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -133,7 +133,7 @@ public sealed class AnimationSystem : EngineSystem
         if (events.Capacity < controller.MaxEventsPerFrame) events.Capacity = controller.MaxEventsPerFrame;
         var names = controller.EventNames;
         if (names.Length == 0) return;
-        var components = a.GameObject.Components;
+        var components = a.GameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var type = components[i].GetType();

@@ -57,6 +57,9 @@ public sealed class GameObject : EngineObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    // The same list for the engine's per-frame walks: indexing it through the interface costs a dispatch per item.
+    internal List<Component> ComponentList => components;
+
     /// <summary>Creates a child object (active, at the parent's origin).</summary>
     public GameObject CreateChild(string name) => Scene.CreateObject(name, Transform);
 

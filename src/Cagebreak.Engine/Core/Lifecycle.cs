@@ -70,14 +70,14 @@ internal sealed class Lifecycle
     {
         if (go.activeInHierarchy == active) return;
         go.activeInHierarchy = active;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count && go.activeInHierarchy == active; i++)
         {
             if (active) Activate(comps[i]);
             else Disable(comps[i], stopRoutines: true);
         }
         if (go.activeInHierarchy != active) return; // a notice changed it again; that change already propagated
-        var children = go.Transform.Children;
+        var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
@@ -124,9 +124,9 @@ internal sealed class Lifecycle
 
     private void TearDown(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++) EndComponent(comps[i]);
-        var children = go.Transform.Children;
+        var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             if (!children[i].GameObject.IsDestroyed) TearDown(children[i].GameObject);
         go.activeInHierarchy = false;

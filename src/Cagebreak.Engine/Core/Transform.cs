@@ -40,6 +40,9 @@ public sealed class Transform
     /// <remarks>Live view; do not keep it across a re-parenting you make while iterating.</remarks>
     public IReadOnlyList<Transform> Children => children;
 
+    // The same list for the engine's per-frame walks: indexing it through the interface costs a dispatch per item.
+    internal List<Transform> ChildList => children;
+
     public int ChildCount => children.Count;
 
     /// <summary>Makes room for <paramref name="count"/> children, so objects parented here in play don't grow the list.</summary>

@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
     private void Gather(Core.GameObject go)
     {
         if (go.IsDestroyed) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is ICollisionListener l) collisionListeners.Add(l);
     }

@@ -106,7 +106,7 @@ public sealed partial class UiSystem : EngineSystem
             }
             rt.Canvas = canvas;
             CollectGraphics(canvas.GameObject, false, default);
-            var children = canvas.Transform.Children;
+            var children = canvas.Transform.ChildList;
             for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rt.Rect, rt.LocalToCanvas, false, default);
         }
     }
@@ -120,7 +120,7 @@ public sealed partial class UiSystem : EngineSystem
         RectTransform? rt = null;
         RectMask? mask = null;
         GridLayoutGroup? grid = null;
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -144,13 +144,13 @@ public sealed partial class UiSystem : EngineSystem
         }
         CollectGraphics(go, hasClip, clip);
         if (grid is { Enabled: true }) grid.Arrange(rect);
-        var children = go.Transform.Children;
+        var children = go.Transform.ChildList;
         for (var c = 0; c < children.Count; c++) LayoutNode(children[c].GameObject, canvas, rect, matrix, hasClip, clip);
     }
 
     private void CollectGraphics(GameObject go, bool hasClip, Rect clip)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed)
             {
