@@ -67,12 +67,16 @@ public sealed partial class PhysicsWorld
     // New static geometry is paired with its neighbours at the solver's next step; the pairs of two sleeping
     // statics are dropped a few per step, and the pair store shrinks as they go. When a scene's worth of it came in,
     // it is settled at once, while the scene loads, which keeps that shrinking (it reallocates the store) out of play.
+    // A store at its smallest size has nothing left to shrink, and settling stops there.
     private const int SettleRounds = 160;
     private const int SettleAfterStatics = 32;
 
     // Short enough that the settling steps move nothing that is already under way.
     private const float SettleStep = 1e-4f;
     private int staticsToSettle;
+
+    // The pair store starts at its smallest size: the one an empty solver has.
+    private int smallestPairStore;
 
     // The solver keeps the records of contact pairs that ended for the next ones; a pile of bodies holds a few pairs
     // per body. Records for that many are made while the scene loads and left without contacts: the next step takes
@@ -145,9 +149,16 @@ public sealed partial class PhysicsWorld
             box.Position = GridSpot(corner, i / 2, bitsPerSide, RehearsalSpacing) + new JVector(0.9f * (i % 2), 0f, 0f);
             boxes[i] = box;
         }
+        // Only the lists' sizes matter here, not how well the pairs are solved.
+        var iterations = solver.SolverIterations;
+        var substeps = solver.SubstepCount;
+        solver.SolverIterations = (1, 1);
+        solver.SubstepCount = 1;
         solver.Step(SettleStep, false);
         for (var i = 1; i < boxes.Length; i += 2) boxes[i].Position = GridSpot(corner, i / 2, bitsPerSide, RehearsalSpacing) + new JVector(0f, 50f, 0f);
         solver.Step(SettleStep, false);
+        solver.SolverIterations = iterations;
+        solver.SubstepCount = substeps;
         foreach (var box in boxes) solver.Remove(box);
         rehearsing = false;
     }
@@ -162,6 +173,7 @@ public sealed partial class PhysicsWorld
             // The regular solver's contact order differs from process to process, so a seeded run would not repeat itself.
             SolveMode = SolveMode.Deterministic,
         };
+        smallestPairStore = solver.DynamicTree.HashSetInfo.TotalSize;
         SolverStorage.ReserveSplitSearch();
         WarmContacts();
         solver.BroadPhaseFilter = new LayerFilter(this);
@@ -622,7 +634,8 @@ public sealed partial class PhysicsWorld
         solver.Step(dt, false);
         staticsToSettle = 0;
         if (settle)
-            for (var i = 0; i < SettleRounds; i++) solver.Step(SettleStep, false);
+            for (var i = 0; i < SettleRounds && solver.DynamicTree.HashSetInfo.TotalSize > smallestPairStore; i++)
+                solver.Step(SettleStep, false);
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
