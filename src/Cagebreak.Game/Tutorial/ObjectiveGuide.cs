@@ -28,12 +28,21 @@ public sealed class ObjectiveGuide : Component
     /// <summary>What the arrow is pointed at by the guide now, or null when the guide leaves the arrow alone.</summary>
     public Transform? Goal { get; private set; }
 
+    // One walk over the scene for all three kinds: the scene holds every pooled object, and each walk costs a dozen
+    // milliseconds of the first frame.
     protected override void Start()
     {
-        var scene = GameObject.Scene;
-        scene.FindObjectsOfType(true, barriers);
-        scene.FindObjectsOfType(true, cages);
-        scene.FindObjectsOfType(true, zones);
+        var found = new List<Component>();
+        GameObject.Scene.FindObjectsOfType(true, found);
+        foreach (var c in found)
+        {
+            switch (c)
+            {
+                case NextZoneAppearing barrier: barriers.Add(barrier); break;
+                case CharacterPickZone cage: cages.Add(cage); break;
+                case EnemiesZone zone: zones.Add(zone); break;
+            }
+        }
     }
 
     protected override void Update()
