@@ -415,9 +415,9 @@ public sealed class Animator : Component
         var fired = FirstReady(def.AnyStateTransitions, l.Current, -1f, -1f, anyState: true, looping: false)
             ?? FirstReady(state.Transitions, l.Current, prev, l.Time, anyState: false, looping: state.Motion.IsLooping);
         if (fired is null) return;
-        foreach (var c in fired.Conditions)
+        for (var i = 0; i < fired.Conditions.Count; i++)
         {
-            var p = controller.ParameterIndex(c.ParameterId);
+            var p = ConditionIndex(fired, i);
             if (controller.Parameters[p].Type == AnimatorParameterType.Trigger) consumed.Add(p);
         }
         StartTransition(ref l, fired.destinationIndex, fired.Duration);
@@ -443,7 +443,8 @@ public sealed class Animator : Component
     private float Advance(AnimatorState state, float dt)
     {
         var speed = state.Speed;
-        if (state.SpeedParameter is not null) speed *= GetFloat(state.speedParameterId);
+        if (state.SpeedParameter is not null)
+            speed *= state.speedParameterIndex >= 0 && state.speedParameterIndex < values.Length ? values[state.speedParameterIndex] : GetFloat(state.speedParameterId);
         var length = MathF.Max(state.Motion.Length(this), 1e-4f);
         return dt * speed / length;
     }
@@ -461,6 +462,10 @@ public sealed class Animator : Component
         return null;
     }
 
+    // A condition added after the controller was checked is looked up by its name's id.
+    private int ConditionIndex(AnimatorTransition t, int i) =>
+        i < t.conditionIndices.Length ? t.conditionIndices[i] : controller!.ParameterIndex(t.Conditions[i].ParameterId);
+
     private static bool ExitReached(float exit, float prev, float now, bool looping)
     {
         if (!looping) return now >= exit;
@@ -473,8 +478,7 @@ public sealed class Animator : Component
         for (var i = 0; i < t.Conditions.Count; i++)
         {
             var c = t.Conditions[i];
-            var p = controller!.ParameterIndex(c.ParameterId);
-            var v = values[p];
+            var v = values[ConditionIndex(t, i)];
             var ok = c.Mode switch
             {
                 AnimatorConditionMode.If => v != 0f,

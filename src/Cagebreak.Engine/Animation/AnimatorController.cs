@@ -53,7 +53,8 @@ public sealed class AnimatorController
                 if (s.SpeedParameter is { } sp)
                 {
                     s.speedParameterId = Animator.StringToHash(sp);
-                    if (ParameterIndex(s.speedParameterId) < 0)
+                    s.speedParameterIndex = ParameterIndex(s.speedParameterId);
+                    if (s.speedParameterIndex < 0)
                         throw new InvalidOperationException($"Animator controller '{Name}', layer '{layer.Name}', state '{s.Name}': speed parameter '{sp}' does not exist.");
                 }
                 s.Motion.Validate(this, $"Animator controller '{Name}', layer '{layer.Name}', state '{s.Name}'");
@@ -97,9 +98,15 @@ public sealed class AnimatorController
         t.destinationIndex = layer.IndexOf(t.Destination);
         if (t.destinationIndex < 0)
             throw new InvalidOperationException($"Animator controller '{Name}', layer '{layer.Name}', transition from '{from}': state '{t.Destination}' does not exist.");
-        foreach (var c in t.Conditions)
-            if (ParameterIndex(c.ParameterId) < 0)
+        var indices = new int[t.Conditions.Count];
+        for (var i = 0; i < indices.Length; i++)
+        {
+            var c = t.Conditions[i];
+            indices[i] = ParameterIndex(c.ParameterId);
+            if (indices[i] < 0)
                 throw new InvalidOperationException($"Animator controller '{Name}', layer '{layer.Name}', transition from '{from}' to '{t.Destination}': parameter '{c.Parameter}' does not exist.");
+        }
+        t.conditionIndices = indices;
     }
 
     public override string ToString() => $"AnimatorController({Name})";

@@ -24,6 +24,7 @@ public sealed class AnimatorState
     public List<AnimatorTransition> Transitions { get; } = new();
 
     internal int speedParameterId;
+    internal int speedParameterIndex = -1;
 
     public AnimatorTransition AddTransition(string destination)
     {

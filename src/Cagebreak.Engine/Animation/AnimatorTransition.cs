@@ -27,6 +27,9 @@ public sealed class AnimatorTransition
 
     internal int destinationIndex = -1;
 
+    // The controller's index of each condition's parameter, found with the destination.
+    internal int[] conditionIndices = [];
+
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {
         Conditions.Add(new AnimatorCondition(parameter, mode, threshold));
