@@ -2,6 +2,7 @@ using Cagebreak.Content.Scenes;
 using Cagebreak.Engine;
 using Cagebreak.Engine.Audio;
 using Cagebreak.Engine.Backend;
+using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Diagnostics;
 using Cagebreak.Engine.UI;
 
@@ -95,6 +96,8 @@ public sealed class GameHost
             runtime.Time.TargetFrameRate = 60;
             runtime.Scenes.LoadScene(first.Name);
             runtime.Startup.Mark("scene");
+            CastCacheWarmup.Fill(AheadCompiler.GameAssemblies());
+            runtime.Startup.Mark("castCache");
             return Loop(runtime, platform);
         }
     }
