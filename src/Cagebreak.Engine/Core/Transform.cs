@@ -24,6 +24,10 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    // The inverse of localToWorld, kept until that changes: children under a still parent are placed in world space
+    // every frame (health bars, agents), each asking for it.
+    private Matrix4x4 worldToLocal;
+    private bool inverseKept;
 
     /// <summary>Engine bookkeeping that follows this node (colliders, bodies); null for most nodes.</summary>
     internal ITransformObserver? observer;
@@ -100,8 +104,7 @@ public sealed class Transform
             if (Parent is null) LocalPosition = value;
             else
             {
-                Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
+                LocalPosition = Vector3.Transform(value, Parent.WorldToLocalMatrix);
             }
         }
     }
@@ -130,10 +133,19 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            UpdateWorld();
+            if (!inverseKept)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseKept = true;
+                Inversions++;
+            }
+            return worldToLocal;
         }
     }
+
+    /// <summary>Times the world-to-local matrix was worked out (for tests).</summary>
+    internal int Inversions { get; private set; }
 
     /// <summary>The world direction of local +z.</summary>
     public Vector3 Forward
@@ -324,6 +336,7 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         worldDirty = false;
+        inverseKept = false;
     }
 
     public override string ToString() => $"Transform({Name})";

@@ -57,6 +57,32 @@ public sealed class TransformTests : IDisposable
         Assert.DoesNotContain(c.GameObject, engine.Scene.Roots);
     }
 
+    // Children of a still parent are placed in world space every frame: the parent's inverse is worked out once,
+    // and again only after the parent (or its own parent) moved.
+    [Fact]
+    public void Placing_children_in_world_space_inverts_the_parent_only_after_it_moved()
+    {
+        var root = engine.Scene.CreateObject("R").Transform;
+        var parent = engine.Scene.CreateObject("P", root).Transform;
+        parent.LocalPosition = new Vector3(3, 0, 0);
+        parent.LocalRotation = Rotation.Euler(0, 90, 0);
+        var a = engine.Scene.CreateObject("A", parent).Transform;
+        var b = engine.Scene.CreateObject("B", parent).Transform;
+        a.Position = new Vector3(1, 2, 3);
+        b.Position = new Vector3(4, 5, 6);
+        a.Position = new Vector3(7, 8, 9);
+        Assert.Equal(1, parent.Inversions);
+        Near(new Vector3(7, 8, 9), a.Position);
+
+        root.Position = new Vector3(0, 10, 0);
+        a.Position = new Vector3(1, 2, 3);
+        Near(new Vector3(1, 2, 3), a.Position);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        b.Position = new Vector3(4, 5, 6);
+        Near(new Vector3(4, 5, 6), b.Position);
+        Assert.Equal(3, parent.Inversions);
+    }
+
     [Fact]
     public void LookAt_points_forward_at_the_target_and_euler_angles_round_trip()
     {
