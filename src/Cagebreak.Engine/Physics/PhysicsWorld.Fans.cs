@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private float[] fanNearest = new float[256];
     private Vector3[] fanMin = new Vector3[256];
     private Vector3[] fanMax = new Vector3[256];
+    private bool fanSorterMade;
 
     /// <summary>
     /// Casts a fan of rays from one point and writes, for each ray, the collider it hits first (or null) to

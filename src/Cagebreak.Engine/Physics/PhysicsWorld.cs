@@ -115,6 +115,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         freeSlots.EnsureCapacity(n);
         if (overlapScratch.Capacity < n) overlapScratch.Capacity = Math.Max(n, overlapScratch.Capacity * 2);
         ReserveFan();
+        // The first sort of fan distances makes the runtime's sorter for them: with the first collider, not at the
+        // first fan in play.
+        if (!fanSorterMade)
+        {
+            fanNearest.AsSpan(0, 2).Sort(fanCandidates.AsSpan(0, 2));
+            fanSorterMade = true;
+        }
         ReserveTriggerPairs(n);
         if (triggers.Capacity < n) triggers.Capacity = Math.Max(n, triggers.Capacity * 2);
         if (parkedColliders.Capacity < n) parkedColliders.Capacity = Math.Max(n, parkedColliders.Capacity * 2);
