@@ -71,6 +71,9 @@ public sealed class MeshShatter : Component
         floor.Layer = DebrisLayer;
         floor.Transform.Position = pieces[0].restAt;
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
+        // Held by a still kinematic body, it is no ground for navigation: a static floor this far down would widen the
+        // baked area to its depth and rebake the whole grid once when it comes and once when it goes.
+        floor.AddComponent<Rigidbody>().IsKinematic = true;
         Runtime.Destroy(floor, RehearsalTime);
         var spacing = Vector3.Zero;
         foreach (var p in pieces) spacing = Vector3.Max(spacing, p.Transform.LocalScale);

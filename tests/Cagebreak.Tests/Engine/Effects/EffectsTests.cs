@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cagebreak.Engine.Effects;
 using Cagebreak.Engine.Mathematics;
+using Cagebreak.Engine.Navigation;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Tests.Engine.Physics;
 using Cagebreak.Tests.Support;
@@ -188,4 +189,28 @@ public sealed class EffectsTests
             Assert.Equal(count, blocks.Count);
             return allocated;
         }));
+
+    // The hidden rehearsal's floor stands in for the ground far below the map: navigation must not take it for
+    // ground, or the ground above it is lost and the grid is baked afresh, whole, when the floor comes and goes.
+    [Fact]
+    public void The_rehearsal_out_of_sight_is_no_ground_for_navigation()
+    {
+        using var e = new TestEngine();
+        e.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+        Wall(e, new Vector3(0f, 1.3f, 0f), new Vector3(10f, 2.6f, 0.6f));
+        var navigation = NavigationSystem.For(e.Runtime);
+        var largest = 0;
+        var bakes = 0;
+        for (var frame = 0; frame < 180; frame++)
+        {
+            e.Frames(1);
+            Assert.True(navigation.SamplePosition(new Vector3(5f, 0f, 5f), out var hit, 1f), $"no ground found in frame {frame}");
+            Assert.InRange(hit.Position.Y, -0.01f, 0.01f);
+            if (navigation.BakeCount == bakes) continue;
+            if (bakes > 0) largest = Math.Max(largest, navigation.Grid.LastBakedCells);
+            bakes = navigation.BakeCount;
+        }
+
+        Assert.True(largest < navigation.Grid.CellCount / 2, $"a rebake worked on {largest} of {navigation.Grid.CellCount} cells");
+    }
 }
