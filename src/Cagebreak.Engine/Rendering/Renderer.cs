@@ -50,6 +50,7 @@ public abstract class Renderer : Component
 
     // The batches this renderer keeps room in (see RenderQueue.KeepsRoom).
     private RenderBatch? room, secondRoom;
+    private List<RenderBatch>? moreRooms; // a body drawn piece by piece keeps room for every piece
 
     internal override void OnAttached()
     {
@@ -67,7 +68,7 @@ public abstract class Renderer : Component
         var batch = queue.Reserve(new BatchKey(mesh, material.MainTexture, material.Blend, material.Lit, material.Outline, skinned), material);
         if (room is null) room = batch;
         else if (secondRoom is null) secondRoom = batch;
-        else queue.Release(batch);
+        else (moreRooms ??= new List<RenderBatch>()).Add(batch);
     }
 
     internal void ReleaseRoom(RenderQueue queue)
@@ -75,6 +76,9 @@ public abstract class Renderer : Component
         queue.Release(room);
         queue.Release(secondRoom);
         room = secondRoom = null;
+        if (moreRooms is null) return;
+        for (var i = 0; i < moreRooms.Count; i++) queue.Release(moreRooms[i]);
+        moreRooms.Clear();
     }
 
     protected override void OnEnable() => RenderSystem.Of(Runtime).Register(this);

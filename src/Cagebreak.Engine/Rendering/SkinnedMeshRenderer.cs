@@ -66,7 +66,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (material is null || parts.Count == 0) return;
         // Merging now, while the scene is being made, rather than when the body first comes into view.
         if (dirty) Merge(queue);
-        if (merged is null) return;
+        if (merged is null)
+        {
+            // Too many bones for one copy: the pieces are drawn on their own, so each keeps its room.
+            for (var i = 0; i < parts.Count; i++) ReserveRoom(queue, parts[i].Mesh, material);
+            return;
+        }
         ReserveRoom(queue, merged, material, skinned: true);
         if (mergedFar is not null) ReserveRoom(queue, mergedFar, material, skinned: true);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Mathematics;
 using Cagebreak.Engine.Rendering;
 using Cagebreak.Tests.Support;
@@ -103,6 +104,42 @@ public sealed class RenderQueueTests
         var queue = system.BuildQueue(cam, 16f / 9f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(1, queue.InstanceCount);
+        Assert.Equal(0, allocated);
+    }
+
+    // Past the bone limit a body's pieces are drawn one by one; pooled bodies of that kind must not make batches in play.
+    [Fact]
+    public void APooledBodyWithTooManyBonesFindsRoomForEveryPiece()
+    {
+        using var e = new TestEngine();
+        var system = RenderSystem.Of(e.Runtime);
+        system.Queue.KeepsRoom = true;
+        var cam = MakeCamera(e);
+        var bodies = new List<GameObject>();
+        for (var b = 0; b < 2; b++)
+        {
+            var go = e.Scene.CreateObject("Body");
+            var body = go.AddComponent<SkinnedMeshRenderer>();
+            body.SharedMaterial = Material.Solid("skin", Color.White);
+            for (var i = 0; i <= RenderQueue.MaxBones; i++)
+            {
+                var bone = e.Scene.CreateObject("Bone");
+                bone.Transform.SetParent(go.Transform, worldPositionStays: false);
+                bone.Transform.LocalPosition = new Vector3(0, i * 0.05f, 0);
+                var mesh = i % 2 == 0 ? Primitives.Cube : Primitives.Sphere;
+                body.AddPart(new SkinnedPart(bone.Transform, mesh, Matrix4x4.CreateScale(0.1f), Color.White));
+            }
+            go.SetActive(false);
+            bodies.Add(go);
+        }
+        for (var f = 0; f < 3; f++) system.BuildQueue(cam, 16f / 9f);
+        foreach (var go in bodies) go.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var queue = system.BuildQueue(cam, 16f / 9f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(2 * (RenderQueue.MaxBones + 1), queue.InstanceCount);
+        Assert.Equal(2, queue.ActiveBatchCount);
         Assert.Equal(0, allocated);
     }
 
