@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Cagebreak.Engine.Core;
 using Cagebreak.Engine.Physics;
@@ -16,7 +15,8 @@ namespace Cagebreak.Game.Zones;
 /// </summary>
 public class CharactersRespawnZone : Component, IComponentInitializer
 {
-    private const string RespawnRoutineName = nameof(RespawnRoutine);
+    // The squad holds three members, so at most two lie waiting while one lives.
+    private const int ReservedRuns = 3;
 
     /// <summary>The respawn spots; each holds at most one member.</summary>
     public PointView[] respawnPoints = [];
@@ -25,13 +25,16 @@ public class CharactersRespawnZone : Component, IComponentInitializer
     public Action<CharactersRespawnZone>? OnRespawn;
 
     /// <summary>Dead members waiting to rejoin, in order of death.</summary>
-    public readonly List<Character> spawnedCharacters = new();
+    public readonly List<Character> spawnedCharacters = new(ReservedRuns);
 
     public CollisionListener? listener;
     public SquadController? squadController;
 
     private Action<Collider>? onEnter;
     private Action<Character>? onDied, respawnAll;
+
+    // A fallen member's way back runs on a kept handle with kept calls, so a death in play allocates nothing.
+    private readonly List<RespawnRun> runs = new(ReservedRuns);
 
     public void Initialize()
     {
@@ -44,6 +47,7 @@ public class CharactersRespawnZone : Component, IComponentInitializer
             Runtime.Log.Error($"Respawn zone '{Name}' found no squad in the scene", GameObject);
             return;
         }
+        while (runs.Count < ReservedRuns) runs.Add(new RespawnRun(this));
         onDied ??= OnDiedEvent;
         respawnAll ??= RespawnAllSquad;
         squadController.OnCharacterDied += onDied;
@@ -54,14 +58,16 @@ public class CharactersRespawnZone : Component, IComponentInitializer
     public void OnDiedEvent(Character member)
     {
         spawnedCharacters.Add(member);
-        StartRoutine(RespawnRoutineName);
+        var run = FreeRun();
+        run.member = member;
+        run.routine = RestartDelay(run.routine, 5f, run.sink, thenSeconds: 1f, then: run.standUp);
     }
 
     /// <summary>The whole squad fell; the squad root already waits at the start point.</summary>
     public void RespawnAllSquad(Character member)
     {
         spawnedCharacters.Add(member);
-        StopRoutine(RespawnRoutineName);
+        foreach (var run in runs) StopRoutine(run.routine);
         squadController?.AddCharactersToSquad(spawnedCharacters, true);
         // The formation tweens the squad just started carry them from here to their places.
         foreach (var m in spawnedCharacters) m.Respawn(Vector3.Zero);
@@ -77,12 +83,17 @@ public class CharactersRespawnZone : Component, IComponentInitializer
         Release();
     }
 
-    private IEnumerator RespawnRoutine()
+    private RespawnRun FreeRun()
     {
-        var m = spawnedCharacters[^1];
-        yield return new WaitForSeconds(5f);
-        m.Transform.LocalMoveYTo(-1f, 1f);
-        yield return new WaitForSeconds(1f);
+        foreach (var run in runs)
+            if (run.routine is null || !run.routine.IsRunning) return run;
+        var extra = new RespawnRun(this);
+        runs.Add(extra);
+        return extra;
+    }
+
+    private void StandUp(Character m)
+    {
         PointView? spot = null;
         foreach (var p in respawnPoints)
             if (p.IsFree)
@@ -90,11 +101,30 @@ public class CharactersRespawnZone : Component, IComponentInitializer
                 spot = p;
                 break;
             }
-        if (spot is null) yield break;
+        if (spot is null) return;
         spot.Reserve(m);
         m.Transform.KillTweens();
         m.Respawn(spot.Transform);
         OnRespawn?.Invoke(this);
+    }
+
+    // Lies 5 s, sinks for 1 s, then stands up on a free spot.
+    private sealed class RespawnRun
+    {
+        public Character? member;
+        public Routine? routine;
+        public readonly Action sink;
+        public readonly Action standUp;
+
+        public RespawnRun(CharactersRespawnZone zone)
+        {
+            routine = zone.IdleRoutine();
+            sink = () => member?.Transform.LocalMoveYTo(-1f, 1f);
+            standUp = () =>
+            {
+                if (member is not null) zone.StandUp(member);
+            };
+        }
     }
 
     private void Release()

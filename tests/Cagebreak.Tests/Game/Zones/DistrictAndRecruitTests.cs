@@ -8,6 +8,7 @@ using Cagebreak.Game.Squad;
 using Cagebreak.Game.Tutorial;
 using Cagebreak.Game.Zones;
 using Cagebreak.Tests.Game.Squad;
+using Cagebreak.Tests.Support;
 
 namespace Cagebreak.Tests.Game.Zones;
 
@@ -194,6 +195,30 @@ public sealed class DistrictAndRecruitTests
         Assert.Empty(zone.spawnedCharacters);
         Assert.All(zone.respawnPoints, p => Assert.True(p.IsFree));
         Assert.True(medic.IsAlive);
+    }
+
+    // A member's way back runs on kept handles and calls, so falls in a long game leave nothing behind.
+    [OptimisedFact]
+    public void A_member_falling_again_lies_and_stands_up_without_allocating()
+    {
+        var bytes = AllocationProbe.LeastOfThreeRuns(() =>
+        {
+            using var f = new SquadFixture(3);
+            var zone = RespawnZone(f, 3);
+            var medic = f.Member(CharacterType.Medic);
+            var squadBody = f.Squad.GetComponent<Cagebreak.Engine.Physics.CharacterController>()!;
+            medic.Hit(10_000f);
+            f.Engine.Advance(6.1f);
+            zone.OnEnter(squadBody);
+            f.Engine.Advance(0.5f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            medic.Hit(10_000f);
+            f.Engine.Advance(6.1f);
+            var after = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Same(medic, zone.respawnPoints[0].character);
+            return after;
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
