@@ -27,12 +27,9 @@ public static class CastCacheWarmup
         var classes = new List<Type>();
         foreach (var assembly in assemblies)
         {
-            Type?[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types; }
-            foreach (var type in types)
+            foreach (var type in AssemblyTypes.Loadable(assembly))
             {
-                if (type is null || type.ContainsGenericParameters) continue;
+                if (type.ContainsGenericParameters) continue;
                 if (type.IsInterface) interfaces.Add(type);
                 else if (type.IsClass) classes.Add(type);
             }

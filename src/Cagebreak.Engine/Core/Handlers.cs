@@ -65,6 +65,12 @@ public abstract class HandlerList<TDelegate> where TDelegate : Delegate
         count = 0;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> handlers, for a list many join in play.</summary>
+    public void Reserve(int capacity)
+    {
+        if (busy == 0 && capacity > items.Length) Grow(capacity);
+    }
+
     /// <summary>Replaces every handler with <paramref name="handler"/> (none when null).</summary>
     public void Set(TDelegate? handler)
     {

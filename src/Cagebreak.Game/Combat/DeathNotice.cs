@@ -1,3 +1,5 @@
+using Cagebreak.Engine.Core;
+
 namespace Cagebreak.Game.Combat;
 
 /// <summary>
@@ -8,22 +10,10 @@ namespace Cagebreak.Game.Combat;
 /// </summary>
 public sealed class DeathNotice
 {
-    private Entry[] entries = new Entry[4];
-    private int count;
-    private int running;
-    private bool holes;
+    private readonly Handlers<ITarget> listeners = new();
 
     /// <summary>Listeners subscribed now.</summary>
-    public int Count
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < count; i++)
-                if (!entries[i].Removed) n++;
-            return n;
-        }
-    }
+    public int Count => listeners.Count;
 
     public static DeathNotice operator +(DeathNotice? notice, Action<ITarget>? listener)
     {
@@ -40,85 +30,17 @@ public sealed class DeathNotice
     }
 
     /// <summary>Subscribes <paramref name="listener"/>; the same listener may be subscribed more than once.</summary>
-    public void Add(Action<ITarget>? listener)
-    {
-        if (listener is null) return;
-        if (running == 0 && holes) Compact();
-        if (count == entries.Length) Array.Resize(ref entries, count * 2);
-        entries[count++] = new Entry(listener);
-    }
+    public void Add(Action<ITarget>? listener) => listeners.Add(listener);
 
     /// <summary>Unsubscribes the last subscription equal to <paramref name="listener"/>, if any.</summary>
-    public void Remove(Action<ITarget>? listener)
-    {
-        if (listener is null) return;
-        for (var i = count - 1; i >= 0; i--)
-        {
-            if (entries[i].Removed || !entries[i].Listener.Equals(listener)) continue;
-            if (running > 0)
-            {
-                entries[i].Removed = true;
-                holes = true;
-            }
-            else
-            {
-                Array.Copy(entries, i + 1, entries, i, count - i - 1);
-                entries[--count] = default;
-            }
-            return;
-        }
-    }
+    public void Remove(Action<ITarget>? listener) => listeners.Remove(listener);
 
-    /// <summary>Makes room for <paramref name="listeners"/> listeners, for a target many others follow in play.</summary>
-    public void Reserve(int listeners)
-    {
-        if (entries.Length < listeners) Array.Resize(ref entries, listeners);
-    }
+    /// <summary>Makes room for <paramref name="count"/> listeners, for a target many others follow in play.</summary>
+    public void Reserve(int count) => listeners.Reserve(count);
 
     /// <summary>Drops every listener (a pooled target starts its next life without them).</summary>
-    public void Clear()
-    {
-        if (running > 0)
-        {
-            for (var i = 0; i < count; i++) entries[i].Removed = true;
-            holes = count > 0;
-            return;
-        }
-        Array.Clear(entries, 0, count);
-        count = 0;
-        holes = false;
-    }
+    public void Clear() => listeners.Clear();
 
     /// <summary>Calls the listeners subscribed when the notice starts, in subscription order.</summary>
-    public void Invoke(ITarget target)
-    {
-        var snapshot = entries;
-        var n = count;
-        running++;
-        try
-        {
-            for (var i = 0; i < n; i++) snapshot[i].Listener(target);
-        }
-        finally
-        {
-            running--;
-            if (running == 0 && holes) Compact();
-        }
-    }
-
-    private void Compact()
-    {
-        var kept = 0;
-        for (var i = 0; i < count; i++)
-            if (!entries[i].Removed) entries[kept++] = entries[i];
-        Array.Clear(entries, kept, count - kept);
-        count = kept;
-        holes = false;
-    }
-
-    private struct Entry(Action<ITarget> listener)
-    {
-        public readonly Action<ITarget> Listener = listener;
-        public bool Removed;
-    }
+    public void Invoke(ITarget target) => listeners.Invoke(target);
 }

@@ -86,7 +86,7 @@ public class CharactersRespawnZone : Component, IComponentInitializer
     private RespawnRun FreeRun()
     {
         foreach (var run in runs)
-            if (run.routine is null || !run.routine.IsRunning) return run;
+            if (!run.routine.IsRunning) return run;
         var extra = new RespawnRun(this);
         runs.Add(extra);
         return extra;
@@ -112,7 +112,7 @@ public class CharactersRespawnZone : Component, IComponentInitializer
     private sealed class RespawnRun
     {
         public Character? member;
-        public Routine? routine;
+        public Routine routine;
         public readonly Action sink;
         public readonly Action standUp;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Cagebreak.Engine.Core;
 
 namespace Cagebreak.Hosting;
 
@@ -46,10 +47,7 @@ internal static class AheadCompiler
         var prepared = 0;
         foreach (var assembly in assemblies)
         {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (var type in types)
+            foreach (var type in AssemblyTypes.Loadable(assembly))
             {
                 prepared += Compile(type);
                 // Give way to the frame's threads (and a software rasteriser's) whenever they want the core.
